@@ -1,1 +1,1 @@
-return 0;
+return Flocklings.Launcher.Run(args);

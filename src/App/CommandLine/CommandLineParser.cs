@@ -1,0 +1,136 @@
+using System.Globalization;
+
+namespace Flocklings.CommandLine;
+
+/// <summary>Reads the flocklings command line; any unknown or malformed option is an error.</summary>
+public static class CommandLineParser
+{
+    /// <summary>The usage line printed with every argument error.</summary>
+    public const string Usage =
+        "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless]] " +
+        "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]";
+
+    private static readonly string[] BuildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TakePositive(args, ref i, arg, out var frames, out error)) return null;
+                    options = options with { Frames = frames };
+                    break;
+                case "--levels":
+                    if (!TakePositive(args, ref i, arg, out var levels, out error)) return null;
+                    options = options with { Levels = levels };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out var seedText, out error)) return null;
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed expects an integer, got '{seedText}'";
+                        return null;
+                    }
+                    options = options with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out var dataDir, out error)) return null;
+                    options = options with { DataDir = dataDir };
+                    break;
+                case "--bot":
+                    var mode = BotMode.Smart;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var name = args[++i];
+                        mode = name switch
+                        {
+                            "smart" => BotMode.Smart,
+                            "idle" => BotMode.Idle,
+                            "reckless" => BotMode.Reckless,
+                            _ => BotMode.None,
+                        };
+                        if (mode == BotMode.None)
+                        {
+                            error = $"--bot expects smart, idle or reckless, got '{name}'";
+                            return null;
+                        }
+                    }
+                    options = options with { Bot = mode };
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, arg, out var report, out error)) return null;
+                    options = options with { ReportPath = report };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out var screenshot, out error)) return null;
+                    options = options with { ScreenshotPath = screenshot };
+                    break;
+                case "--width":
+                    if (!TakePositive(args, ref i, arg, out var width, out error)) return null;
+                    options = options with { Width = width };
+                    break;
+                case "--height":
+                    if (!TakePositive(args, ref i, arg, out var height, out error)) return null;
+                    options = options with { Height = height };
+                    break;
+                case "--build-type":
+                    if (!TakeValue(args, ref i, arg, out var buildType, out error)) return null;
+                    if (Array.IndexOf(BuildTypes, buildType) < 0)
+                    {
+                        error = $"--build-type expects Development, UA, SoftLaunch or Launch, got '{buildType}'";
+                        return null;
+                    }
+                    options = options with { BuildType = buildType! };
+                    break;
+                case "--sample":
+                    if (!TakeValue(args, ref i, arg, out var sample, out error)) return null;
+                    options = options with { Sample = sample };
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, arg, out var ads, out error)) return null;
+                    if (ads != "debug")
+                    {
+                        error = $"--ads expects debug, got '{ads}'";
+                        return null;
+                    }
+                    options = options with { AdsDebug = true };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = null;
+            error = $"{option} expects a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TakePositive(IReadOnlyList<string> args, ref int i, string option, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, option, out var text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0) return true;
+        error = $"{option} expects a positive integer, got '{text}'";
+        return false;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Flocklings.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames (null: no limit).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit once this many levels have ended (null: no limit).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Seed of the global random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The persistent data directory (null: the default).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The automatic player.</summary>
+    public BotMode Bot { get; init; } = BotMode.None;
+
+    /// <summary>Where to write the run report at exit (null: no report).</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame (windowed only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window width in pixels (null: the default).</summary>
+    public int? Width { get; init; }
+
+    /// <summary>Window height in pixels (null: the default).</summary>
+    public int? Height { get; init; }
+
+    /// <summary>Build type of the build settings record.</summary>
+    public string BuildType { get; init; } = "Development";
+
+    /// <summary>A sample scene to run instead of the game (null: the game).</summary>
+    public string? Sample { get; init; }
+
+    /// <summary>Place the debug advertisement adapter at start-up.</summary>
+    public bool AdsDebug { get; init; }
+}

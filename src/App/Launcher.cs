@@ -1,0 +1,105 @@
+using Flocklings.CommandLine;
+using Flocklings.Hosting;
+using Flocklings.Reporting;
+using Flocklings.Samples;
+using Engine;
+
+namespace Flocklings;
+
+/// <summary>Runs the program: arguments, engine start-up, the host's frames, the report and the exit code.</summary>
+public static class Launcher
+{
+    /// <summary>Exit code of a clean run.</summary>
+    public const int ExitClean = 0;
+
+    /// <summary>Exit code when an exception happened (caught or not).</summary>
+    public const int ExitException = 1;
+
+    /// <summary>Exit code for invalid content or arguments.</summary>
+    public const int ExitInvalid = 2;
+
+    /// <summary>Runs with the given command line and returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        var options = CommandLineParser.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"flocklings: {error}");
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return ExitInvalid;
+        }
+
+        ISample? sample = null;
+        if (options.Sample is not null)
+        {
+            sample = SampleRegistry.Find(options.Sample);
+            if (sample is null)
+            {
+                var names = string.Join(", ", SampleRegistry.All.Select(s => s.Name));
+                Console.Error.WriteLine($"flocklings: unknown sample '{options.Sample}' (samples: {(names.Length == 0 ? "none" : names)})");
+                Console.Error.WriteLine(CommandLineParser.Usage);
+                return ExitInvalid;
+            }
+        }
+
+        EngineRuntime.Reset(options.Headless ? new Clock() : new Clock(DateTime.UtcNow), options.Seed);
+        App.SetDataPath(options.DataDir ?? App.DefaultDataPath());
+        OpenLogFile();
+        Log.EchoErrorsToConsole = true;
+
+        var host = HostFactory.Create(options, out error);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"flocklings: {error}");
+            Log.CloseFile();
+            return ExitInvalid;
+        }
+
+        var frames = 0;
+        var crashed = false;
+        try
+        {
+            if (sample is not null) Scenes.Add(sample.Name, sample.Build);
+            else GameEntry.Register(options);
+            if (Scenes.BuildCount > 0) Scenes.LoadNow(0);
+            frames = host.Run(options.Frames);
+        }
+        catch (Exception e)
+        {
+            crashed = true;
+            Log.Exception(e);
+        }
+        finally
+        {
+            try { host.Finish(); }
+            catch (Exception e)
+            {
+                crashed = true;
+                Log.Exception(e);
+            }
+        }
+
+        var reportFailed = options.ReportPath is not null && !RunReport.Write(options.ReportPath, frames, options.Seed);
+        Log.CloseFile();
+        if (crashed || Log.ExceptionCount > 0) return ExitException;
+        return reportFailed ? ExitException : ExitClean;
+    }
+
+    // One log per run in logs/, the previous run's kept beside it.
+    private static void OpenLogFile()
+    {
+        var directory = Path.Combine(App.DataPath, "logs");
+        var path = Path.Combine(directory, "flocklings.log");
+        try
+        {
+            Directory.CreateDirectory(directory);
+            if (File.Exists(path)) File.Move(path, Path.Combine(directory, "flocklings-prev.log"), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Log directory {directory} is not usable: {e.Message}");
+            return;
+        }
+        Log.OpenFile(path);
+    }
+}

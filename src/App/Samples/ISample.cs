@@ -1,0 +1,11 @@
+namespace Flocklings.Samples;
+
+/// <summary>A sample scene run with --sample NAME; add one as Samples/&lt;Name&gt;Sample.cs and it is found.</summary>
+public interface ISample
+{
+    /// <summary>The name given to --sample.</summary>
+    string Name { get; }
+
+    /// <summary>Builds the sample's objects (called while its scene is built).</summary>
+    void Build();
+}

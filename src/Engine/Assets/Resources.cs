@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>The resource store: templates and data assets registered by name ("Creatures/Minnow").</summary>
+public static partial class Resources
+{
+    private static readonly Dictionary<string, EngineObject> s_entries = new(StringComparer.Ordinal);
+
+    /// <summary>Registers an asset under <paramref name="name"/>, replacing an earlier one of that name.</summary>
+    public static void Add(string name, EngineObject asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (asset is SceneObject { IsTemplate: false } live)
+        {
+            Log.Error($"Resource {name}: scene object {live.Name} is live; register a template (SceneObject.CreateTemplate).");
+            return;
+        }
+        s_entries[name] = asset;
+    }
+
+    /// <summary>Registers a template (an inert hierarchy made with <see cref="SceneObject.CreateTemplate"/>).</summary>
+    public static void AddTemplate(string name, SceneObject template) => Add(name, template);
+
+    /// <summary>The asset registered under <paramref name="name"/> when it is a <typeparamref name="T"/>; null otherwise.</summary>
+    /// <remarks>For a template, <typeparamref name="T"/> may also be a component type: its root's component is returned.</remarks>
+    public static T? Load<T>(string name) where T : class
+    {
+        if (!s_entries.TryGetValue(name, out var asset) || !asset.IsAlive()) return null;
+        if (asset is T match) return match;
+        return asset is SceneObject template ? template.GetComponent<T>() : null;
+    }
+
+    /// <summary>True when something is registered under <paramref name="name"/>.</summary>
+    public static bool Contains(string name) => s_entries.ContainsKey(name);
+
+    /// <summary>Removes the entry named <paramref name="name"/>.</summary>
+    public static bool Remove(string name) => s_entries.Remove(name);
+
+    internal static void Reset() => s_entries.Clear();
+}

@@ -1,0 +1,40 @@
+namespace Engine;
+
+/// <summary>
+/// What both authored event kinds share: persistent listeners (target object and method name, so that
+/// instantiation can remap their targets) kept apart from runtime listeners (delegates, never copied).
+/// </summary>
+public abstract class AuthoredEventBase
+{
+    private protected readonly List<PersistentListener> Persistent = new();
+
+    /// <summary>The number of persistent listeners.</summary>
+    public int PersistentListenerCount => Persistent.Count;
+
+    /// <summary>The persistent listener at <paramref name="index"/>.</summary>
+    public PersistentListener GetPersistentListener(int index) => Persistent[index];
+
+    /// <summary>Adds an authored listener: <paramref name="methodName"/> on <paramref name="target"/>.</summary>
+    public void AddPersistentListener(EngineObject target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Persistent.Add(new PersistentListener(target, methodName));
+    }
+
+    /// <summary>Removes every persistent listener.</summary>
+    public void RemoveAllPersistentListeners() => Persistent.Clear();
+
+    /// <summary>A copy with the same persistent listeners (targets remapped through <paramref name="map"/>) and no runtime ones.</summary>
+    internal AuthoredEventBase CopyRemapped(IReadOnlyDictionary<EngineObject, EngineObject>? map)
+    {
+        var copy = CreateEmpty();
+        foreach (var listener in Persistent)
+        {
+            var target = map is not null && map.TryGetValue(listener.Target, out var mapped) ? mapped : listener.Target;
+            copy.Persistent.Add(ReferenceEquals(target, listener.Target) ? listener : listener.WithTarget(target));
+        }
+        return copy;
+    }
+
+    private protected abstract AuthoredEventBase CreateEmpty();
+}

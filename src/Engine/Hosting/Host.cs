@@ -1,0 +1,53 @@
+namespace Engine;
+
+/// <summary>Owns the frame: pumps the platform, steps the <see cref="FrameLoop"/>, and ends the run.</summary>
+/// <remarks>The headless host and the window host derive from it; tests step it frame by frame.</remarks>
+public abstract class Host
+{
+    private bool _finished;
+
+    /// <summary>Frames this host has run.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>The drawer the frame loop frames the draw phase with; null when the host does not draw.</summary>
+    protected virtual IFrameDrawer? Drawer => null;
+
+    /// <summary>True when the platform asks to end the run (a window's close button).</summary>
+    protected virtual bool PlatformWantsClose => false;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        PumpPlatform();
+        FrameLoop.RunFrame(NextFrameSeconds(), Drawer);
+        FramesRun++;
+    }
+
+    /// <summary>Runs frames until <paramref name="maxFrames"/> (when set), a quit request or the platform closes.</summary>
+    /// <returns>The number of frames run.</returns>
+    public int Run(int? maxFrames = null)
+    {
+        var start = FramesRun;
+        while (!App.QuitRequested && !PlatformWantsClose && (maxFrames is null || FramesRun - start < maxFrames.Value))
+            Step();
+        return FramesRun - start;
+    }
+
+    /// <summary>Ends the run once: OnQuit for the scripts, then the host's own shutdown.</summary>
+    public void Finish()
+    {
+        if (_finished) return;
+        _finished = true;
+        EngineRuntime.NotifyQuit();
+        Shutdown();
+    }
+
+    /// <summary>The real time the coming frame took, in seconds.</summary>
+    protected abstract double NextFrameSeconds();
+
+    /// <summary>Moves platform events (window, mouse, keys) into <see cref="Input.Feed"/> before the frame.</summary>
+    protected virtual void PumpPlatform() { }
+
+    /// <summary>Releases what the host holds (window, audio).</summary>
+    protected virtual void Shutdown() { }
+}

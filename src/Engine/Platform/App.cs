@@ -1,0 +1,62 @@
+namespace Engine;
+
+/// <summary>The application: its persistent data directory and the request to quit.</summary>
+public static partial class App
+{
+    private static string? s_dataPath;
+
+    /// <summary>The product name.</summary>
+    public const string ProductName = "Flocklings";
+
+    /// <summary>The maker's name.</summary>
+    public const string CompanyName = "Tovrel";
+
+    /// <summary>The persistent data directory (settings, saves, logs); created on first use.</summary>
+    public static string DataPath
+    {
+        get
+        {
+            s_dataPath ??= DefaultDataPath();
+            return s_dataPath;
+        }
+    }
+
+    /// <summary>True once something asked the application to quit; the host ends the run after the frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Sets the persistent data directory (the command line's --data-dir) and creates it.</summary>
+    public static void SetDataPath(string path)
+    {
+        s_dataPath = Path.GetFullPath(path);
+        try { Directory.CreateDirectory(s_dataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data directory {s_dataPath} cannot be created: {e.Message}");
+        }
+    }
+
+    /// <summary>Asks the application to quit at the end of the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// The default data directory: $XDG_DATA_HOME/Tovrel/Flocklings, else ~/.local/share/Tovrel/Flocklings on Linux;
+    /// the local application data folder on macOS and Windows.
+    /// </summary>
+    public static string DefaultDataPath()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(root, CompanyName, ProductName);
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), CompanyName, ProductName);
+    }
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+    }
+}
