@@ -1,0 +1,42 @@
+using Engine;
+
+namespace TovrelTools.Core.DesignPatterns.Datastores;
+
+/// <summary>One authored catalogue item with a stable unique id and a display name.</summary>
+public class Element : DataAsset
+{
+    /// <summary>The item's unique id (a GUID text made when the item is first created).</summary>
+    [Persist] protected string guid = System.Guid.NewGuid().ToString();
+
+    /// <summary>The display name.</summary>
+    [Persist] protected string _name = "Unnamed";
+
+    private bool initialized;
+    private Action? OnInitialize;
+
+    /// <summary>The item's unique id.</summary>
+    public string Guid => guid;
+
+    /// <summary>The display name.</summary>
+    public string DisplayName => _name;
+
+    /// <summary>True once <see cref="Initialize"/> has run.</summary>
+    public bool IsInitialized => initialized;
+
+    /// <summary>Marks the item initialised and runs, once, the callbacks that waited for it, in the order they were added.</summary>
+    public virtual void Initialize()
+    {
+        initialized = true;
+        Action? waiting = OnInitialize;
+        OnInitialize = null;
+        waiting?.Invoke();
+    }
+
+    /// <summary>Runs the callback now if the item is initialised, else when it is; a missing callback is ignored.</summary>
+    public void AfterInitialization(Action? _OnInitialize)
+    {
+        if (_OnInitialize == null) return;
+        if (initialized) _OnInitialize();
+        else OnInitialize += _OnInitialize;
+    }
+}

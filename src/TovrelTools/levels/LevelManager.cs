@@ -1,0 +1,119 @@
+using Engine;
+using TovrelTools.Core.DesignPatterns;
+using TovrelTools.LevelManager.Levels;
+using TovrelTools.LevelManager.Levels.LevelSequences;
+
+namespace TovrelTools.LevelManager;
+
+/// <summary>
+/// Turns a level index into a live level: asks its sequence which level data belongs to the index, loads a fresh
+/// copy of it (unloading the active level first when asked), and reports start, progress and end of loading.
+/// One per scene, not kept across scene loads.
+/// </summary>
+[Singleton(DontDestroyOnLoadMode.Disable, MultipleInstanceMode.Ignore, AutoCreateMode.Disable, DestroyMode.GameObject)]
+public class LevelManager : Singleton<LevelManager>
+{
+    /// <summary>One load request as it was made.</summary>
+    public readonly struct sLoadingLevelInfos
+    {
+        /// <summary>The requested index; -1 when the request named its level data directly.</summary>
+        public readonly int _index;
+        /// <summary>Called when loading starts.</summary>
+        public readonly Action? _onStartLoad;
+        /// <summary>Called with the load progress (0 to 1) of scene levels.</summary>
+        public readonly Action<float>? _onProgressLoad;
+        /// <summary>Called when the level is live.</summary>
+        public readonly Action? _onFinishLoad;
+
+        /// <summary>A request from its four parts.</summary>
+        public sLoadingLevelInfos(int index, Action? onStartLoad, Action<float>? onProgressLoad, Action? onFinishLoad)
+        {
+            _index = index;
+            _onStartLoad = onStartLoad;
+            _onProgressLoad = onProgressLoad;
+            _onFinishLoad = onFinishLoad;
+        }
+    }
+
+    [Persist] private LevelSequence? m_levelSequence;
+    private readonly List<LevelData> m_loadedLevels = new();
+    private readonly List<sLoadingLevelInfos> m_loadingLevelsInfo = new();
+
+    /// <summary>Maps indexes to level data.</summary>
+    public LevelSequence? LevelSequence
+    {
+        get => m_levelSequence;
+        set => m_levelSequence = value;
+    }
+
+    /// <summary>The copy of the level data whose level became live most recently.</summary>
+    public LevelData? ActiveLevelData { get; set; }
+
+    /// <summary>The live level of <see cref="ActiveLevelData"/>, or none.</summary>
+    public Level? ActiveLevel => ActiveLevelData.IsAlive() && ActiveLevelData!.Level.IsAlive() ? ActiveLevelData.Level : null;
+
+    /// <summary>The number of load requests made so far.</summary>
+    public int LoadedLevelDataCount => m_loadingLevelsInfo.Count;
+
+    /// <summary>Maps indexes to level data.</summary>
+    public LevelSequence? GetLevelSequence() => m_levelSequence;
+
+    /// <summary><see cref="ActiveLevel"/> when it is a T, else none.</summary>
+    public T? GetActiveLevel<T>() where T : Level => ActiveLevel as T;
+
+    /// <summary><see cref="ActiveLevelData"/> when it is a T, else none.</summary>
+    public T? GetActiveLevelData<T>() where T : LevelData => ActiveLevelData as T;
+
+    /// <summary>The loaded copies of level data in the order their loads started (the list itself; entries are never removed).</summary>
+    public List<LevelData> GetAllLoadedLevelData() => m_loadedLevels;
+
+    /// <summary>The loaded level data at _index.</summary>
+    public LevelData GetLoadedLevelDataAt(int _index) => m_loadedLevels[_index];
+
+    /// <summary>Loads the level the sequence gives for _index, after unloading the active level when _autoUnload is set.</summary>
+    public void LoadLevel(int _index, Action? _onStartLoad, Action<float>? _onProgressLoad, Action? _onFinishLoad, bool _autoUnload) =>
+        Request(new sLoadingLevelInfos(_index, _onStartLoad, _onProgressLoad, _onFinishLoad), null, _autoUnload);
+
+    /// <summary>Loads the given level data, after unloading the active level when _autoUnload is set.</summary>
+    public void LoadLevel(LevelData p_levelData, Action? _onStartLoad, Action<float>? _onProgressLoad, Action? _onFinishLoad, bool _autoUnload) =>
+        Request(new sLoadingLevelInfos(-1, _onStartLoad, _onProgressLoad, _onFinishLoad), p_levelData, _autoUnload);
+
+    /// <summary>Unloads the loaded level whose id is that of the sequence's level data for _index.</summary>
+    public void Unload(int _index, Action? _onFinishUnload)
+    {
+        string? id = m_levelSequence?.GetLevel(_index)?.Id;
+        if (id == null) return;
+        foreach (LevelData loaded in m_loadedLevels)
+        {
+            if (!string.Equals(loaded.Id, id, StringComparison.Ordinal)) continue;
+            loaded.UnloadLevel(_onFinishUnload);
+            return;
+        }
+    }
+
+    private void Request(sLoadingLevelInfos request, LevelData? levelData, bool autoUnload)
+    {
+        m_loadingLevelsInfo.Add(request);
+        if (ActiveLevelData != null && autoUnload)
+        {
+            // The new level starts loading only once the old one has finished unloading.
+            ActiveLevelData.UnloadLevel(() => AddLevel(request, levelData));
+            return;
+        }
+
+        AddLevel(request, levelData);
+    }
+
+    private void AddLevel(sLoadingLevelInfos loadingLevelInfos, LevelData? p_levelData)
+    {
+        loadingLevelInfos._onStartLoad?.Invoke();
+        if (m_levelSequence == null) return;
+        p_levelData ??= m_levelSequence.GetLevel(loadingLevelInfos._index);
+        if (p_levelData == null) return;
+
+        // All run-time state lives on the copy; the authored asset is never changed.
+        LevelData copy = DataAsset.Copy(p_levelData);
+        copy.LoadLevel(loadingLevelInfos._onProgressLoad, loadingLevelInfos._onFinishLoad);
+        m_loadedLevels.Add(copy);
+    }
+}

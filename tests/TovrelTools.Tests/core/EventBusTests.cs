@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Testing;
+using TovrelTools.Core.DesignPatterns;
+
+namespace TovrelTools.Tests.Core;
+
+public class EventBusTests
+{
+    public sealed class Ping : EventBus.EventBusAction;
+    public class Scored : EventBus.EventBusAction<int>;
+    public sealed class BigScored : Scored;
+
+    [Fact]
+    public void EveryGetReachesTheSameInstance()
+    {
+        int calls = 0;
+        Action handler = () => calls++;
+        EventBus.Get<Ping>().RemoveAllListener();
+        EventBus.Get<Ping>().AddListener(handler);
+        Assert.Same(EventBus.Get<Ping>(), EventBus.Get<Ping>());
+        EventBus.Get<Ping>().Invoke();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void AHandlerAddedTwiceAndRemovedOnceRunsOnce()
+    {
+        var seen = new List<string>();
+        Action<int> first = v => seen.Add("first " + v);
+        Action<int> second = v => seen.Add("second " + v);
+        Scored scored = EventBus.Get<Scored>();
+        scored.RemoveAllListener();
+        scored.AddListener(first);
+        scored.AddListener(second);
+        scored.AddListener(first);
+        scored.RemoveListener(first);
+        scored.RemoveListener(v => { });
+        scored.Invoke(3);
+        Assert.Equal(new[] { "first 3", "second 3" }, seen);
+    }
+
+    [Fact]
+    public void EventClassesAreKeyedExactly()
+    {
+        int baseCalls = 0;
+        EventBus.Get<Scored>().RemoveAllListener();
+        EventBus.Get<BigScored>().RemoveAllListener();
+        EventBus.Get<Scored>().AddListener(_ => baseCalls++);
+        EventBus.Get<BigScored>().Invoke(1);
+        Assert.Equal(0, baseCalls);
+        Assert.NotSame(EventBus.Get<Scored>(), EventBus.Get<BigScored>());
+    }
+
+    [Fact]
+    public void BindingARegisteredClassIsReportedAndKeepsTheInstance()
+    {
+        using var engine = new EngineHarness();
+        var hub = new EventBus.EventBusHub();
+        Ping ping = hub.Get<Ping>();
+        Assert.Same(ping, hub.Bind<Ping>());
+        Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == "EventBusAction already registered for type " + typeof(Ping).FullName);
+    }
+}

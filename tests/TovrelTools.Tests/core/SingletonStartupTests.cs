@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Testing;
+using TovrelTools.Core.BuildHelpers;
+using TovrelTools.Core.DesignPatterns;
+using TovrelTools.Core.DesignPatterns.Helpers;
+
+namespace TovrelTools.Tests.Core;
+
+public class SingletonStartupTests
+{
+    public sealed class Ticker : SingletonAutoInitialize<Ticker>;
+    public abstract class AbstractTicker : SingletonAutoInitialize<AbstractTicker>;
+
+    [SingletonAsset("Tests/NoSuchAsset")]
+    public sealed class MissingAsset : SingletonAsset<MissingAsset>;
+
+    public sealed class UnnamedAsset : SingletonAsset<UnnamedAsset>;
+
+    [Fact]
+    public void EveryConcreteAutoInitialisedClassGetsOneKeptInstance()
+    {
+        using var engine = new EngineHarness();
+        List<SingletonAutoInitialize> created = SingletonStartup.CreateAutoInitialized([typeof(Ticker).Assembly]);
+
+        Ticker ticker = Assert.Single(created.OfType<Ticker>());
+        Assert.Same(ticker, Ticker.Instance);
+        Assert.Equal(typeof(Ticker).FullName, ticker.SceneObject.Name);
+        Assert.True(ticker.SceneObject.KeepAcrossLoads);
+        Assert.DoesNotContain(created, c => c is AbstractTicker);
+    }
+
+    [Fact]
+    public void RunLoadsTheProgramsAssembliesOnceAndCreatesTheToolPackagesTickers()
+    {
+        using var engine = new EngineHarness();
+        SingletonStartup.Run();
+        StateMachineUpdater? updater = StateMachineUpdater.Instance;
+        Assert.True(updater.IsAlive());
+        SingletonStartup.Run();
+        Assert.Equal(1, Objects.FindAll(new List<StateMachineUpdater>()));
+    }
+
+    [Fact]
+    public void AssetsWithoutANameOrWithoutAFileStayUnset()
+    {
+        using var engine = new EngineHarness();
+        SingletonStartup.LoadAssets([typeof(MissingAsset).Assembly]);
+        Assert.Null(MissingAsset.Instance);
+        Assert.Null(UnnamedAsset.Instance);
+    }
+
+    [Fact]
+    public void TheBuildTypeOverrideRegistersADefaultRecordWhenNoneWasLoaded()
+    {
+        using var engine = new EngineHarness();
+        Assert.Null(BuildSetting.Instance);
+        BuildSetting setting = BuildSetting.UseBuildType(BuildTypes.SoftLaunch);
+        Assert.Same(setting, BuildSetting.Instance);
+        Assert.Equal((BuildTypes.SoftLaunch, Platforms.iOs, "0.0.0", "0"), (setting.BuildType, setting.Platform, setting.VersionNumber, setting.BuildNumber));
+    }
+}

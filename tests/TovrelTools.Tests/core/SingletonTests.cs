@@ -1,0 +1,133 @@
+using Engine;
+using Engine.Testing;
+using TovrelTools.Core.DesignPatterns;
+
+namespace TovrelTools.Tests.Core;
+
+public class SingletonTests
+{
+    public sealed class DefaultPolicy : Singleton<DefaultPolicy>;
+
+    [Singleton(DontDestroyOnLoadMode.Disable, MultipleInstanceMode.Ignore, AutoCreateMode.Disable, DestroyMode.GameObject)]
+    public class IgnoreWholeObject : Singleton<IgnoreWholeObject>
+    {
+        public int uninstantiated;
+        protected override void OnUninstantiate() => uninstantiated++;
+    }
+
+    [Singleton(DontDestroyOnLoadMode.Disable, MultipleInstanceMode.Replace, AutoCreateMode.Disable, DestroyMode.GameObject)]
+    public class ReplaceWholeObject : Singleton<ReplaceWholeObject>
+    {
+        public int uninstantiated;
+        protected override void OnUninstantiate() => uninstantiated++;
+    }
+
+    // The policy is read from the base class too.
+    public sealed class DerivedReplace : ReplaceWholeObject;
+
+    public sealed class QuitProbe : Singleton<QuitProbe>
+    {
+        public static bool QuitFlag => onApplicationQuit;
+    }
+
+    [Fact]
+    public void AMissingInstanceIsCreatedOnFirstAccessOnAKeptObjectNamedAfterTheClass()
+    {
+        using var engine = new EngineHarness();
+        DefaultPolicy? first = DefaultPolicy.Instance;
+
+        Assert.NotNull(first);
+        Assert.Equal(typeof(DefaultPolicy).FullName, first.SceneObject.Name);
+        Assert.True(first.SceneObject.KeepAcrossLoads);
+        Assert.Same(first, DefaultPolicy.Instance);
+        var all = new List<DefaultPolicy>();
+        Assert.Equal(1, Objects.FindAll(all));
+
+        // A second one created later loses only its component (default policy: Ignore, Component).
+        SceneObject host = engine.Create("Second");
+        host.AddComponent<DefaultPolicy>();
+        engine.Step();
+        Assert.True(host.IsAlive());
+        Assert.Null(host.GetComponent<DefaultPolicy>());
+        Assert.Same(first, DefaultPolicy.Instance);
+    }
+
+    [Fact]
+    public void WithoutAutoCreationAccessYieldsNoneUntilOneIsInTheScene()
+    {
+        using var engine = new EngineHarness();
+        Assert.Null(IgnoreWholeObject.Instance);
+        Assert.Null(IgnoreWholeObject.Instance);
+        Assert.Equal(0, Objects.FindAll(new List<IgnoreWholeObject>()));
+
+        var placed = engine.Create<IgnoreWholeObject>("Manager");
+        Assert.Same(placed, IgnoreWholeObject.Instance);
+    }
+
+    [Fact]
+    public void IgnoreDestroysTheNewcomersWholeObjectAndKeepsTheFirst()
+    {
+        using var engine = new EngineHarness();
+        var first = engine.Create<IgnoreWholeObject>("First");
+        var second = engine.Create<IgnoreWholeObject>("Second");
+        engine.Step();
+
+        Assert.False(second.SceneObject.IsAlive());
+        Assert.True(first.IsAlive());
+        Assert.Same(first, IgnoreWholeObject.Instance);
+        Assert.Equal(0, first.uninstantiated);
+        Assert.Equal(0, second.uninstantiated);
+    }
+
+    [Fact]
+    public void ReplaceDestroysTheRegisteredObjectAndTheNewcomerTakesOverOnceItIsGone()
+    {
+        using var engine = new EngineHarness();
+        var first = engine.Create<DerivedReplace>("First");
+        var second = engine.Create<DerivedReplace>("Second");
+
+        // Destruction waits for the end of the frame, so the search still finds the outgoing instance.
+        Assert.Same(first, DerivedReplace.Instance);
+        engine.Step();
+
+        Assert.False(first.SceneObject.IsAlive());
+        Assert.Equal(1, first.uninstantiated);
+        Assert.Same(second, DerivedReplace.Instance);
+    }
+
+    [Fact]
+    public void UninstantiateClearsTheRegistrationOnlyWhenTheDestructionHappens()
+    {
+        using var engine = new EngineHarness();
+        var manager = engine.Create<IgnoreWholeObject>("Manager");
+        IgnoreWholeObject.Uninstantiate(destroyGameObject: false);
+        Assert.Same(manager, IgnoreWholeObject.Instance);
+        engine.Step();
+        Assert.True(manager.SceneObject.IsAlive());
+        Assert.Equal(1, manager.uninstantiated);
+        Assert.Null(IgnoreWholeObject.Instance);
+    }
+
+    [Fact]
+    public void InstantiateForcesCreationOnTheGivenHost()
+    {
+        using var engine = new EngineHarness();
+        SceneObject host = engine.Create("Host");
+        IgnoreWholeObject.Instantiate(null!, host);
+        Assert.Same(host.GetComponent<IgnoreWholeObject>(), IgnoreWholeObject.Instance);
+    }
+
+    [Fact]
+    public void AfterQuitNothingIsRegisteredOrCreated()
+    {
+        using var engine = new EngineHarness();
+        QuitProbe probe = QuitProbe.Instance!;
+        EngineRuntime.NotifyQuit();
+        Assert.True(QuitProbe.QuitFlag);
+        Objects.Destroy(probe.SceneObject);
+        engine.Step();
+
+        Assert.Null(QuitProbe.Instance);
+        Assert.Equal(0, Objects.FindAll(new List<QuitProbe>()));
+    }
+}
