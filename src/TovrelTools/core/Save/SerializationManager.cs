@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
 
@@ -206,7 +205,7 @@ public static class SerializationManager
         }
     }
 
-    private static bool IsReadFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidDataException
-            or InvalidCastException or ArgumentException or NotSupportedException or OverflowException or InvalidOperationException;
+    // Whatever goes wrong while reading one file (unreadable, malformed, a value that does not fit) is that file's
+    // failure, reported in one line; only a process-level failure is let through.
+    private static bool IsReadFailure(Exception e) => e is not (OutOfMemoryException or StackOverflowException);
 }

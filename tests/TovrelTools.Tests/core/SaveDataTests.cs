@@ -1,0 +1,251 @@
+using Engine;
+using Engine.Testing;
+using TovrelTools.Core.Save;
+using Mode = TovrelTools.Core.Save.SerializationManager.ExistingFileResolveMode;
+
+namespace TovrelTools.Tests.Core;
+
+public class SaveDataTests
+{
+    private static (EngineHarness engine, TempDirectory dir) Fresh()
+    {
+        var engine = new EngineHarness();
+        var dir = new TempDirectory();
+        App.SetDataPath(dir.Path);
+        return (engine, dir);
+    }
+
+    [Fact]
+    public void ARecordIsWrittenAsCompactJsonInTheDataDirectoryAndReadBack()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            Assert.Equal(dir.File("Save.save"), save.saveFileConfig!.GetFilePath());
+            save.RealLevelIndex = 4;
+            save.Save();
+            Assert.Equal("{\"_realLevelIndex\":4,\"_note\":\"\"}", File.ReadAllText(dir.File("Save.save")));
+
+            ProgressRecord again = SaveData<ProgressRecord>.Create("Save");
+            Assert.True(again.Load());
+            Assert.Equal(4, again.RealLevelIndex);
+            Assert.Equal(new[] { "beforeLoad", "afterLoad" }, again.Hooks);
+            Assert.Equal(new[] { "beforeSave", "afterSave" }, save.Hooks);
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        }
+    }
+
+    [Fact]
+    public void TheGamesFileFormatReadsBack()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            File.WriteAllText(dir.File("Save.save"), "{\"_realLevelIndex\":7,\"unknown\":[1,2]}");
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            save.Note = "kept";
+            Assert.True(save.Load());
+            Assert.Equal(7, save.RealLevelIndex);
+            Assert.Equal("kept", save.Note);
+        }
+    }
+
+    [Fact]
+    public void AMissingFileResetsTheRecordWithAWarning()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            Assert.False(save.Load());
+            Assert.Equal(new[] { "beforeLoad", "reset", "afterLoad" }, save.Hooks);
+            string expected = $"[Save] Error, can not load from path {dir.File("Save.save")}, file does not exist";
+            Assert.Contains(engine.LogsOf(LogKind.Warning), l => l.Message == expected);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"_realLevelIndex\":")]
+    [InlineData("{\"_realLevelIndex\":\"four\",\"_note\":\"x\"}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void AMalformedFileIsReportedAndNothingOfItIsApplied(string content)
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            File.WriteAllText(dir.File("Save.save"), content);
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            save.ResetValue = 0;
+            save.Note = "before";
+            Assert.False(save.Load());
+            Assert.Equal("before", save.Note);
+            Assert.Equal(new[] { "beforeLoad", "reset", "afterLoad" }, save.Hooks);
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == $"[Save] Error, fail to load file at {dir.File("Save.save")}");
+        }
+    }
+
+    [Fact]
+    public void SavingTwiceKeepsOnlyTheSecondRecordAndMissingFoldersAreCreated()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            var config = new FileConfiguration(DirectoryMode.RelativeToPersistentDataPath, Path.Combine("a", "b"), "deep", "save");
+            ProgressRecord save = SaveData<ProgressRecord>.Create(config);
+            Assert.Same(config, save.saveFileConfig);
+            save.RealLevelIndex = 123456;
+            save.Save();
+            save.RealLevelIndex = 2;
+            save.Save();
+            Assert.Equal("{\"_realLevelIndex\":2,\"_note\":\"\"}", File.ReadAllText(Path.Combine(dir.Path, "a", "b", "deep.save")));
+        }
+    }
+
+    [Fact]
+    public void DeleteFileRemovesTheFileWithoutHooks()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            save.Save();
+            save.DeleteFile();
+            save.DeleteFile();
+            Assert.False(File.Exists(dir.File("Save.save")));
+            Assert.Equal(new[] { "beforeSave", "afterSave" }, save.Hooks);
+            Assert.Same(save, SaveData<ProgressRecord>.Duplicate(save));
+        }
+    }
+
+    [Fact]
+    public void IgnoreModeRefusesToWriteAndTheRecordStillRunsItsAfterSaveHook()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            string path = dir.File("Other.save");
+            Assert.False(SerializationManager.SaveToJson(save, path, Mode.Ignore));
+            Assert.False(File.Exists(path));
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == "[Save] Error, can not solve conflict with file path name " + path);
+            Assert.False(SerializationManager.SaveToJson(save, path, (Mode)42));
+        }
+    }
+
+    [Fact]
+    public void IncrementModePicksTheNextFreeNumberedName()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("Save.save");
+        string resolved = "";
+        Assert.True(SerializationManager.ResolveExistingFile(Mode.Increment, path, ref resolved));
+        Assert.Equal(path, resolved);
+
+        File.WriteAllText(path, "{}");
+        File.WriteAllText(dir.File("Save_0001.save"), "{}");
+        Assert.True(SerializationManager.ResolveExistingFile(Mode.Increment, path, ref resolved));
+        Assert.Equal(dir.File("Save_0002.save"), resolved);
+
+        File.WriteAllText(dir.File("Run_0009x.save"), "{}");
+        Assert.True(SerializationManager.ResolveExistingFile(Mode.Increment, dir.File("Run_0009x.save"), ref resolved));
+        Assert.Equal(dir.File("Run_0010.save"), resolved);
+    }
+
+    [Fact]
+    public void IncrementModeGivesUpAfterAThousandCandidates()
+    {
+        using var engine = new EngineHarness();
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("Save.save"), "{}");
+        for (int i = 1; i <= 1000; i++) File.WriteAllText(dir.File($"Save_{i:D4}.save"), "{}");
+        string resolved = "";
+        Assert.True(SerializationManager.ResolveExistingFile(Mode.Increment, dir.File("Save.save"), ref resolved));
+        Assert.Equal(dir.File("Save_1000.save"), resolved);
+        Assert.Contains(engine.LogsOf(LogKind.Message), l => l.Message == "count OUT, more than 1000 file with same user name");
+    }
+
+    [Theory]
+    [InlineData("x", 0, "x")]
+    [InlineData("x", 1, "x")]
+    [InlineData("x", 2, "x_0002")]
+    [InlineData("x", 12345, "x_12345")]
+    public void IterationNamesHaveAtLeastFourDigitsFromTwoOn(string name, int iteration, string expected)
+    {
+        Assert.Equal(expected, FileConfiguration.GetFileIterationName(name, iteration));
+    }
+
+    [Fact]
+    public void ConfigurationsFromFullPathsAndIterations()
+    {
+        using var dir = new TempDirectory();
+        string full = dir.File("n.ext");
+        var config = new FileConfiguration(full);
+        Assert.Equal((DirectoryMode.FullPath, dir.Path, "n", "ext"), (config.directoryMode, config.directory, config.fileName, config.fileExtension));
+        Assert.Equal(full, config.GetFilePath());
+
+        Assert.Equal(dir.File("n_0007.ext"), FileConfiguration.CreateIterationFrom(config, 7).GetFilePath());
+        Assert.Equal(full, FileConfiguration.CreateIterationFrom(config, -1).GetFilePath());
+        File.WriteAllText(full, "");
+        File.WriteAllText(dir.File("n_0002.ext"), "");
+        Assert.Equal(dir.File("n_0003.ext"), FileConfiguration.CreateIterationFrom(config, -1).GetFilePath());
+    }
+
+    [Fact]
+    public void TypedAndUntypedJsonLoadsAndTheirMissingFileMessages()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            File.WriteAllText(dir.File("Save.save"), "{\"_realLevelIndex\":3}");
+            var loaded = Assert.IsType<ProgressRecord>(SaveManager<ProgressRecord>.Load(dir.File("Save.save")));
+            Assert.Equal(3, loaded.RealLevelIndex);
+            Assert.NotNull(SerializationManager.LoadFromJson(dir.File("Save.save")));
+
+            Assert.Null(SaveManager<ProgressRecord>.Load(dir.File("None.save")));
+            Assert.Contains(engine.LogsOf(LogKind.Warning), l => l.Message == $"[Save] Error, can not load from path {dir.File("None.save")}");
+        }
+    }
+
+    [Fact]
+    public void BinaryFilesReadBackAndAMissingOneIsAnError()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            string path = dir.File("data.bin");
+            Assert.True(SerializationManager.SaveToBinary(new List<int> { 1, 2, 3 }, path, Mode.Replace));
+            Assert.Equal(new List<int> { 1, 2, 3 }, SerializationManager.LoadFromBinary(path));
+
+            Assert.Null(SerializationManager.LoadFromBinary(dir.File("none.bin")));
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == $"[Save] Error, can not load from path {dir.File("none.bin")}");
+
+            File.WriteAllText(path, "not binary");
+            Assert.Null(SerializationManager.LoadFromBinary(path));
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == $"[Save] Error, fail to load file at {path}");
+        }
+    }
+
+    [Fact]
+    public void TheSampleRecordAppliesItsAuthoredConfigurationBeforeEachFileAccess()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            var sample = DataAsset.Create<ScriptableSaveData>();
+            sample.SaveConfig = new FileConfiguration(dir.File("sample.json"));
+            sample.score = 12.5f;
+            sample.SaveInEditor();
+            Assert.True(File.Exists(dir.File("sample.json")));
+
+            var other = DataAsset.Create<ScriptableSaveData>();
+            other.SaveConfig = new FileConfiguration(dir.File("sample.json"));
+            other.LoadInEditor();
+            Assert.Equal(12.5f, other.score);
+
+            other.DeleteFileInEditor();
+            other.LoadInEditor();
+            Assert.Equal(0f, other.score);
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using Engine;
+using Engine.Testing;
+using TovrelTools.LevelManager.Levels;
+using TovrelTools.LevelManager.Levels.LevelSequences;
+using Manager = TovrelTools.LevelManager.LevelManager;
+
+namespace TovrelTools.Tests.Levels;
+
+public class LevelManagerTests
+{
+    private sealed class Calls
+    {
+        public readonly List<string> Seen = new();
+        public Action Start(string tag) => () => Seen.Add("start " + tag);
+        public Action<float> Progress(string tag) => p => Seen.Add("progress " + tag);
+        public Action Finish(string tag) => () => Seen.Add("finish " + tag);
+    }
+
+    private static Manager ManagerWith(EngineHarness engine, params LevelData?[] levels)
+    {
+        Manager manager = engine.Create<Manager>("Levels");
+        var sequence = DataAsset.Create<LevelSequenceByLoop>();
+        sequence.m_levelsData = levels;
+        manager.LevelSequence = sequence;
+        return manager;
+    }
+
+    [Fact]
+    public void ATemplateLevelLoadsWithinTheCallUnderTheManager()
+    {
+        using var engine = new EngineHarness();
+        TestPrefabLevelData authored = TestPrefabLevelData.ForTemplate("A");
+        Manager manager = ManagerWith(engine, authored);
+        var calls = new Calls();
+        Level? atFinish = null;
+
+        manager.LoadLevel(0, calls.Start("a"), calls.Progress("a"), () => { calls.Seen.Add("finish a"); atFinish = manager.ActiveLevel; }, true);
+
+        Assert.Equal(new[] { "start a", "finish a" }, calls.Seen);
+        TestPrefabLevel level = Assert.IsType<TestPrefabLevel>(atFinish);
+        Assert.Same(manager.Transform, level.Transform.Parent);
+        Assert.True(level.SceneObject.ActiveInHierarchy);
+        Assert.NotSame(authored, manager.ActiveLevelData);
+        Assert.Same(manager.ActiveLevelData, level.LevelData);
+        Assert.Null(authored.Level);
+        Assert.Same(level, manager.GetActiveLevel<TestPrefabLevel>());
+        Assert.Same(manager.ActiveLevelData, manager.GetActiveLevelData<TestPrefabLevelData>());
+    }
+
+    [Fact]
+    public void AutomaticUnloadRetiresTheOldLevelBeforeTheNextStarts()
+    {
+        using var engine = new EngineHarness();
+        Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), TestPrefabLevelData.ForTemplate("B"));
+        manager.LoadLevel(0, null, null, null, true);
+        Level first = manager.ActiveLevel!;
+        bool oldHiddenAtStart = false;
+
+        manager.LoadLevel(1, () => oldHiddenAtStart = !first.SceneObject.ActiveSelf, null, null, true);
+        engine.Step();
+
+        Assert.True(oldHiddenAtStart);
+        Assert.False(first.SceneObject.IsAlive());
+        Assert.Equal("B", manager.ActiveLevelData!.Id);
+        Assert.Equal(2, manager.GetAllLoadedLevelData().Count);
+    }
+
+    [Fact]
+    public void WithoutAutomaticUnloadLevelsStackUp()
+    {
+        using var engine = new EngineHarness();
+        Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), TestPrefabLevelData.ForTemplate("B"));
+        manager.LoadLevel(0, null, null, null, false);
+        Level first = manager.ActiveLevel!;
+        manager.LoadLevel(1, null, null, null, false);
+        engine.Step();
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, manager.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void RequestsWithoutASequenceOrLevelDataOnlyStartAndAreStillCounted()
+    {
+        using var engine = new EngineHarness();
+        Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), null);
+        var calls = new Calls();
+        manager.LoadLevel(0, calls.Start("0"), null, calls.Finish("0"), true);
+        manager.LoadLevel(1, calls.Start("1"), null, calls.Finish("1"), true);
+        manager.LoadLevel(2, calls.Start("2"), null, calls.Finish("2"), true);
+
+        Assert.Equal(new[] { "start 0", "finish 0", "start 1", "start 2", "finish 2" }, calls.Seen);
+        Assert.Equal(3, manager.LoadedLevelDataCount);
+        Assert.Equal(2, manager.GetAllLoadedLevelData().Count);
+
+        Manager bare = engine.Create<Manager>("Bare");
+        engine.Step();
+        calls.Seen.Clear();
+        Manager.Instance!.LevelSequence = null;
+        Manager.Instance.LoadLevel(0, calls.Start("x"), null, calls.Finish("x"), true);
+        Assert.Equal(new[] { "start x" }, calls.Seen);
+        Assert.False(bare.SceneObject.IsAlive());
+    }
+
+    [Fact]
+    public void UnloadByIndexKeepsTheEntryAndTheActiveData()
+    {
+        using var engine = new EngineHarness();
+        Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"));
+        manager.LoadLevel(0, null, null, null, true);
+        LevelData active = manager.ActiveLevelData!;
+        bool unloaded = false;
+        manager.Unload(0, () => unloaded = true);
+        engine.Step();
+
+        Assert.True(unloaded);
+        Assert.Same(active, manager.GetLoadedLevelDataAt(0));
+        Assert.Same(active, manager.ActiveLevelData);
+        Assert.Null(manager.ActiveLevel);
+    }
+
+    [Fact]
+    public void LevelDataGivenDirectlyIsLoadedAsARequestWithoutIndex()
+    {
+        using var engine = new EngineHarness();
+        Manager manager = ManagerWith(engine);
+        manager.LoadLevel(TestPrefabLevelData.ForTemplate("Direct"), null, null, null, true);
+        Assert.Equal("Direct", manager.ActiveLevelData!.Id);
+    }
+}
