@@ -1,0 +1,23 @@
+namespace Tweening;
+
+/// <summary>One authored point of a <see cref="Curve"/>: a value at a time, with the slopes entering and leaving it.</summary>
+public struct Keyframe
+{
+    /// <summary>Where on the curve's time axis the point sits.</summary>
+    public float time;
+    /// <summary>The curve's value at <see cref="time"/>.</summary>
+    public float value;
+    /// <summary>Slope of the segment arriving at this point.</summary>
+    public float inTangent;
+    /// <summary>Slope of the segment leaving this point.</summary>
+    public float outTangent;
+
+    /// <summary>A point with both slopes given (flat by default).</summary>
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+
+namespace Tweening;
+
+/// <summary>
+/// Starts tweens, delayed calls and sequences. Everything started here advances once per frame in the engine's
+/// frame loop, on game time unless set to real time; a tween whose target or linked object is destroyed dies
+/// with it. Tweens come from a pool: running them allocates nothing per frame.
+/// </summary>
+public static partial class Tweens
+{
+    /// <summary>Tweens, delayed calls and sequences running now (children of sequences not counted).</summary>
+    public static int ActiveCount => Runner.ActiveCount;
+
+    /// <summary>Animates a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="setter"/>.</summary>
+    public static Tween Float(float from, float to, float duration, Action<float> setter)
+    {
+        var core = Rent(TweenKind.Float, duration);
+        core.From = new Vector3(from, 0f, 0f);
+        core.To = new Vector3(to, 0f, 0f);
+        core.HasFrom = true;
+        core.FloatSetter = setter;
+        return new Tween(core);
+    }
+
+    /// <summary>Animates a 3D vector, handing each value to <paramref name="setter"/>.</summary>
+    public static Tween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> setter)
+    {
+        var core = Rent(TweenKind.Vector3, duration);
+        core.From = from;
+        core.To = to;
+        core.HasFrom = true;
+        core.VectorSetter = setter;
+        return new Tween(core);
+    }
+
+    /// <summary>Scales <paramref name="target"/> from its scale when the tween begins to <paramref name="to"/>; dies with the transform.</summary>
+    public static Tween Scale(Transform target, Vector3 to, float duration)
+    {
+        var core = Rent(TweenKind.Scale, duration);
+        core.Transform = target;
+        core.To = to;
+        return new Tween(core);
+    }
+
+    /// <summary>Scales <paramref name="target"/> uniformly to <paramref name="to"/> times unit scale.</summary>
+    public static Tween Scale(Transform target, float to, float duration) => Scale(target, new Vector3(to), duration);
+
+    /// <summary>Moves <paramref name="target"/>'s local position to <paramref name="to"/>; dies with the transform.</summary>
+    public static Tween LocalPosition(Transform target, Vector3 to, float duration)
+    {
+        var core = Rent(TweenKind.LocalPosition, duration);
+        core.Transform = target;
+        core.To = to;
+        return new Tween(core);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> of game time, or of real time when <paramref name="realTime"/>.</summary>
+    public static Tween DelayedCall(float seconds, Action callback, bool realTime = false)
+    {
+        var core = Rent(TweenKind.Wait, seconds);
+        core.OnComplete = callback;
+        core.RealTime = realTime;
+        return new Tween(core);
+    }
+
+    /// <summary>An empty sequence; fill it with <see cref="Sequence.Append"/> and <see cref="Sequence.Join"/> in the same frame.</summary>
+    public static Sequence Sequence() => new(Rent(TweenKind.Sequence, 0f));
+
+    /// <summary>Kills every running tween, completing each first when asked.</summary>
+    public static void KillAll(bool complete = false) => Runner.KillAll(complete);
+
+    /// <summary>Kills the tweens that write to or are linked to <paramref name="target"/>; returns how many.</summary>
+    public static int Kill(object target, bool complete = false) => Runner.KillTarget(target, complete);
+
+    static TweenCore Rent(TweenKind kind, float duration)
+    {
+        var core = Runner.Rent(kind, GameNow, RealNow);
+        core.Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        return core;
+    }
+}

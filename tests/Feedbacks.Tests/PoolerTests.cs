@@ -1,0 +1,131 @@
+using Engine;
+using Engine.Testing;
+
+namespace Feedbacks.Tests;
+
+public class PoolerTests : IDisposable
+{
+    readonly EngineHarness _engine = new();
+
+    /// <summary>Counts creations of its template's copies.</summary>
+    sealed class Marker : Script
+    {
+        public static int Created;
+        protected override void OnCreate() => Created++;
+    }
+
+    ObjectPooler Pooler(int size, bool canExpand, string template = "Creature")
+    {
+        var pooler = _engine.Create("Flock").AddComponent<ObjectPooler>();
+        var t = SceneObject.CreateTemplate(template);
+        t.AddComponent<Marker>();
+        pooler.SetTemplate(t);
+        pooler.PoolSize = size;
+        pooler.PoolCanExpand = canExpand;
+        pooler.FillObjectPool();
+        return pooler;
+    }
+
+    [Fact]
+    public void Filling_makes_the_configured_number_of_inactive_copies()
+    {
+        Marker.Created = 0;
+        var pooler = Pooler(5, canExpand: true);
+        Assert.Equal(5, pooler.Count);
+        Assert.Equal(5, pooler.FreeCount);
+        Assert.Equal(5, Marker.Created);
+        Assert.NotNull(pooler.WaitingPool);
+        Assert.Equal(5, pooler.WaitingPool!.Transform.ChildCount);
+        pooler.FillObjectPool();
+        Assert.Equal(5, pooler.Count);
+    }
+
+    [Fact]
+    public void A_free_member_is_reused_and_a_deactivated_one_is_free_again()
+    {
+        var pooler = Pooler(2, canExpand: false);
+        var first = pooler.GetPooledObject()!;
+        Assert.False(first.ActiveSelf);
+        Assert.Equal("Creature", first.Name);
+        Assert.Same(first, pooler.GetPooledObject()); // not activated yet: still free
+        first.SetActive(true);
+        var second = pooler.GetPooledObject()!;
+        Assert.NotSame(first, second);
+        second.SetActive(true);
+        Assert.Null(pooler.GetPooledObject()); // full and not allowed to grow
+        first.SetActive(false);
+        Assert.Same(first, pooler.GetPooledObject());
+    }
+
+    [Fact]
+    public void A_pool_that_may_grow_makes_a_new_member_when_none_is_free()
+    {
+        var pooler = Pooler(1, canExpand: true);
+        pooler.GetPooledObject()!.SetActive(true);
+        var grown = pooler.GetPooledObject();
+        Assert.NotNull(grown);
+        Assert.Equal(2, pooler.Count);
+        Assert.Same(pooler.WaitingPool!.Transform, grown!.Transform.Parent);
+    }
+
+    [Fact]
+    public void Discarding_destroys_the_waiting_members_only()
+    {
+        var pooler = Pooler(4, canExpand: true);
+        var inUse = pooler.GetPooledObject()!;
+        inUse.SetActive(true);
+        var moved = pooler.GetPooledObject()!;
+        var elsewhere = _engine.Create("Elsewhere");
+        moved.Transform.SetParent(elsewhere.Transform);
+        // A moved member stays a member (still free while inactive), but discarding leaves it alone.
+        Assert.Same(moved, pooler.GetPooledObject());
+        var holder = pooler.WaitingPool!.Transform;
+        var waiting = new List<SceneObject>();
+        for (int i = 0; i < holder.ChildCount; i++)
+            if (!holder.GetChild(i).SceneObject.ActiveSelf) waiting.Add(holder.GetChild(i).SceneObject);
+        Assert.Equal(2, waiting.Count);
+
+        pooler.DestroyObjectPool();
+        _engine.Step();
+
+        Assert.All(waiting, w => Assert.False(w.IsAlive()));
+        Assert.True(inUse.IsAlive());
+        Assert.True(moved.IsAlive());
+        Assert.Equal(0, pooler.Count);
+        Assert.False(pooler.Contains(inUse));
+    }
+
+    [Fact]
+    public void A_new_template_refills_with_copies_of_it()
+    {
+        var pooler = Pooler(3, canExpand: true, template: "Minnow");
+        pooler.DestroyObjectPool();
+        pooler.SetTemplate(SceneObject.CreateTemplate("Shark"));
+        pooler.FillObjectPool();
+        _engine.Step();
+        Assert.Equal(3, pooler.Count);
+        Assert.Equal("Shark", pooler.GetPooledObject()!.Name);
+    }
+
+    [Fact]
+    public void Filling_without_a_template_warns_and_makes_nothing()
+    {
+        var pooler = _engine.Create("Empty").AddComponent<ObjectPooler>();
+        pooler.FillObjectPool();
+        Assert.Equal(0, pooler.Count);
+        Assert.True(_engine.Logged("no template", LogKind.Warning));
+        Assert.Null(pooler.GetPooledObject());
+    }
+
+    [Fact]
+    public void A_destroyed_member_is_forgotten()
+    {
+        var pooler = Pooler(2, canExpand: false);
+        var member = pooler.GetPooledObject()!;
+        Objects.DestroyNow(member);
+        Assert.Equal(1, pooler.Count);
+        Assert.NotSame(member, pooler.GetPooledObject());
+    }
+
+    public void Dispose() => _engine.Dispose();
+}
