@@ -5,8 +5,18 @@ namespace Flocklings.Samples;
 /// <summary>Finds every <see cref="ISample"/> of this program by reflection.</summary>
 public static class SampleRegistry
 {
+    private static readonly List<ISample> s_samples = Discover();
+
     /// <summary>All samples, by name.</summary>
-    public static IReadOnlyList<ISample> All { get; } = Discover();
+    public static IReadOnlyList<ISample> All => s_samples;
+
+    /// <summary>Adds a sample that lives outside this program (tests); a sample of the same name is replaced.</summary>
+    public static void Add(ISample sample)
+    {
+        s_samples.RemoveAll(s => string.Equals(s.Name, sample.Name, StringComparison.OrdinalIgnoreCase));
+        s_samples.Add(sample);
+        s_samples.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+    }
 
     /// <summary>The sample named <paramref name="name"/>, or null.</summary>
     public static ISample? Find(string name)

@@ -1,0 +1,52 @@
+using Flocklings.CommandLine;
+
+namespace App.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_documented_option_is_read()
+    {
+        var options = CommandLineParser.Parse(
+            ["--headless", "--frames", "600", "--levels", "3", "--seed", "-7", "--data-dir", "d", "--bot", "reckless",
+             "--report", "r.json", "--screenshot", "s.png", "--width", "540", "--height", "1170", "--build-type", "Launch",
+             "--sample", "ui", "--ads", "debug"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Headless = true, Frames = 600, Levels = 3, Seed = -7, DataDir = "d", Bot = BotMode.Reckless,
+                ReportPath = "r.json", ScreenshotPath = "s.png", Width = 540, Height = 1170, BuildType = "Launch",
+                Sample = "ui", AdsDebug = true,
+            },
+            options);
+    }
+
+    [Fact]
+    public void Defaults_and_a_bare_bot_flag()
+    {
+        Assert.Equal(new LaunchOptions(), CommandLineParser.Parse([], out _));
+        Assert.Equal(1, new LaunchOptions().Seed);
+        Assert.Equal("Development", new LaunchOptions().BuildType);
+        Assert.Equal(BotMode.Smart, CommandLineParser.Parse(["--bot", "--headless"], out _)!.Bot);
+        Assert.Equal(BotMode.Smart, CommandLineParser.Parse(["--bot"], out _)!.Bot);
+    }
+
+    [Theory]
+    [InlineData("--nope")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--bot", "clever")]
+    [InlineData("--build-type", "Beta")]
+    [InlineData("--ads", "live")]
+    [InlineData("--report", "--headless")]
+    [InlineData("headless")]
+    public void Malformed_command_lines_are_rejected_with_a_reason(params string[] args)
+    {
+        Assert.Null(CommandLineParser.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Engine;
+using Flocklings;
+using Flocklings.Reporting;
+using Flocklings.Samples;
+
+namespace App.Tests;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "flocklings-launcher-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        RunReport.LevelSource = null;
+        EngineRuntime.Reset();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private sealed class Thrower : Script
+    {
+        protected override void Update()
+        {
+            if (Time.FrameCount % 2 == 0) throw new InvalidOperationException("every other frame");
+        }
+    }
+
+    private sealed class ThrowingSample : ISample
+    {
+        public string Name => "test-throwing";
+
+        public void Build()
+        {
+            new SceneObject("Thrower").AddComponent<Thrower>();
+            Log.Warning("a warning");
+            Log.Error("an error");
+        }
+    }
+
+    private string Report => Path.Combine(_dir, "r.json");
+
+    [Fact]
+    public void A_headless_run_reports_its_frames_and_seed_and_exits_cleanly()
+    {
+        var code = Launcher.Run(["--headless", "--frames", "600", "--seed", "4", "--data-dir", _dir, "--report", Report]);
+        Assert.Equal(0, code);
+        Assert.Equal("""{"frames":600,"seed":4,"levels":[],"exceptions":0,"errors":0,"warnings":0}""", File.ReadAllText(Report));
+        Assert.True(File.Exists(Path.Combine(_dir, "logs", "flocklings.log")));
+    }
+
+    [Fact]
+    public void Caught_exceptions_are_counted_in_the_report_and_make_the_exit_code_one()
+    {
+        SampleRegistry.Add(new ThrowingSample());
+        var code = Launcher.Run(["--headless", "--frames", "10", "--sample", "test-throwing", "--data-dir", _dir, "--report", Report]);
+        Assert.Equal(1, code);
+        using var report = JsonDocument.Parse(File.ReadAllText(Report));
+        Assert.Equal(10, report.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(5, report.RootElement.GetProperty("exceptions").GetInt32());
+        Assert.Equal(1, report.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(1, report.RootElement.GetProperty("warnings").GetInt32());
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "flocklings.log"));
+        Assert.Contains("[Exception] InvalidOperationException: every other frame", log);
+    }
+
+    [Fact]
+    public void The_game_supplies_levels_through_the_report_seam()
+    {
+        RunReport.LevelSource = () => [new LevelResult(3, 2, "win", 41.25, 4)];
+        var json = RunReport.Build(frames: 12, seed: 1);
+        Assert.Contains("""
+            "levels":[{"levelNumber":3,"realIndex":2,"result":"win","seconds":41.25,"evolutions":4}]
+            """.Trim(), json);
+    }
+
+    [Theory]
+    [InlineData("--unknown")]
+    [InlineData("--sample", "no-such-sample", "--headless")]
+    public void Bad_arguments_exit_two(params string[] args)
+    {
+        Assert.Equal(2, Launcher.Run(args));
+    }
+}
