@@ -2,31 +2,50 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Finds the shape pairs whose bounding boxes overlap with a hashed uniform grid rebuilt every step:
-/// each shape goes into the cells its box covers, and a pair is reported only by the one cell that holds the
-/// lower corner of the two boxes' intersection, so no pair is reported twice. Close to linear in the number
-/// of shapes; all buffers are kept between steps.</summary>
+/// <summary>Finds the shape pairs whose bounding boxes overlap with a hashed uniform grid rebuilt every step.
+/// Each shape goes into the one cell that holds its box's centre; the cell edge is the largest box extent of
+/// the ordinary shapes, so overlapping boxes always sit in the same or neighbouring cells and each cell only
+/// needs to look at itself and four of its neighbours. Shapes much larger than the rest are tested against
+/// everything instead. Close to linear in the number of shapes; all buffers are kept between steps.</summary>
 internal sealed class BroadPhaseGrid
 {
-    /// <summary>Shapes covering more cells than this are tested against every shape instead.</summary>
-    private const int MaxCellsPerShape = 64;
+    /// <summary>Shapes more than this many times the mean extent are tested against every shape.</summary>
+    private const float OversizeFactor = 4f;
 
-    /// <summary>Cell edge as a multiple of the mean shape extent.</summary>
-    public float CellScale { get; set; } = 1f;
+    /// <summary>Cell edge as a multiple of the largest ordinary extent; never below 1, which keeps every
+    /// overlapping pair within neighbouring cells.</summary>
+    public float CellScale
+    {
+        get => _cellScale;
+        set => _cellScale = MathF.Max(value, 1f);
+    }
+
+    private float _cellScale = 1f;
 
     private struct Entry
     {
+        public Vector2 Min;
+        public Vector2 Max;
         public int Shape;
+        public int Body;
         public int X;
         public int Y;
-        public int Bucket;
     }
 
     private Entry[] _staged = new Entry[1024];
     private Entry[] _sorted = new Entry[1024];
     private int[] _bucketStart = new int[2049];
+    private int[] _bucketOf = new int[1024];
     private int[] _oversized = new int[16];
     private int[] _regular = new int[1024];
+    private int _bucketMask;
+
+    // Dense mode: the occupied cells form a compact rectangle and each gets its own bucket, row by row, so
+    // that neighbouring cells are neighbours in memory. Otherwise cells are hashed into the buckets.
+    private bool _dense;
+    private int _minX;
+    private int _minY;
+    private int _width;
     private int _bucketCount;
 
     /// <summary>Reports every pair of the given shapes of different bodies whose boxes overlap.</summary>
@@ -38,53 +57,52 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
-        float inverseCell = 1f / ChooseCellSize(shapes, active);
+        float cell = ChooseCellSize(shapes, active, out float oversizeLimit) * _cellScale;
+        float inverseCell = 1f / cell;
         int stagedCount = 0;
         int oversizedCount = 0;
         int regularCount = 0;
+        if (_staged.Length < active.Length)
+        {
+            _staged = new Entry[Math.Max(active.Length, _staged.Length * 2)];
+        }
 
         foreach (int s in active)
         {
             ref ShapeData shape = ref shapes[s];
-            int x0 = Cell(shape.AabbMin.X, inverseCell);
-            int y0 = Cell(shape.AabbMin.Y, inverseCell);
-            int x1 = Cell(shape.AabbMax.X, inverseCell);
-            int y1 = Cell(shape.AabbMax.Y, inverseCell);
-            long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
-            if (cells > MaxCellsPerShape || cells <= 0)
+            Vector2 size = shape.AabbMax - shape.AabbMin;
+            // Broken boxes (not finite) fail every overlap test; keep them out of the grid's arithmetic.
+            if (!(MathF.Max(size.X, size.Y) <= oversizeLimit))
             {
                 Append(ref _oversized, ref oversizedCount, s);
                 continue;
             }
 
             Append(ref _regular, ref regularCount, s);
-            for (int y = y0; y <= y1; y++)
+            Vector2 centre = (shape.AabbMin + shape.AabbMax) * 0.5f;
+            _staged[stagedCount++] = new Entry
             {
-                for (int x = x0; x <= x1; x++)
-                {
-                    if (stagedCount == _staged.Length)
-                    {
-                        Array.Resize(ref _staged, _staged.Length * 2);
-                    }
-
-                    _staged[stagedCount++] = new Entry { Shape = s, X = x, Y = y };
-                }
-            }
+                Min = shape.AabbMin,
+                Max = shape.AabbMax,
+                Shape = s,
+                Body = shape.Body,
+                X = Cell(centre.X, inverseCell),
+                Y = Cell(centre.Y, inverseCell),
+            };
         }
 
         SortIntoBuckets(stagedCount);
-        ReportGridPairs(shapes, inverseCell, pairs);
+        ReportGridPairs(stagedCount, pairs);
         ReportOversizedPairs(shapes, oversizedCount, regularCount, pairs);
     }
 
-    private float ChooseCellSize(ShapeData[] shapes, ReadOnlySpan<int> active)
+    private static float ChooseCellSize(ShapeData[] shapes, ReadOnlySpan<int> active, out float oversizeLimit)
     {
         double sum = 0;
         int counted = 0;
         foreach (int s in active)
         {
-            Vector2 size = shapes[s].AabbMax - shapes[s].AabbMin;
-            float extent = MathF.Max(size.X, size.Y);
+            float extent = Extent(shapes[s]);
             if (float.IsFinite(extent))
             {
                 sum += extent;
@@ -93,32 +111,39 @@ internal sealed class BroadPhaseGrid
         }
 
         float mean = counted > 0 ? (float)(sum / counted) : 1f;
-        return MathF.Max(mean * CellScale, 1e-3f);
+        oversizeLimit = MathF.Max(mean * OversizeFactor, 1e-3f);
+        float largest = 0f;
+        foreach (int s in active)
+        {
+            float extent = Extent(shapes[s]);
+            if (extent <= oversizeLimit && extent > largest)
+            {
+                largest = extent;
+            }
+        }
+
+        return MathF.Max(largest, 1e-3f);
+    }
+
+    private static float Extent(in ShapeData shape)
+    {
+        Vector2 size = shape.AabbMax - shape.AabbMin;
+        return MathF.Max(size.X, size.Y);
     }
 
     private static int Cell(float coordinate, float inverseCell)
     {
         float c = MathF.Floor(coordinate * inverseCell);
-        // Saturate far-away or broken coordinates so that they land in the oversized list, never wrap.
-        if (!(c > -1e9f))
-        {
-            return c > 0f ? 1_000_000_000 : -1_000_000_000;
-        }
-
-        return c < 1e9f ? (int)c : 1_000_000_000;
+        // Saturate far-away coordinates instead of wrapping; such shapes merely share a cell.
+        return c > -1e9f ? (c < 1e9f ? (int)c : 1_000_000_000) : -1_000_000_000;
     }
 
     private void SortIntoBuckets(int stagedCount)
     {
-        int bucketCount = 64;
-        while (bucketCount < stagedCount * 2)
+        ChooseBuckets(stagedCount);
+        if (_bucketStart.Length < _bucketCount + 1)
         {
-            bucketCount *= 2;
-        }
-
-        if (_bucketStart.Length < bucketCount + 1)
-        {
-            _bucketStart = new int[bucketCount + 1];
+            _bucketStart = new int[_bucketCount + 1];
         }
 
         if (_sorted.Length < stagedCount)
@@ -126,17 +151,21 @@ internal sealed class BroadPhaseGrid
             _sorted = new Entry[_staged.Length];
         }
 
-        Span<int> start = _bucketStart.AsSpan(0, bucketCount + 1);
-        start.Clear();
-        int mask = bucketCount - 1;
-        for (int i = 0; i < stagedCount; i++)
+        if (_bucketOf.Length < stagedCount)
         {
-            ref Entry e = ref _staged[i];
-            e.Bucket = Hash(e.X, e.Y) & mask;
-            start[e.Bucket + 1]++;
+            _bucketOf = new int[_staged.Length];
         }
 
-        for (int b = 0; b < bucketCount; b++)
+        Span<int> start = _bucketStart.AsSpan(0, _bucketCount + 1);
+        start.Clear();
+        for (int i = 0; i < stagedCount; i++)
+        {
+            int bucket = BucketOf(_staged[i].X, _staged[i].Y);
+            _bucketOf[i] = bucket;
+            start[bucket + 1]++;
+        }
+
+        for (int b = 0; b < _bucketCount; b++)
         {
             start[b + 1] += start[b];
         }
@@ -144,55 +173,122 @@ internal sealed class BroadPhaseGrid
         // Fill using the starts as cursors, then shift them back so start[b]..start[b+1] spans bucket b.
         for (int i = 0; i < stagedCount; i++)
         {
-            ref Entry e = ref _staged[i];
-            _sorted[start[e.Bucket]++] = e;
+            _sorted[start[_bucketOf[i]]++] = _staged[i];
         }
 
-        for (int b = bucketCount; b > 0; b--)
+        for (int b = _bucketCount; b > 0; b--)
         {
             start[b] = start[b - 1];
         }
 
         start[0] = 0;
+    }
+
+    private void ChooseBuckets(int stagedCount)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (int i = 0; i < stagedCount; i++)
+        {
+            ref Entry e = ref _staged[i];
+            minX = Math.Min(minX, e.X);
+            maxX = Math.Max(maxX, e.X);
+            minY = Math.Min(minY, e.Y);
+            maxY = Math.Max(maxY, e.Y);
+        }
+
+        long cells = ((long)maxX - minX + 1) * ((long)maxY - minY + 1);
+        _dense = cells <= Math.Max(4L * stagedCount, 4096L);
+        if (_dense)
+        {
+            _minX = minX;
+            _minY = minY;
+            _width = maxX - minX + 1;
+            _bucketCount = (int)cells;
+            return;
+        }
+
+        int bucketCount = 64;
+        while (bucketCount < stagedCount * 2)
+        {
+            bucketCount *= 2;
+        }
+
         _bucketCount = bucketCount;
+        _bucketMask = bucketCount - 1;
+    }
+
+    /// <summary>The bucket of a cell, or -1 for a cell outside the dense rectangle.</summary>
+    private int BucketOf(int x, int y)
+    {
+        if (!_dense)
+        {
+            return Hash(x, y) & _bucketMask;
+        }
+
+        int dx = x - _minX;
+        int dy = y - _minY;
+        if ((uint)dx >= (uint)_width)
+        {
+            return -1;
+        }
+
+        int bucket = dy * _width + dx;
+        return (uint)bucket < (uint)_bucketCount ? bucket : -1;
     }
 
     private static int Hash(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u));
 
-    private void ReportGridPairs(ShapeData[] shapes, float inverseCell, PairList pairs)
+    private void ReportGridPairs(int count, PairList pairs)
     {
-        for (int b = 0; b < _bucketCount; b++)
+        for (int i = 0; i < count; i++)
         {
-            int begin = _bucketStart[b];
-            int end = _bucketStart[b + 1];
-            for (int i = begin; i < end - 1; i++)
+            ref Entry e = ref _sorted[i];
+
+            // The own cell: only the entries after this one, so each pair is seen once.
+            int end = _bucketStart[BucketOf(e.X, e.Y) + 1];
+            for (int j = i + 1; j < end; j++)
             {
-                ref Entry ei = ref _sorted[i];
-                ref ShapeData si = ref shapes[ei.Shape];
-                for (int j = i + 1; j < end; j++)
+                ref Entry other = ref _sorted[j];
+                if (other.X == e.X && other.Y == e.Y)
                 {
-                    ref Entry ej = ref _sorted[j];
-                    if (ej.X != ei.X || ej.Y != ei.Y)
-                    {
-                        continue;
-                    }
-
-                    ref ShapeData sj = ref shapes[ej.Shape];
-                    if (si.Body == sj.Body || !BoxesOverlap(si, sj))
-                    {
-                        continue;
-                    }
-
-                    // Only the cell holding the intersection's lower corner reports the pair.
-                    if (Cell(MathF.Max(si.AabbMin.X, sj.AabbMin.X), inverseCell) != ei.X
-                        || Cell(MathF.Max(si.AabbMin.Y, sj.AabbMin.Y), inverseCell) != ei.Y)
-                    {
-                        continue;
-                    }
-
-                    AddOrdered(pairs, ei.Shape, ej.Shape);
+                    Test(e, other, pairs);
                 }
             }
+
+            // Half of the neighbours; the other half see this cell as their neighbour.
+            Neighbour(e, e.X + 1, e.Y, pairs);
+            Neighbour(e, e.X - 1, e.Y + 1, pairs);
+            Neighbour(e, e.X, e.Y + 1, pairs);
+            Neighbour(e, e.X + 1, e.Y + 1, pairs);
+        }
+    }
+
+    private void Neighbour(in Entry e, int x, int y, PairList pairs)
+    {
+        int bucket = BucketOf(x, y);
+        if (bucket < 0)
+        {
+            return;
+        }
+
+        int end = _bucketStart[bucket + 1];
+        for (int j = _bucketStart[bucket]; j < end; j++)
+        {
+            ref Entry other = ref _sorted[j];
+            if (other.X == x && other.Y == y)
+            {
+                Test(e, other, pairs);
+            }
+        }
+    }
+
+    private static void Test(in Entry a, in Entry b, PairList pairs)
+    {
+        if (a.Body != b.Body
+            && a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
+            && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y)
+        {
+            AddOrdered(pairs, a.Shape, b.Shape);
         }
     }
 

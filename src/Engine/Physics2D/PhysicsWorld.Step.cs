@@ -24,11 +24,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of trigger pairs overlapping after the last step.</summary>
     public int TriggerOverlapCount => _overlapping.Count;
 
-    /// <summary>Broad-phase cell edge as a multiple of the mean shape extent.</summary>
+    /// <summary>Broad-phase cell edge as a multiple of the largest ordinary shape extent (at least 1).</summary>
     public float CellScale
     {
         get => _grid.CellScale;
-        set => _grid.CellScale = MathF.Max(value, 0.05f);
+        set => _grid.CellScale = value;
     }
 
     /// <summary>True when the two shapes were an overlapping trigger pair after the last step.</summary>

@@ -79,6 +79,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Places the body at once (no sweeping between the old and the new place).</summary>
     public void SetPosition(int body, Vector2 position) => _bodies[body].Position = position;
 
+    /// <summary>Places and turns the body at once; a pending rotation move still applies in the next step.</summary>
+    public void Teleport(int body, Vector2 position, float angle)
+    {
+        ref BodyData b = ref _bodies[body];
+        b.Position = position;
+        if (angle != b.Angle)
+        {
+            SetPose(ref b, angle);
+        }
+    }
+
+    /// <summary>True when a rotation move waits for the next step.</summary>
+    public bool HasPendingRotation(int body) => _bodies[body].HasPendingAngle;
+
     /// <summary>The body's angle in radians.</summary>
     public float GetAngle(int body) => _bodies[body].Angle;
 

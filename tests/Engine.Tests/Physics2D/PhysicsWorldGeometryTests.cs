@@ -51,12 +51,14 @@ public class PhysicsWorldGeometryTests
         return world.CreateBox(body, Vector2.Zero, new Vector2(float.Parse(size[0]), float.Parse(size[1])) / 2f, 0f, isTrigger);
     }
 
-    [Fact]
-    public void The_broad_phase_finds_exactly_the_pairs_a_full_comparison_finds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_broad_phase_finds_exactly_the_pairs_a_full_comparison_finds(bool twoFarClusters)
     {
-        PhysicsWorld gridded = CrowdedField(out List<int> shapes);
+        PhysicsWorld gridded = CrowdedField(twoFarClusters, out List<int> shapes);
         // One cell large enough to hold everything turns the grid into a comparison of every pair.
-        PhysicsWorld everyPair = CrowdedField(out _);
+        PhysicsWorld everyPair = CrowdedField(twoFarClusters, out _);
         everyPair.CellScale = 1000f;
 
         gridded.Step(0f);
@@ -75,10 +77,10 @@ public class PhysicsWorldGeometryTests
 
         Assert.Equal(expected, gridded.TriggerOverlapCount);
         Assert.Equal(expected, gridded.TriggerEnters.Length);
-        Assert.True(expected > 500, "the field should be crowded enough to exercise the grid");
+        Assert.True(expected > 200, "the field should be crowded enough to exercise the grid");
     }
 
-    private static PhysicsWorld CrowdedField(out List<int> shapes)
+    private static PhysicsWorld CrowdedField(bool twoFarClusters, out List<int> shapes)
     {
         var random = new Random(7);
         var world = new PhysicsWorld();
@@ -86,6 +88,12 @@ public class PhysicsWorldGeometryTests
         for (int i = 0; i < 600; i++)
         {
             var position = new Vector2(random.NextSingle() * 40f - 20f, random.NextSingle() * 40f - 20f);
+            if (twoFarClusters && i % 2 == 1)
+            {
+                // Far apart clusters leave the occupied cells too sparse for a dense grid.
+                position += new Vector2(5000f, -3000f);
+            }
+
             int body = world.CreateBody(BodyKind.Kinematic, position, random.NextSingle() * 6f);
             // Mostly small shapes, a few long ones that cover many cells, one that covers the whole field.
             float scale = i == 0 ? 60f : i % 50 == 0 ? 8f : 0.2f + random.NextSingle();
