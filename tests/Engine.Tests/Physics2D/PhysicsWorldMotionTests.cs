@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Physics2D;
+namespace Engine.Tests.Physics;
 
 public class PhysicsWorldMotionTests
 {
