@@ -2,6 +2,7 @@ using Flocklings.CommandLine;
 using Flocklings.Hosting;
 using Flocklings.Reporting;
 using Flocklings.Samples;
+using Flocklings.Startup;
 using Engine;
 
 namespace Flocklings;
@@ -47,6 +48,12 @@ public static class Launcher
         OpenLogFile();
         Log.EchoErrorsToConsole = true;
 
+        if (!StartupSteps.Run(StartupStage.Validate, options))
+        {
+            Log.CloseFile();
+            return ExitInvalid;
+        }
+
         var host = HostFactory.Create(options, out error);
         if (host is null)
         {
@@ -61,8 +68,13 @@ public static class Launcher
         {
             if (sample is not null) Scenes.Add(sample.Name, sample.Build);
             else GameEntry.Register(options);
-            if (Scenes.BuildCount > 0) Scenes.LoadNow(0);
-            frames = host.Run(options.Frames);
+            if (!StartupSteps.Run(StartupStage.BeforeFirstScene, options)) crashed = true;
+            else
+            {
+                if (Scenes.BuildCount > 0) Scenes.LoadNow(0);
+                if (!StartupSteps.Run(StartupStage.AfterFirstScene, options)) crashed = true;
+                else frames = host.Run(options.Frames);
+            }
         }
         catch (Exception e)
         {

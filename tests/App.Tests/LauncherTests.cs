@@ -2,7 +2,9 @@ using System.Text.Json;
 using Engine;
 using Flocklings;
 using Flocklings.Reporting;
+using Flocklings.CommandLine;
 using Flocklings.Samples;
+using Flocklings.Startup;
 
 namespace App.Tests;
 
@@ -71,6 +73,44 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("""
             "levels":[{"levelNumber":3,"realIndex":2,"result":"win","seconds":41.25,"evolutions":4}]
             """.Trim(), json);
+    }
+
+    private sealed class Step(StartupStage stage, bool result, List<string> journal) : IStartupStep
+    {
+        public StartupStage Stage => stage;
+        public int Order => 0;
+
+        public bool Run(LaunchOptions options)
+        {
+            journal.Add($"{stage} scenes={Scenes.LoadedCount} frame={Time.FrameCount}");
+            return result;
+        }
+    }
+
+    [Fact]
+    public void Start_up_steps_run_by_stage_and_failed_validation_exits_two_before_any_frame()
+    {
+        var journal = new List<string>();
+        var steps = new[] { new Step(StartupStage.AfterFirstScene, true, journal), new Step(StartupStage.Validate, true, journal),
+                            new Step(StartupStage.BeforeFirstScene, true, journal) };
+        foreach (var step in steps) StartupSteps.Add(step);
+        try
+        {
+            Assert.Equal(0, Launcher.Run(["--headless", "--frames", "2", "--data-dir", _dir]));
+            Assert.Equal(["Validate scenes=0 frame=0", "BeforeFirstScene scenes=0 frame=0", "AfterFirstScene scenes=1 frame=0"], journal);
+
+            var failing = new Step(StartupStage.Validate, false, journal);
+            StartupSteps.Add(failing);
+            journal.Clear();
+            Assert.Equal(2, Launcher.Run(["--headless", "--frames", "2", "--data-dir", _dir, "--report", Report]));
+            Assert.DoesNotContain(journal, j => j.StartsWith("Before", StringComparison.Ordinal));
+            Assert.False(File.Exists(Report));
+            StartupSteps.Remove(failing);
+        }
+        finally
+        {
+            foreach (var step in steps) StartupSteps.Remove(step);
+        }
     }
 
     [Theory]
