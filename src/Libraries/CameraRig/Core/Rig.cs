@@ -17,15 +17,19 @@ public abstract class Rig : Script
     int _lastTickFrame = int.MinValue;
 
     /// <summary>Higher wins; among equals the one activated last wins.</summary>
+    [field: Persist]
     public int Priority { get; set; }
 
     /// <summary>The transform the body stage follows (may be null).</summary>
+    [field: Persist]
     public Transform? Follow { get; set; }
 
     /// <summary>The transform the aim stage looks at (may be null).</summary>
+    [field: Persist]
     public Transform? LookAt { get; set; }
 
     /// <summary>Vertical field of view in degrees that this rig asks of the camera.</summary>
+    [field: Persist]
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>The shot computed by the last pipeline run.</summary>

@@ -16,12 +16,15 @@ public sealed class RigBrain : Script
     readonly RigBlender _blender = new();
 
     /// <summary>The blend used for the next change of live rig (style, duration, custom curve).</summary>
+    [field: Persist]
     public BlendDefinition DefaultBlend { get; set; } = new(BlendStyle.EaseInOut, 2f);
 
     /// <summary>Whether blends and rig damping run on real (unscaled) time; false for game time.</summary>
+    [field: Persist]
     public bool UseRealTime { get; set; } = true;
 
     /// <summary>The up direction rigs work against.</summary>
+    [field: Persist]
     public Vector3 WorldUp { get; set; } = Vector3.UnitY;
 
     /// <summary>The rig now shown (or being blended to).</summary>

@@ -1,3 +1,4 @@
+using Engine;
 namespace CameraRig;
 
 /// <summary>
@@ -9,13 +10,39 @@ public sealed class BlendListRig : ManagerRig
     int _index;
     float _timeInShot;
 
-    /// <summary>One shot of the list.</summary>
-    public readonly record struct Instruction(Rig Rig, float Hold, BlendDefinition Blend);
+    /// <summary>One shot of the list: blend to <see cref="Rig"/> with <see cref="Blend"/>, then hold it for <see cref="Hold"/> seconds.</summary>
+    public sealed class Instruction
+    {
+        /// <summary>An empty instruction (for copies).</summary>
+        public Instruction() { }
+
+        /// <summary>A shot of <paramref name="rig"/>.</summary>
+        public Instruction(Rig rig, float hold, BlendDefinition blend)
+        {
+            Rig = rig;
+            Hold = hold;
+            Blend = blend;
+        }
+
+        /// <summary>The child rig shown.</summary>
+        [field: Persist]
+        public Rig? Rig { get; set; }
+
+        /// <summary>Seconds the shot is held after its blend.</summary>
+        [field: Persist]
+        public float Hold { get; set; }
+
+        /// <summary>The blend into this shot.</summary>
+        [field: Persist]
+        public BlendDefinition Blend { get; set; }
+    }
 
     /// <summary>The shots, in playing order.</summary>
-    public List<Instruction> Instructions { get; } = [];
+    [field: Persist]
+    public List<Instruction> Instructions { get; set; } = [];
 
     /// <summary>Whether the list starts again after the last shot.</summary>
+    [field: Persist]
     public bool Loop { get; set; }
 
     /// <summary>Index of the instruction now showing.</summary>
@@ -38,12 +65,14 @@ public sealed class BlendListRig : ManagerRig
         else _timeInShot += deltaTime;
         _index = Math.Clamp(_index, 0, Instructions.Count - 1);
         var current = Instructions[_index];
+        if (current is null) return LiveChild;
         float shotLength = MathF.Max(0f, current.Blend.Duration) + MathF.Max(0f, current.Hold);
         if (_timeInShot >= shotLength && (_index + 1 < Instructions.Count || Loop))
         {
             _index = (_index + 1) % Instructions.Count;
             _timeInShot = 0f;
             current = Instructions[_index];
+            if (current is null) return LiveChild;
         }
         blend = current.Blend;
         return current.Rig;

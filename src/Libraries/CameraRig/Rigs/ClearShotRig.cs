@@ -1,3 +1,4 @@
+using Engine;
 namespace CameraRig;
 
 /// <summary>
@@ -13,6 +14,7 @@ public sealed class ClearShotRig : ManagerRig
     public Func<Rig, float>? ShotQuality { get; set; }
 
     /// <summary>Seconds a chosen child is kept before another may replace it.</summary>
+    [field: Persist]
     public float MinDuration { get; set; }
 
     /// <inheritdoc/>

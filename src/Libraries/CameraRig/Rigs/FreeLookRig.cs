@@ -14,21 +14,27 @@ public sealed class FreeLookRig : Rig
     public readonly record struct Orbit(float Height, float Radius);
 
     /// <summary>The upper ring.</summary>
+    [field: Persist]
     public Orbit Top { get; set; } = new(4.5f, 1.75f);
 
     /// <summary>The middle ring.</summary>
+    [field: Persist]
     public Orbit Middle { get; set; } = new(2.5f, 3f);
 
     /// <summary>The lower ring.</summary>
+    [field: Persist]
     public Orbit Bottom { get; set; } = new(0.4f, 1.3f);
 
     /// <summary>Degrees around the target, 0 behind it along -Z.</summary>
+    [field: Persist]
     public float XAxis { get; set; }
 
     /// <summary>0 at the bottom ring, 0.5 at the middle, 1 at the top (clamped).</summary>
+    [field: Persist]
     public float YAxis { get; set; } = 0.5f;
 
     /// <summary>The aim stage; null keeps the orbit's rotation.</summary>
+    [field: Persist]
     public Composer? Aim { get; set; } = new() { HorizontalDamping = 0f, VerticalDamping = 0f };
 
     /// <summary>The offset from the follow target at the current axis values.</summary>

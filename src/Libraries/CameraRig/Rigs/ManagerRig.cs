@@ -13,6 +13,7 @@ public abstract class ManagerRig : Rig
     readonly RigBlender _blender = new();
 
     /// <summary>The blend used when the choice of child changes.</summary>
+    [field: Persist]
     public BlendDefinition DefaultBlend { get; set; } = new(BlendStyle.EaseInOut, 0.5f);
 
     /// <summary>The child rigs found below this rig, in hierarchy order.</summary>

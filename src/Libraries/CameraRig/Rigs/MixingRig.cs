@@ -10,7 +10,8 @@ namespace CameraRig;
 public sealed class MixingRig : ManagerRig
 {
     /// <summary>The weight of each child, by index (negative weights count as 0).</summary>
-    public List<float> Weights { get; } = [];
+    [field: Persist]
+    public List<float> Weights { get; set; } = [];
 
     /// <summary>Sets the weight of the child at <paramref name="index"/>, growing the list as needed.</summary>
     public void SetWeight(int index, float weight)

@@ -1,3 +1,4 @@
+using Engine;
 namespace CameraRig;
 
 /// <summary>
@@ -6,13 +7,39 @@ namespace CameraRig;
 /// </summary>
 public sealed class StateDrivenRig : ManagerRig
 {
-    /// <summary>One mapping: while the state equals <c>State</c>, show <c>Rig</c>; blend to it with <c>Blend</c> (default blend when null).</summary>
-    public readonly record struct Instruction(int State, Rig Rig, BlendDefinition? Blend = null);
+    /// <summary>One mapping: while the state equals <see cref="State"/>, show <see cref="Rig"/>, blending to it with <see cref="Blend"/> (the default blend when null).</summary>
+    public sealed class Instruction
+    {
+        /// <summary>An empty mapping (for copies).</summary>
+        public Instruction() { }
+
+        /// <summary>A mapping of <paramref name="state"/> to <paramref name="rig"/>.</summary>
+        public Instruction(int state, Rig rig, BlendDefinition? blend = null)
+        {
+            State = state;
+            Rig = rig;
+            Blend = blend;
+        }
+
+        /// <summary>The state value this mapping answers.</summary>
+        [field: Persist]
+        public int State { get; set; }
+
+        /// <summary>The child rig shown in that state.</summary>
+        [field: Persist]
+        public Rig? Rig { get; set; }
+
+        /// <summary>The blend into that rig; null for the rig's default blend.</summary>
+        [field: Persist]
+        public BlendDefinition? Blend { get; set; }
+    }
 
     /// <summary>The mappings; the first one that matches wins.</summary>
-    public List<Instruction> Instructions { get; } = [];
+    [field: Persist]
+    public List<Instruction> Instructions { get; set; } = [];
 
     /// <summary>The current state value; set it directly or give <see cref="StateSource"/>.</summary>
+    [field: Persist]
     public int ActiveState { get; set; }
 
     /// <summary>Read every frame to update <see cref="ActiveState"/> when given.</summary>
@@ -25,10 +52,10 @@ public sealed class StateDrivenRig : ManagerRig
         if (StateSource is { } source) ActiveState = source();
         foreach (var instruction in Instructions)
         {
-            if (instruction.State != ActiveState || instruction.Rig is null) continue;
+            if (instruction is null || instruction.State != ActiveState || instruction.Rig is null) continue;
             blend = instruction.Blend ?? DefaultBlend;
             return instruction.Rig;
         }
-        return LiveChild ?? (Instructions.Count > 0 ? Instructions[0].Rig : null);
+        return LiveChild ?? (Instructions.Count > 0 ? Instructions[0]?.Rig : null);
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 
 namespace CameraRig;
@@ -9,9 +10,11 @@ namespace CameraRig;
 public class VirtualRig : Rig
 {
     /// <summary>The stage that positions the camera; null keeps the rig's own position.</summary>
+    [field: Persist]
     public RigStage? Body { get; set; } = new FollowOffsetStage();
 
     /// <summary>The stage that orients the camera; null keeps the rig's own rotation.</summary>
+    [field: Persist]
     public RigStage? Aim { get; set; } = new Composer();
 
     /// <summary>The body or aim stage of type <typeparamref name="T"/>, or null.</summary>

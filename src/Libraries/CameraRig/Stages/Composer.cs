@@ -15,12 +15,15 @@ public sealed class Composer : RigStage
     public override Stage Stage => Stage.Aim;
 
     /// <summary>Added to the look-at target's position, in world axes.</summary>
+    [field: Persist]
     public Vector3 TrackedObjectOffset { get; set; }
 
     /// <summary>Seconds to close the turning gap about the up axis (0: no lag).</summary>
+    [field: Persist]
     public float HorizontalDamping { get; set; } = 0.5f;
 
     /// <summary>Seconds to close the tilting gap (0: no lag).</summary>
+    [field: Persist]
     public float VerticalDamping { get; set; } = 0.5f;
 
     /// <inheritdoc/>

@@ -12,9 +12,11 @@ public sealed class FollowOffsetStage : RigStage
     public override Stage Stage => Stage.Body;
 
     /// <summary>Where the camera sits relative to the follow target, in world axes.</summary>
+    [field: Persist]
     public Vector3 FollowOffset { get; set; } = new(0f, 0f, -10f);
 
     /// <summary>Per-axis damping times in seconds (0: the camera sticks to its place).</summary>
+    [field: Persist]
     public Vector3 Damping { get; set; }
 
     /// <inheritdoc/>

@@ -11,12 +11,15 @@ public sealed class ScalePunch : Feedback
     Sequence _running;
 
     /// <summary>The transform punched; the player's own when null.</summary>
+    [field: Persist]
     public Transform? Target { get; set; }
 
     /// <summary>Extra scale at the peak, as a fraction of the rest scale per axis.</summary>
+    [field: Persist]
     public Vector3 Amount { get; set; } = new(0.3f);
 
     /// <summary>Seconds for the whole punch.</summary>
+    [field: Persist]
     public float Duration { get; set; } = 0.3f;
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using Tweening;
 
@@ -13,12 +14,15 @@ public abstract class Feedback
     Vector3 _pendingPosition;
 
     /// <summary>Whether the effect plays with its player.</summary>
+    [field: Persist]
     public bool Active { get; set; } = true;
 
     /// <summary>Seconds between the player's play and this effect's start.</summary>
+    [field: Persist]
     public float Delay { get; set; }
 
     /// <summary>Whether the effect times itself on real time (plays while the game is paused).</summary>
+    [field: Persist]
     public bool RealTime { get; set; } = true;
 
     /// <summary>The player that owns the effect, once initialised.</summary>

@@ -11,7 +11,8 @@ namespace Feedbacks;
 public class FeedbackPlayer : Script
 {
     /// <summary>The effects, played in order.</summary>
-    public List<Feedback> Feedbacks { get; } = [];
+    [field: Persist]
+    public List<Feedback> Feedbacks { get; set; } = [];
 
     /// <summary>Whether <see cref="Initialize"/> has run.</summary>
     public bool IsInitialized { get; private set; }

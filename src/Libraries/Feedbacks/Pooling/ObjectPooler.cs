@@ -14,15 +14,19 @@ public class ObjectPooler : Script
     SceneObject? _waitingPool;
 
     /// <summary>The object copied into the pool.</summary>
+    [field: Persist]
     public SceneObject? Template { get; private set; }
 
     /// <summary>How many instances <see cref="FillObjectPool"/> makes.</summary>
+    [field: Persist]
     public int PoolSize { get; set; } = 10;
 
     /// <summary>Whether <see cref="GetPooledObject"/> makes a new instance when none is free.</summary>
+    [field: Persist]
     public bool PoolCanExpand { get; set; } = true;
 
     /// <summary>Whether the pool fills itself when the component is created (if it has a template).</summary>
+    [field: Persist]
     public bool FillOnCreate { get; set; } = true;
 
     /// <summary>Members alive now, free or in use.</summary>
