@@ -1,0 +1,162 @@
+using Engine.UI;
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Finds a TTF face on the system (raylib's built-in font when there is none), loads it with the Latin-1 code
+/// points at the size text is drawn (rounded up a size ladder so animated sizes do not load a face per frame), and
+/// measures text exactly as raylib draws it.
+/// </summary>
+public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
+{
+    static readonly int[] Ladder = [10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 256];
+    static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    ];
+    static readonly string[] BoldCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    ];
+    const int MeasureSize = 64;
+
+    readonly Dictionary<(string Path, int Size), RlFont> _loaded = new();
+    readonly Dictionary<string, float[]> _advances = new();
+    readonly int[] _codepoints;
+    readonly string? _regular;
+    readonly string? _bold;
+
+    /// <summary>The scale from canvas units to physical pixels for the frame being drawn (set by the host).</summary>
+    public float PixelScale { get; set; } = 1f;
+
+    /// <summary>Path of the default regular face, or null when raylib's built-in font is used.</summary>
+    public string? RegularPath => _regular;
+
+    /// <summary>Looks for the system faces; nothing is loaded until first use (a window must be open).</summary>
+    public FontLibrary()
+    {
+        _codepoints = new int[256 - 32];
+        for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = 32 + i;
+        _regular = FirstExisting(RegularCandidates) ?? Scan("Sans", bold: false);
+        _bold = FirstExisting(BoldCandidates) ?? Scan("Sans", bold: true) ?? _regular;
+    }
+
+    static string? FirstExisting(string[] paths)
+    {
+        foreach (var p in paths) if (File.Exists(p)) return p;
+        return null;
+    }
+
+    static string? Scan(string hint, bool bold)
+    {
+        foreach (var dir in new[] { "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts") })
+        {
+            if (!Directory.Exists(dir)) continue;
+            try
+            {
+                foreach (var f in Directory.EnumerateFiles(dir, "*.ttf", SearchOption.AllDirectories))
+                {
+                    var name = Path.GetFileName(f);
+                    bool isBold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+                    if (name.Contains(hint, StringComparison.OrdinalIgnoreCase) && isBold == bold
+                        && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase)
+                        && !name.Contains("Italic", StringComparison.OrdinalIgnoreCase)
+                        && !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase)) return f;
+                }
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return null;
+    }
+
+    string? PathFor(Engine.UI.Font font, bool bold)
+    {
+        if (font.Path != null && File.Exists(font.Path)) return font.Path;
+        return bold ? _bold : _regular;
+    }
+
+    /// <summary>The smallest ladder size at or above the wanted pixel size.</summary>
+    public static int LadderSize(float pixels)
+    {
+        foreach (int s in Ladder) if (s >= pixels) return s;
+        return Ladder[^1];
+    }
+
+    /// <summary>A raylib font for drawing at <paramref name="pixels"/> physical pixels, loaded on first use.</summary>
+    public RlFont Get(Engine.UI.Font font, bool bold, float pixels)
+    {
+        var path = PathFor(font, bold);
+        if (path == null) return Rl.GetFontDefault();
+        int size = LadderSize(pixels);
+        if (_loaded.TryGetValue((path, size), out var f)) return f;
+        f = Rl.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+            f = Rl.GetFontDefault();
+        else
+            Rl.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _loaded[(path, size)] = f;
+        return f;
+    }
+
+    float[] AdvancesFor(Engine.UI.Font font, bool bold)
+    {
+        var path = PathFor(font, bold) ?? "";
+        if (_advances.TryGetValue(path, out var table)) return table;
+        table = new float[256];
+        var f = path.Length == 0 ? Rl.GetFontDefault() : Get(font, bold, MeasureSize);
+        float baseSize = f.BaseSize > 0 ? f.BaseSize : 10;
+        for (int c = 0; c < 256; c++)
+        {
+            int gi = Rl.GetGlyphIndex(f, c);
+            var g = f.Glyphs[gi];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[gi].Width;
+            // raylib's built-in font is drawn with one unit of spacing per base size; keep it legible when scaled.
+            if (path.Length == 0) adv += 1f;
+            table[c] = adv / baseSize;
+        }
+        _advances[path] = table;
+        return table;
+    }
+
+    /// <inheritdoc/>
+    public float Advance(Engine.UI.Font font, char c, float size, bool bold)
+    {
+        var t = AdvancesFor(font, bold);
+        return (c < 256 ? t[c] : t['?']) * size;
+    }
+
+    /// <inheritdoc/>
+    public float LineHeight(Engine.UI.Font font, float size) => size * 1.2f;
+
+    /// <summary>Whether the built-in font is in use (it needs one unit of spacing per base size).</summary>
+    public bool IsBuiltIn(Engine.UI.Font font, bool bold) => PathFor(font, bold) == null;
+
+    /// <summary>Unloads every loaded face.</summary>
+    public void Dispose()
+    {
+        var def = Rl.GetFontDefault();
+        foreach (var f in _loaded.Values)
+            if (f.Texture.Id != def.Texture.Id) Rl.UnloadFont(f);
+        _loaded.Clear();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Base of the components the window host draws through the camera. Enabled, active renderers are kept in one
+/// list the host walks each frame; the camera's culling mask selects them by their scene object's layer.
+/// </summary>
+public abstract class Renderer : Script
+{
+    static readonly List<Renderer> _active = new();
+    int _index = -1;
+
+    /// <summary>The enabled renderers of active scene objects (unordered).</summary>
+    public static IReadOnlyList<Renderer> Active => _active;
+
+    /// <summary>Tint multiplied into the mesh or sprite colours.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The mesh drawn, in the renderer's local space before <see cref="MeshMatrix"/>.</summary>
+    public abstract Mesh? DrawMesh { get; }
+    /// <summary>The texture sampled (null: plain colour).</summary>
+    public abstract Texture? DrawTexture { get; }
+    /// <summary>Whether the mesh is shaded by the scene light (sprites are not).</summary>
+    public abstract bool Lit { get; }
+    /// <summary>Extra local placement of the mesh (sprite size and pivot); identity for plain meshes.</summary>
+    public virtual Matrix4x4 MeshMatrix => Matrix4x4.Identity;
+
+    /// <summary>The full mesh-to-world matrix (row vectors).</summary>
+    public Matrix4x4 WorldMatrix => MeshMatrix * Transform.LocalToWorld;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        _index = _active.Count;
+        _active.Add(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable()
+    {
+        if (_index < 0) return;
+        int last = _active.Count - 1;
+        var moved = _active[last];
+        _active[_index] = moved;
+        moved._index = _index;
+        _active.RemoveAt(last);
+        _index = -1;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Engine.UI;
+
+/// <summary>A push button: a press and release on it raises <see cref="OnClick"/> while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Raised by a click.</summary>
+    public AuthoredEvent OnClick { get; } = new();
+
+    /// <inheritdoc/>
+    public void OnPointerClick(PointerData pointer) => Press();
+
+    /// <summary>Clicks the button from code (nothing happens when it is not interactable).</summary>
+    public void Press()
+    {
+        if (!IsInteractable) return;
+        OnClick.Invoke();
+    }
+}

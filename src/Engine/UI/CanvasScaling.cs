@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Sets the scale factor of the canvas on its object each layout pass: a constant factor, a factor that fits a
+/// reference resolution to the screen, or one that keeps a constant physical size.
+/// </summary>
+public sealed class CanvasScaling : Script
+{
+    /// <summary>Which rule picks the scale factor.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
+    /// <summary>The factor for constant pixel size.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+    /// <summary>The layout's design resolution for scale with screen size.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
+    /// <summary>How the reference resolution is fitted.</summary>
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    /// <summary>Blend between matching the width (0) and the height (1).</summary>
+    public float MatchWidthOrHeight { get; set; }
+    /// <summary>The unit of constant physical size.</summary>
+    public PhysicalUnit PhysicalUnit { get; set; } = PhysicalUnit.Points;
+    /// <summary>Density assumed when the screen reports none.</summary>
+    public float FallbackScreenDpi { get; set; } = 96f;
+    /// <summary>Density of sprites for constant physical size.</summary>
+    public float DefaultSpriteDpi { get; set; } = 96f;
+    /// <summary>Sprite pixels per UI unit.</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>The factor this scaler gives for a screen size and density.</summary>
+    public float Compute(Vector2 screen, float dpi) => ScaleMode switch
+    {
+        CanvasScaleMode.ScaleWithScreenSize => CanvasScaleMath.ScreenSizeScale(screen, ReferenceResolution, ScreenMatchMode, MatchWidthOrHeight),
+        CanvasScaleMode.ConstantPhysicalSize => CanvasScaleMath.PhysicalScale(dpi, FallbackScreenDpi, PhysicalUnit),
+        _ => ScaleFactor > 0f ? ScaleFactor : 1f,
+    };
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => UiLayout.MarkDirty();
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws text in its rectangle: font, size, colour, alignment, word wrapping and rich-text tags. The layout (lines
+/// and their strings) is computed only when the text, its style or the rectangle's size changes, so a label whose
+/// text is unchanged costs nothing per frame.
+/// </summary>
+public sealed class Label : Graphic
+{
+    string _text = "";
+    Font _font = Font.Default;
+    float _size = 32f;
+    bool _bold;
+    TextAnchor _alignment = TextAnchor.MiddleCenter;
+    bool _wrap = true;
+    bool _rich = true;
+    float _lineSpacing = 1f;
+    bool _autoSize;
+    float _minSize = 10f;
+    readonly List<TextRun> _runs = new();
+    bool _dirty = true;
+    Vector2 _laidOutFor;
+    int _metricsVersion = -1;
+    Vector2 _textSize;
+    float _usedScale = 1f;
+
+    /// <summary>A label does not catch pointers unless asked to.</summary>
+    public Label() => HitTestTarget = false;
+
+    /// <summary>The text, with rich-text tags when <see cref="RichText"/> is on.</summary>
+    public string Text { get => _text; set { value ??= ""; if (!ReferenceEquals(_text, value) && _text != value) { _text = value; _dirty = true; } } }
+    /// <summary>The typeface.</summary>
+    public Font Font { get => _font; set { if (_font != value) { _font = value ?? Font.Default; _dirty = true; } } }
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get => _size; set { if (_size != value) { _size = MathF.Max(1f, value); _dirty = true; } } }
+    /// <summary>Bold face for the whole text.</summary>
+    public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; _dirty = true; } } }
+    /// <summary>Where the text block sits in the rectangle.</summary>
+    public TextAnchor Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; _dirty = true; } } }
+    /// <summary>Wrap words at the rectangle's width.</summary>
+    public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; _dirty = true; } } }
+    /// <summary>Interpret rich-text tags.</summary>
+    public bool RichText { get => _rich; set { if (_rich != value) { _rich = value; _dirty = true; } } }
+    /// <summary>Multiplier of the distance between lines.</summary>
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; _dirty = true; } } }
+    /// <summary>Shrink the text (down to <see cref="MinFontSize"/>) until it fits the rectangle.</summary>
+    public bool AutoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; _dirty = true; } } }
+    /// <summary>Smallest size auto-sizing goes down to.</summary>
+    public float MinFontSize { get => _minSize; set { if (_minSize != value) { _minSize = MathF.Max(1f, value); _dirty = true; } } }
+
+    /// <summary>The laid-out runs in drawing order (recomputed when stale).</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            EnsureLayout();
+            return _runs;
+        }
+    }
+
+    /// <summary>Width of the widest line and height of all lines as laid out.</summary>
+    public Vector2 TextSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _textSize;
+        }
+    }
+
+    /// <summary>The font size actually used (smaller than <see cref="FontSize"/> when auto-sized).</summary>
+    public float UsedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _size * _usedScale;
+        }
+    }
+
+    /// <summary>The size the text takes without wrapping.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var req = new TextLayout.Request(_text, _font, _size, _bold, _rich, TextAnchor.UpperLeft, false, _lineSpacing, new Rect(0, 0, 1e6f, 1e6f));
+            var scratch = new List<TextRun>();
+            return TextLayout.Layout(req, 1f, scratch);
+        }
+    }
+
+    /// <summary>Forces the next read to lay the text out again.</summary>
+    public void SetDirty() => _dirty = true;
+
+    void EnsureLayout()
+    {
+        var rect = Rect.Rect;
+        if (!_dirty && rect.Size == _laidOutFor && _metricsVersion == TextMetrics.Version) return;
+        _dirty = false;
+        _laidOutFor = rect.Size;
+        _metricsVersion = TextMetrics.Version;
+        var req = new TextLayout.Request(_text, _font, _size, _bold, _rich, _alignment, _wrap, _lineSpacing, rect);
+        _usedScale = 1f;
+        _textSize = TextLayout.Layout(req, 1f, _runs);
+        if (!_autoSize) return;
+        // Best fit: step the size down until the block fits (at most ~20 layouts, only when something changed).
+        float min = MathF.Min(_minSize, _size) / _size;
+        while (_usedScale > min && (_textSize.Y > rect.Height + 0.01f || _textSize.X > rect.Width + 0.01f))
+        {
+            _usedScale = MathF.Max(min, _usedScale * 0.92f);
+            _textSize = TextLayout.Layout(req, _usedScale, _runs);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Lays the children out in a row or a column with spacing between them. Children keep their own size along the
+/// layout unless <see cref="ControlChildSize"/> or <see cref="ChildForceExpand"/> says otherwise.
+/// </summary>
+public abstract class LinearLayout : LayoutGroup
+{
+    /// <summary>The axis children follow one another along.</summary>
+    protected abstract Axis Along { get; }
+
+    /// <summary>Gap between neighbouring children.</summary>
+    public float Spacing { get; set; }
+    /// <summary>Children share the free space along the layout (they are resized when the size is controlled).</summary>
+    public bool ChildForceExpand { get; set; }
+    /// <summary>The group sets the children's size along the layout (needed for expansion to resize them).</summary>
+    public bool ControlChildSize { get; set; }
+    /// <summary>Children across the layout fill the content area.</summary>
+    public bool StretchAcross { get; set; }
+
+    /// <inheritdoc/>
+    protected override void Arrange(List<LayoutRect> children, Rect content)
+    {
+        int n = children.Count;
+        if (n == 0) return;
+        bool horizontal = Along == Axis.Horizontal;
+        float length = horizontal ? content.Width : content.Height;
+        float across = horizontal ? content.Height : content.Width;
+        float sum = 0f;
+        foreach (var c in children) sum += horizontal ? c.Size.X : c.Size.Y;
+        float free = length - sum - Spacing * (n - 1);
+        float extra = ChildForceExpand && free > 0f ? free / n : 0f;
+        float used = sum + Spacing * (n - 1) + extra * n;
+        float alignAlong = horizontal ? ChildAlignment.Horizontal() : 1f - ChildAlignment.Vertical();
+        float alignAcross = horizontal ? ChildAlignment.Vertical() : ChildAlignment.Horizontal();
+        float cursor = (length - used) * alignAlong;
+        foreach (var c in children)
+        {
+            var own = c.Size;
+            float len = horizontal ? own.X : own.Y;
+            float slot = len + extra;
+            if (ControlChildSize) len = slot;
+            float size2 = StretchAcross ? across : (horizontal ? own.Y : own.X);
+            float offAcross = (across - size2) * alignAcross;
+            float offAlong = cursor + (slot - len) * alignAlong;
+            if (horizontal)
+                Place(c, new Vector2(content.X + offAlong, content.Y + offAcross), new Vector2(len, size2));
+            else // columns run top to bottom
+                Place(c, new Vector2(content.X + offAcross, content.Y + content.Height - offAlong - len), new Vector2(size2, len));
+            cursor += slot + Spacing;
+        }
+    }
+}
+
+/// <summary>Lays the children out left to right with spacing.</summary>
+public sealed class HorizontalLayout : LinearLayout
+{
+    /// <inheritdoc/>
+    protected override Axis Along => Axis.Horizontal;
+}
+
+/// <summary>Lays the children out top to bottom with spacing.</summary>
+public sealed class VerticalLayout : LinearLayout
+{
+    /// <inheritdoc/>
+    protected override Axis Along => Axis.Vertical;
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI event system. Early each frame it hit-tests every finger against the canvases (top-most canvas first,
+/// then the last-drawn element first) and sends press, release, click, drag, enter and exit to the nearest object
+/// at or above the hit element that handles them (every handler on that object receives it). Opacity groups that
+/// block no hits and canvases without a <see cref="HitTester"/> are transparent to fingers. It also keeps the
+/// keyboard focus (the input field being edited).
+/// </summary>
+public static class PointerEvents
+{
+    enum Ev { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag }
+
+    static readonly PointerData[] _fingers = new PointerData[16];
+    static readonly Stack<List<Component>> _handlerLists = new();
+    static int _frame;
+    static Selectable? _focused;
+
+    /// <summary>Pixels a finger must move from its press before a drag starts.</summary>
+    public static float DragThreshold => MathF.Max(10f, Screen.Dpi / 160f * 8f);
+
+    /// <summary>The control holding the keyboard focus (an input field being edited), or null.</summary>
+    public static Selectable? Focused => _focused.IsAlive() && _focused!.IsActiveAndEnabled ? _focused : null;
+
+    /// <summary>Whether a finger (0: also the mouse) is down over a hit-testable UI element.</summary>
+    public static bool IsPointerOverUI(int fingerId = 0)
+    {
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.FingerId == fingerId) return HitTest(t.Position, out _) != null;
+        }
+        return false;
+    }
+
+    /// <summary>The state of a finger as last processed, or null when it is not down.</summary>
+    public static PointerData? GetPointer(int fingerId)
+    {
+        foreach (var p in _fingers)
+            if (p != null && p.Active && p.FingerId == fingerId) return p;
+        return null;
+    }
+
+    /// <summary>The top-most hit-testable element at a screen point, and its canvas; null when none.</summary>
+    public static Graphic? HitTest(Vector2 screen, out Canvas? canvas)
+    {
+        var sorted = UiLayout.SortedCanvases;
+        for (int c = sorted.Count - 1; c >= 0; c--)
+        {
+            var cv = sorted[c];
+            if (!cv.IsActiveAndEnabled) continue;
+            var tester = cv.RootCanvas.GetComponent<HitTester>() ?? cv.GetComponent<HitTester>();
+            if (tester == null || !tester.IsActiveAndEnabled) continue;
+            var cam = cv.EventCamera;
+            var list = cv.Graphics;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var g = list[i];
+                if (!g.HitTestTarget || !g.GroupBlocksHits || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                if (!g.Rect.ScreenPointToLocalPoint(screen, cam, out var local) || !g.HitsLocalPoint(local)) continue;
+                canvas = cv;
+                return g;
+            }
+        }
+        canvas = null;
+        return null;
+    }
+
+    /// <summary>Gives the keyboard focus to a control (null clears it); the old one loses it first.</summary>
+    public static void SetFocus(Selectable? control)
+    {
+        var old = Focused;
+        if (old == control) return;
+        _focused = null;
+        if (old != null) Safe(old, static s => s.FocusLost());
+        if (control != null && control.IsActiveAndEnabled)
+        {
+            _focused = control;
+            Safe(control, static s => s.FocusGained());
+        }
+    }
+
+    static void Safe(Selectable s, Action<Selectable> a)
+    {
+        try { a(s); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Processes this frame's touches (hooked into the input phase; tests may call it).</summary>
+    public static void Process()
+    {
+        _frame++;
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            var p = Finger(t.FingerId);
+            p.SeenFrame = _frame;
+            var hit = HitTest(t.Position, out var canvas);
+            p.Delta = p.Active ? t.Position - p.Position : Vector2.Zero;
+            p.Position = t.Position;
+            p.Hovered = hit;
+            if (hit != null) p.EventCamera = canvas!.EventCamera;
+            var hitObject = hit?.SceneObject;
+
+            if (t.Phase == TouchPhase.Began || !p.Active)
+            {
+                p.Active = true;
+                Press(p, hitObject);
+            }
+            UpdateHover(p, hitObject);
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                Release(p, hitObject, t.Phase == TouchPhase.Ended);
+                continue;
+            }
+            if (p.DragTarget.IsAlive() && !p.IsDragging && Vector2.Distance(p.Position, p.PressPosition) >= DragThreshold)
+            {
+                p.IsDragging = true;
+                Send(FindHandler(p.DragTarget, Ev.BeginDrag) ?? p.DragTarget, Ev.BeginDrag, p);
+                Send(p.DragTarget, Ev.Drag, p);
+            }
+            else if (p.IsDragging && p.Delta != Vector2.Zero)
+            {
+                Send(p.DragTarget, Ev.Drag, p);
+            }
+        }
+        // A finger that vanished without an end (input reset) is released without a click.
+        foreach (var p in _fingers)
+            if (p != null && p.Active && p.SeenFrame != _frame) Release(p, null, false);
+        ProcessKeys();
+    }
+
+    static void ProcessKeys()
+    {
+        var f = Focused;
+        if (f == null) return;
+        try { f.KeyboardInput(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    static void Press(PointerData p, SceneObject? hit)
+    {
+        p.IsPressed = true;
+        p.IsDragging = false;
+        p.PressPosition = p.Position;
+        p.Delta = Vector2.Zero;
+        // Pressing anywhere moves the keyboard focus: to the control pressed, or away from the edited field.
+        var selectable = hit != null ? FindSelectable(hit) : null;
+        if (selectable == null || selectable.TakesFocus) SetFocus(selectable is { TakesFocus: true } ? selectable : null);
+        p.PressTarget = FindHandler(hit, Ev.Down) ?? FindHandler(hit, Ev.Click);
+        p.ClickTarget = FindHandler(hit, Ev.Click);
+        p.DragTarget = FindHandler(hit, Ev.Drag);
+        Send(p.PressTarget, Ev.Down, p);
+    }
+
+    static void Release(PointerData p, SceneObject? hit, bool ended)
+    {
+        Send(p.PressTarget, Ev.Up, p);
+        if (ended && p.ClickTarget.IsAlive() && FindHandler(hit, Ev.Click) == p.ClickTarget) Send(p.ClickTarget, Ev.Click, p);
+        if (p.IsDragging) Send(p.DragTarget, Ev.EndDrag, p);
+        if (p.EnterTarget.IsAlive()) Send(p.EnterTarget, Ev.Exit, p);
+        p.EnterTarget = null;
+        p.IsPressed = false;
+        p.IsDragging = false;
+        p.PressTarget = null;
+        p.ClickTarget = null;
+        p.DragTarget = null;
+        p.Hovered = null;
+        p.Active = false;
+    }
+
+    static void UpdateHover(PointerData p, SceneObject? hit)
+    {
+        var target = FindHandler(hit, Ev.Enter) ?? FindHandler(hit, Ev.Exit);
+        if (target == p.EnterTarget) return;
+        if (p.EnterTarget.IsAlive()) Send(p.EnterTarget, Ev.Exit, p);
+        p.EnterTarget = target;
+        Send(target, Ev.Enter, p);
+    }
+
+    static PointerData Finger(int id)
+    {
+        int free = -1;
+        for (int i = 0; i < _fingers.Length; i++)
+        {
+            var f = _fingers[i];
+            if (f != null && f.FingerId == id) return f;
+            if (free < 0 && (f == null || !f.Active)) free = i;
+        }
+        if (free < 0) free = 0;
+        var p = _fingers[free] ??= new PointerData();
+        p.FingerId = id;
+        p.Active = false;
+        return p;
+    }
+
+    static Selectable? FindSelectable(SceneObject so)
+    {
+        for (var t = so.Transform; t != null; t = t.Parent)
+        {
+            var s = t.SceneObject.GetComponent<Selectable>();
+            if (s != null && s.IsActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
+    static SceneObject? FindHandler(SceneObject? start, Ev ev)
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            var so = t.SceneObject;
+            for (int i = 0; i < so.ComponentCount; i++)
+                if (Handles(so.GetComponentAt(i), ev)) return so;
+        }
+        return null;
+    }
+
+    static bool Handles(Component c, Ev ev)
+    {
+        if (c is not Script s || s.IsDestroyed || !s.IsActiveAndEnabled) return false;
+        return ev switch
+        {
+            Ev.Down => c is IPointerDownHandler,
+            Ev.Up => c is IPointerUpHandler,
+            Ev.Click => c is IPointerClickHandler,
+            Ev.Enter => c is IPointerEnterHandler,
+            Ev.Exit => c is IPointerExitHandler,
+            Ev.BeginDrag => c is IBeginDragHandler,
+            Ev.Drag => c is IDragHandler,
+            _ => c is IEndDragHandler,
+        };
+    }
+
+    static void Send(SceneObject? target, Ev ev, PointerData p)
+    {
+        if (!target.IsAlive()) return;
+        // Handlers may add or remove components (or send events themselves): collect first, then call.
+        var handlers = _handlerLists.Count > 0 ? _handlerLists.Pop() : new List<Component>();
+        for (int i = 0; i < target!.ComponentCount; i++)
+        {
+            var c = target.GetComponentAt(i);
+            if (Handles(c, ev)) handlers.Add(c);
+        }
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var c = handlers[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (ev)
+                {
+                    case Ev.Down: ((IPointerDownHandler)c).OnPointerDown(p); break;
+                    case Ev.Up: ((IPointerUpHandler)c).OnPointerUp(p); break;
+                    case Ev.Click: ((IPointerClickHandler)c).OnPointerClick(p); break;
+                    case Ev.Enter: ((IPointerEnterHandler)c).OnPointerEnter(p); break;
+                    case Ev.Exit: ((IPointerExitHandler)c).OnPointerExit(p); break;
+                    case Ev.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(p); break;
+                    case Ev.Drag: ((IDragHandler)c).OnDrag(p); break;
+                    case Ev.EndDrag: ((IEndDragHandler)c).OnEndDrag(p); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        handlers.Clear();
+        _handlerLists.Push(handlers);
+    }
+
+    /// <summary>Forgets every finger and the focus (a fresh run).</summary>
+    internal static void Reset()
+    {
+        Array.Clear(_fingers);
+        _focused = null;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Engine.UI;
+
+/// <summary>Where content sits inside a rectangle: three rows by three columns.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>Reads the column and row of an anchor as fractions (0 left/bottom, 1 right/top).</summary>
+public static class TextAnchorExtensions
+{
+    /// <summary>0 for left, 0.5 for centre, 1 for right.</summary>
+    public static float Horizontal(this TextAnchor a) => ((int)a % 3) * 0.5f;
+    /// <summary>1 for upper, 0.5 for middle, 0 for lower.</summary>
+    public static float Vertical(this TextAnchor a) => 1f - ((int)a / 3) * 0.5f;
+}
+
+/// <summary>Inner margins of a rectangle.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    /// <summary>The same margin on all four sides.</summary>
+    public static Padding All(float v) => new(v, v, v, v);
+}

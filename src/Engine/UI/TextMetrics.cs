@@ -1,0 +1,49 @@
+namespace Engine.UI;
+
+/// <summary>Measures text for label layout; the window host installs one backed by the real font.</summary>
+public interface ITextMetrics
+{
+    /// <summary>Horizontal advance of one character at a font size (canvas units).</summary>
+    float Advance(Font font, char c, float size, bool bold);
+    /// <summary>Distance between two baselines at a font size.</summary>
+    float LineHeight(Font font, float size);
+}
+
+/// <summary>The measurer labels use; headless runs use a fixed-proportion estimate.</summary>
+public static class TextMetrics
+{
+    /// <summary>The active measurer.</summary>
+    public static ITextMetrics Current { get; set; } = new EstimatedTextMetrics();
+
+    /// <summary>Bumped whenever <see cref="Current"/> changes, so labels re-measure.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Installs a measurer and invalidates every label layout.</summary>
+    public static void Install(ITextMetrics metrics)
+    {
+        Current = metrics;
+        Version++;
+    }
+}
+
+/// <summary>A proportional estimate: narrow and wide letters, bold slightly wider, lines 1.2 x the size.</summary>
+public sealed class EstimatedTextMetrics : ITextMetrics
+{
+    /// <inheritdoc/>
+    public float Advance(Font font, char c, float size, bool bold)
+    {
+        float em = c switch
+        {
+            ' ' => 0.32f,
+            'i' or 'l' or 'j' or '.' or ',' or ':' or ';' or '!' or '|' or '\'' => 0.28f,
+            'm' or 'w' or 'M' or 'W' => 0.85f,
+            >= 'A' and <= 'Z' => 0.68f,
+            >= '0' and <= '9' => 0.6f,
+            _ => 0.55f,
+        };
+        return em * size * (bold ? 1.06f : 1f);
+    }
+
+    /// <inheritdoc/>
+    public float LineHeight(Font font, float size) => size * 1.2f;
+}

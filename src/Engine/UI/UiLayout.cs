@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI's per-frame systems: pointer events early in the frame, and the layout as a late system (after the
+/// camera brain and shakes): each root canvas is scaled and sized from the screen, every rectangle below it is
+/// recomputed (layout groups included), and each drawing canvas's list of elements is rebuilt in drawing order
+/// with the opacity groups' alpha and flags. The window host draws those lists.
+/// </summary>
+public static class UiLayout
+{
+    static readonly List<Canvas> _sorted = new();
+    static FrameHook? _layoutHook;
+    static FrameHook? _pointerHook;
+    static readonly Action _runLayout = Run;
+    static readonly Action _runPointers = PointerEvents.Process;
+    static bool _resetHooked;
+
+    /// <summary>Drawing canvases (roots and nested canvases that override sorting), bottom first.</summary>
+    public static IReadOnlyList<Canvas> SortedCanvases => _sorted;
+
+    /// <summary>Notes that the set of canvases or elements changed (the next pass rebuilds everything anyway).</summary>
+    internal static void MarkDirty() => EnsureHooked();
+
+    /// <summary>Hooks the UI into the frame loop once per run.</summary>
+    public static void EnsureHooked()
+    {
+        if (!_resetHooked)
+        {
+            _resetHooked = true;
+            EngineRuntime.Resetting += static () =>
+            {
+                _sorted.Clear();
+                PointerEvents.Reset();
+            };
+        }
+        if (_layoutHook is not { IsHooked: true }) _layoutHook = FrameLoop.Hook(FramePhase.Late, FrameOrder.UiLayout, _runLayout);
+        // Before the touch manager raises finger events, so "is the finger over the UI" answers for this frame.
+        if (_pointerHook is not { IsHooked: true }) _pointerHook = FrameLoop.Hook(FramePhase.Input, FrameOrder.TouchEvents - 50, _runPointers);
+    }
+
+    /// <summary>Sizes a root canvas from the screen now (used when it is enabled, before the first pass).</summary>
+    internal static void PlaceRoot(Canvas canvas)
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var scaler = canvas.GetComponent<CanvasScaling>();
+        if (scaler != null && scaler.Enabled) canvas.ScaleFactor = scaler.Compute(screen, Screen.Dpi);
+        if (canvas.RenderMode == RenderMode.WorldSpace) canvas.Rect.ForceRebuildLayoutImmediate();
+        else canvas.PlaceFromScreen(screen);
+    }
+
+    /// <summary>Runs the layout pass now (hooked into the late phase; tests may call it).</summary>
+    public static void Run()
+    {
+        var enabled = Canvas.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var c = enabled[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c.IsRoot) PlaceRoot(c);
+            else c.Rect.ReleaseRoot();
+        }
+        _sorted.Clear();
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var c = enabled[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.DrawsItself) continue;
+            _sorted.Add(c);
+        }
+        // Insertion sort (stable, allocation-free): camera and world canvases first, overlays above them.
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_sorted[j], c) > 0)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        foreach (var c in _sorted) Collect(c);
+    }
+
+    static int Compare(Canvas a, Canvas b)
+    {
+        int oa = a.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay || a.RootCanvas.IsScreenOverlay ? 1 : 0;
+        int ob = b.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay || b.RootCanvas.IsScreenOverlay ? 1 : 0;
+        if (oa != ob) return oa - ob;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    static void Collect(Canvas canvas)
+    {
+        canvas.Graphics.Clear();
+        canvas.Selectables.Clear();
+        // A nested canvas that sorts itself starts from the opacity groups above it.
+        float alpha = 1f;
+        bool interactable = true, blocks = true;
+        if (!canvas.IsRoot)
+        {
+            for (var t = canvas.Transform.Parent; t != null; t = t.Parent)
+            {
+                var g = t.SceneObject.GetComponent<OpacityGroup>();
+                if (g == null || !g.IsActiveAndEnabled) continue;
+                alpha *= g.Alpha;
+                interactable &= g.Interactable;
+                blocks &= g.BlocksHitTests;
+                if (g.IgnoreParentGroups) break;
+            }
+        }
+        Walk(canvas, canvas.Transform, alpha, interactable, blocks, root: true);
+    }
+
+    static void Walk(Canvas canvas, Transform t, float alpha, bool interactable, bool blocks, bool root)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy) return;
+        if (!root)
+        {
+            var nested = so.GetComponent<Canvas>();
+            if (nested != null && nested.IsActiveAndEnabled && nested.OverrideSorting) return;
+        }
+        int n = so.ComponentCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (so.GetComponentAt(i) is OpacityGroup g && g.IsActiveAndEnabled)
+            {
+                if (g.IgnoreParentGroups)
+                {
+                    alpha = g.Alpha;
+                    interactable = g.Interactable;
+                    blocks = g.BlocksHitTests;
+                }
+                else
+                {
+                    alpha *= g.Alpha;
+                    interactable &= g.Interactable;
+                    blocks &= g.BlocksHitTests;
+                }
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = so.GetComponentAt(i);
+            if (c is Graphic gr && gr.IsActiveAndEnabled)
+            {
+                gr.GroupAlpha = alpha;
+                gr.GroupBlocksHits = blocks;
+                gr.Canvas = canvas;
+                canvas.Graphics.Add(gr);
+            }
+            else if (c is Selectable s && s.IsActiveAndEnabled)
+            {
+                s.GroupInteractable = interactable;
+                canvas.Selectables.Add(s);
+                s.RefreshTint();
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), alpha, interactable, blocks, root: false);
+    }
+}
