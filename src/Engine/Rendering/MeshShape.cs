@@ -1,14 +1,14 @@
 namespace Engine;
 
 /// <summary>The procedural shapes a <see cref="MeshShape"/> can draw.</summary>
-public enum ShapeKind { Sphere, Capsule, Cone, Box, Quad, Custom }
+public enum PrimitiveShape { Sphere, Capsule, Cone, Box, Quad, Custom }
 
 /// <summary>Draws a procedural mesh (or a mesh made in code) in one colour, optionally textured.</summary>
 public sealed class MeshShape : Renderer
 {
-    /// <summary>Which shape is drawn; <see cref="ShapeKind.Custom"/> draws <see cref="Mesh"/>.</summary>
-    public ShapeKind Shape { get; set; } = ShapeKind.Sphere;
-    /// <summary>The mesh drawn for <see cref="ShapeKind.Custom"/>.</summary>
+    /// <summary>Which shape is drawn; <see cref="PrimitiveShape.Custom"/> draws <see cref="Mesh"/>.</summary>
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Sphere;
+    /// <summary>The mesh drawn for <see cref="PrimitiveShape.Custom"/>.</summary>
     public Mesh? Mesh { get; set; }
     /// <summary>Optional texture.</summary>
     public Texture? Texture { get; set; }
@@ -18,11 +18,11 @@ public sealed class MeshShape : Renderer
     /// <inheritdoc/>
     public override Mesh? DrawMesh => Shape switch
     {
-        ShapeKind.Sphere => Mesh.Sphere,
-        ShapeKind.Capsule => Mesh.Capsule,
-        ShapeKind.Cone => Mesh.Cone,
-        ShapeKind.Box => Mesh.Box,
-        ShapeKind.Quad => Mesh.Quad,
+        PrimitiveShape.Sphere => Mesh.Sphere,
+        PrimitiveShape.Capsule => Mesh.Capsule,
+        PrimitiveShape.Cone => Mesh.Cone,
+        PrimitiveShape.Box => Mesh.Box,
+        PrimitiveShape.Quad => Mesh.Quad,
         _ => Mesh,
     };
 

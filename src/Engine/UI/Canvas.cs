@@ -28,7 +28,7 @@ public sealed class Canvas : Script
     RenderMode _mode;
 
     /// <summary>Every enabled canvas, in enabling order.</summary>
-    public static IReadOnlyList<Canvas> Enabled => _enabled;
+    public static IReadOnlyList<Canvas> AllEnabled => _enabled;
 
     /// <summary>How the canvas is placed and drawn.</summary>
     public RenderMode RenderMode

@@ -194,10 +194,8 @@ public sealed class LayoutRect : Component
         if (_placed) return;
         _placed = true;
         ParentRect?.Ensure();
-        // A new rectangle starts at its anchor reference point (anchored position zero).
+        // The transform's position is kept: under a centred parent a new rectangle has anchored position zero.
         _anchorRef = ComputeAnchorRef(ParentRect?._rect ?? default);
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(_anchorRef.X, _anchorRef.Y, p.Z);
         _rect = RectLayout.LocalRect(RectLayout.Size(ParentRect?._rect.Size ?? Vector2.Zero, _anchorMin, _anchorMax, _sizeDelta), _pivot);
     }
 

@@ -32,7 +32,10 @@ public abstract class LinearLayout : LayoutGroup
         foreach (var c in children) sum += horizontal ? c.Size.X : c.Size.Y;
         float free = length - sum - Spacing * (n - 1);
         float extra = ChildForceExpand && free > 0f ? free / n : 0f;
-        float used = sum + Spacing * (n - 1) + extra * n;
+        // Controlled and expanded children share the whole length equally, shrinking when they do not fit.
+        float share = MathF.Max(0f, (length - Spacing * (n - 1)) / n);
+        bool equal = ControlChildSize && ChildForceExpand;
+        float used = equal ? length : sum + Spacing * (n - 1) + extra * n;
         float alignAlong = horizontal ? ChildAlignment.Horizontal() : 1f - ChildAlignment.Vertical();
         float alignAcross = horizontal ? ChildAlignment.Vertical() : ChildAlignment.Horizontal();
         float cursor = (length - used) * alignAlong;
@@ -40,7 +43,7 @@ public abstract class LinearLayout : LayoutGroup
         {
             var own = c.Size;
             float len = horizontal ? own.X : own.Y;
-            float slot = len + extra;
+            float slot = equal ? share : len + extra;
             if (ControlChildSize) len = slot;
             float size2 = StretchAcross ? across : (horizontal ? own.Y : own.X);
             float offAcross = (across - size2) * alignAcross;

@@ -104,12 +104,12 @@ public static class PointerEvents
             if (hit != null) p.EventCamera = canvas!.EventCamera;
             var hitObject = hit?.SceneObject;
 
+            UpdateHover(p, hitObject);
             if (t.Phase == TouchPhase.Began || !p.Active)
             {
                 p.Active = true;
                 Press(p, hitObject);
             }
-            UpdateHover(p, hitObject);
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 Release(p, hitObject, t.Phase == TouchPhase.Ended);

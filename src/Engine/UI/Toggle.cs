@@ -11,7 +11,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public AuthoredEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The state; setting it raises the change event when it differs.</summary>
-    public bool IsOn
+    public new bool IsOn
     {
         get => _isOn;
         set

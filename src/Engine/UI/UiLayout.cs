@@ -53,7 +53,7 @@ public static class UiLayout
     /// <summary>Runs the layout pass now (hooked into the late phase; tests may call it).</summary>
     public static void Run()
     {
-        var enabled = Canvas.Enabled;
+        var enabled = Canvas.AllEnabled;
         for (int i = 0; i < enabled.Count; i++)
         {
             var c = enabled[i];
