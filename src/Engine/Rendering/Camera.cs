@@ -123,12 +123,12 @@ public sealed class Camera : Script
     }
 
     /// <summary>The ray from the camera through a screen point (pixels from the bottom-left).</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
+    public CameraRay ScreenPointToRay(Vector2 screen)
     {
         Matrix4x4.Invert(WorldToCameraMatrix, out var inv);
         var near = Vector3.Transform(ScreenToView(screen, NearClip), inv);
         var far = Vector3.Transform(ScreenToView(screen, NearClip + 1f), inv);
-        return new Ray(near, Vector3.Normalize(far - near));
+        return new CameraRay(near, Vector3.Normalize(far - near));
     }
 
     Vector3 ScreenToView(Vector2 screen, float depth)

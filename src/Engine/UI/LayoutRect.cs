@@ -139,7 +139,7 @@ public sealed class LayoutRect : Component
         local = default;
         var m = Transform.LocalToWorld;
         if (!Matrix4x4.Invert(m, out var inv)) return false;
-        Ray ray = camera != null ? camera.ScreenPointToRay(screen) : new Ray(new Vector3(screen, -1000f), Vector3.UnitZ);
+        CameraRay ray = camera != null ? camera.ScreenPointToRay(screen) : new CameraRay(new Vector3(screen, -1000f), Vector3.UnitZ);
         var planePoint = Transform.Position;
         var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
         if (normal.LengthSquared() < 1e-12f) return false;
@@ -154,7 +154,7 @@ public sealed class LayoutRect : Component
         {
             // Behind the origin: overlays accept either side of their plane.
             if (camera != null) return false;
-            ray = new Ray(ray.Origin, -ray.Direction);
+            ray = new CameraRay(ray.Origin, -ray.Direction);
             if (!ray.IntersectPlane(planePoint, Vector3.Normalize(normal), out t)) return false;
         }
         var hit = Vector3.Transform(ray.GetPoint(t), inv);

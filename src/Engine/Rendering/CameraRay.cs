@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A half-line: an origin and a unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+/// <summary>A half-line from a camera: an origin and a unit direction.</summary>
+public readonly record struct CameraRay(Vector3 Origin, Vector3 Direction)
 {
     /// <summary>The point at distance <paramref name="t"/> along the ray.</summary>
     public Vector3 GetPoint(float t) => Origin + Direction * t;
