@@ -1,0 +1,10 @@
+namespace Services.GameAnalytics;
+
+/// <summary>Status of a progression event.</summary>
+public enum GAProgressionStatus
+{
+    Undefined = 0,
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}

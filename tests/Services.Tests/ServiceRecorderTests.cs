@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Engine.Testing;
+using Services;
+using Services.AppsFlyer;
+using Services.GameAnalytics;
+
+namespace Services.Tests;
+
+public sealed class ServiceRecorderTests : IDisposable
+{
+    readonly EngineHarness _engine = new(seed: 1);
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "flocklings-services-" + Guid.NewGuid().ToString("N"));
+
+    public ServiceRecorderTests()
+    {
+        ServiceRecorder.Reset();
+        GameAnalytics.GameAnalytics.ResetState();
+        AppsFlyer.AppsFlyer.ResetState();
+        ServiceRecorder.FilePath = Path.Combine(_dir, ServiceRecorder.FileName);
+    }
+
+    public void Dispose()
+    {
+        ServiceRecorder.Reset();
+        _engine.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void Each_call_is_one_json_line_with_time_run_service_operation_and_named_arguments()
+    {
+        GameAnalytics.GameAnalytics.NewProgressionEvent(GAProgressionStatus.Start, "Level_0001");
+        GameAnalytics.GameAnalytics.NewDesignEvent("Time:Level_0001", 12.5f);
+        AppsFlyer.AppsFlyer.sendEvent("af_app_session", new Dictionary<string, string> { ["af_session"] = "" });
+
+        var lines = File.ReadAllLines(ServiceRecorder.FilePath!);
+        Assert.Equal(3, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        var root = first.RootElement;
+        Assert.Equal("2026-01-01T00:00:00.000Z", root.GetProperty("t").GetString());
+        Assert.Equal(ServiceRecorder.RunId, root.GetProperty("run").GetString());
+        Assert.Equal("GameAnalytics", root.GetProperty("service").GetString());
+        Assert.Equal("NewProgressionEvent", root.GetProperty("op").GetString());
+        Assert.Equal("Start", root.GetProperty("args").GetProperty("progressionStatus").GetString());
+        Assert.Equal("Level_0001", root.GetProperty("args").GetProperty("progression01").GetString());
+
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal(12.5, second.RootElement.GetProperty("args").GetProperty("eventValue").GetDouble());
+        using var third = JsonDocument.Parse(lines[2]);
+        Assert.Equal("", third.RootElement.GetProperty("args").GetProperty("eventValues").GetProperty("af_session").GetString());
+        Assert.Equal(3, ServiceRecorder.Calls.Count);
+    }
+
+    [Theory]
+    [InlineData("a-real-developer-key", "set")]
+    [InlineData("", "unset")]
+    [InlineData(null, "unset")]
+    public void A_developer_key_is_recorded_only_as_set_or_unset(string? key, string recorded)
+    {
+        AppsFlyer.AppsFlyer.initSDK(key, null, null);
+
+        var call = Assert.Single(ServiceRecorder.Find("AppsFlyer", "initSDK"));
+        Assert.Equal(recorded, call.Arg("devKey"));
+        var text = File.ReadAllText(ServiceRecorder.FilePath!);
+        if (!string.IsNullOrEmpty(key)) Assert.DoesNotContain(key, text);
+        Assert.True(AppsFlyer.AppsFlyer.Initialized);
+        Assert.True(AppsFlyer.AppsFlyer.isSDKStopped());
+        AppsFlyer.AppsFlyer.startSDK();
+        Assert.False(AppsFlyer.AppsFlyer.isSDKStopped());
+    }
+
+    [Fact]
+    public void An_unwritable_file_keeps_calls_in_memory_and_warns_once()
+    {
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "not-a-dir");
+        File.WriteAllText(blocker, "x");
+        ServiceRecorder.FilePath = Path.Combine(blocker, ServiceRecorder.FileName);
+
+        GameAnalytics.GameAnalytics.NewDesignEvent("A");
+        GameAnalytics.GameAnalytics.NewDesignEvent("B");
+
+        Assert.Equal(2, ServiceRecorder.Calls.Count);
+        Assert.Single(_engine.LogsOf(Engine.LogKind.Warning));
+    }
+}
