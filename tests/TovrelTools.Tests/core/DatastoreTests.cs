@@ -1,0 +1,138 @@
+using Engine;
+using Engine.Testing;
+using TovrelTools.Core.DesignPatterns.Datastores;
+
+namespace TovrelTools.Tests.Core;
+
+public class DatastoreTests
+{
+    public sealed class Coins : ElementSaveable<Coins.Record>
+    {
+        public sealed class Record : ElementSave
+        {
+            public int amount;
+        }
+
+        public int amount = -1;
+        public bool gotNone;
+
+        public static Coins Make(string guid, string name)
+        {
+            var coins = DataAsset.Create<Coins>();
+            coins.guid = guid;
+            coins._name = name;
+            return coins;
+        }
+
+        protected override void FromElementSave(Record? _elementSave)
+        {
+            gotNone = _elementSave == null;
+            amount = _elementSave?.amount ?? 10;
+        }
+
+        protected override Record ToElementSave() => new() { amount = amount };
+    }
+
+    public sealed class Wallet : StoreSaveable<Coins>
+    {
+        public static Wallet Make(string saveName, params Coins[] items)
+        {
+            var wallet = DataAsset.Create<Wallet>();
+            wallet.saveName = saveName;
+            wallet.elements.AddRange(items);
+            return wallet;
+        }
+    }
+
+    private static (EngineHarness, TempDirectory) Fresh()
+    {
+        var engine = new EngineHarness();
+        var dir = new TempDirectory();
+        App.SetDataPath(dir.Path);
+        return (engine, dir);
+    }
+
+    [Fact]
+    public void AStoreWithoutAFileStartsFromDefaultsAndWritesEveryItemOnSave()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            Wallet wallet = Wallet.Make("wallet", Coins.Make("g1", "Gold"), Coins.Make("g2", "Silver"));
+            wallet.Initialize();
+            Assert.All(wallet.Elements, c => Assert.True(c.gotNone && c.amount == 10 && c.IsInitialized));
+
+            wallet.Elements[0].amount = 25;
+            wallet.Save();
+            Assert.Equal("{\"datas\":[{\"guid\":\"g1\",\"value\":\"{\\\"amount\\\":25}\"},{\"guid\":\"g2\",\"value\":\"{\\\"amount\\\":10}\"}]}",
+                File.ReadAllText(dir.File("wallet.save")));
+
+            Wallet again = Wallet.Make("wallet", Coins.Make("g1", "Gold"), Coins.Make("g3", "New"));
+            again.Initialize();
+            Assert.Equal((25, false), (again.Elements[0].amount, again.Elements[0].gotNone));
+            Assert.Equal((10, true), (again.Elements[1].amount, again.Elements[1].gotNone));
+        }
+    }
+
+    [Fact]
+    public void ItemsSharingAnIdShareOneEntryAndTheLaterOneWins()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            Coins first = Coins.Make("same", "A"), second = Coins.Make("same", "B");
+            Wallet wallet = Wallet.Make("shared", first, second);
+            wallet.Initialize();
+            first.amount = 1;
+            second.amount = 2;
+            wallet.Save();
+            Assert.Single(wallet.StoreSave!.datas);
+            Assert.Equal("{\"amount\":2}", wallet.StoreSave.GetData("same"));
+            Assert.Equal("", wallet.StoreSave.GetData("missing"));
+        }
+    }
+
+    [Fact]
+    public void ADamagedEntryFallsBackToTheDefaults()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            File.WriteAllText(dir.File("bad.save"), "{\"datas\":[{\"guid\":\"g1\",\"value\":\"{not json\"}]}");
+            Wallet wallet = Wallet.Make("bad", Coins.Make("g1", "Gold"));
+            wallet.Initialize();
+            Assert.Equal((10, true), (wallet.Elements[0].amount, wallet.Elements[0].gotNone));
+        }
+    }
+
+    [Fact]
+    public void InitialisationCallbacksRunOnceEitherWay()
+    {
+        using var engine = new EngineHarness();
+        var element = DataAsset.Create<Element>();
+        var calls = new List<string>();
+        element.AfterInitialization(() => calls.Add("early 1"));
+        element.AfterInitialization(null);
+        element.AfterInitialization(() => calls.Add("early 2"));
+        element.Initialize();
+        element.AfterInitialization(() => calls.Add("late"));
+        element.Initialize();
+        Assert.Equal(new[] { "early 1", "early 2", "late" }, calls);
+    }
+
+    [Fact]
+    public void LookupsAreExactAndNewItemsGetStandardGuids()
+    {
+        using var engine = new EngineHarness();
+        var store = DataAsset.Create<Store<Element>>();
+        var unnamed = DataAsset.Create<Element>();
+        store.elements.Add(unnamed);
+        Assert.Equal("Unnamed", unnamed.DisplayName);
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", unnamed.Guid);
+        Assert.NotEqual(unnamed.Guid, DataAsset.Create<Element>().Guid);
+        Assert.Same(unnamed, store.GetElementByName("Unnamed"));
+        Assert.Null(store.GetElementByName("unnamed"));
+        Assert.Same(unnamed, store.GetElementByGuid(unnamed.Guid));
+        Assert.Null(store.GetElementByGuid(unnamed.Guid.ToUpperInvariant()));
+    }
+}
