@@ -21,10 +21,18 @@ public static partial class Resources
     public static void AddTemplate(string name, SceneObject template) => Add(name, template);
 
     /// <summary>The asset registered under <paramref name="name"/> when it is a <typeparamref name="T"/>; null otherwise.</summary>
+    /// <remarks>A data asset type not registered is read from its JSON file (<see cref="RootDirectory"/>); a missing
+    /// file gives null silently, an invalid one logs each problem (file, JSON path, line) and gives null.</remarks>
     /// <remarks>For a template, <typeparamref name="T"/> may also be a component type: its root's component is returned.</remarks>
     public static T? Load<T>(string name) where T : class
     {
-        if (!s_entries.TryGetValue(name, out var asset) || !asset.IsAlive()) return null;
+        if (!s_entries.TryGetValue(name, out var asset) || !asset.IsAlive())
+        {
+            // Data assets not registered in code come from their JSON files (Resources.Json.cs).
+            if (!typeof(DataAsset).IsAssignableFrom(typeof(T))) return null;
+            asset = LoadFile(name, typeof(T));
+            if (asset is null) return null;
+        }
         if (asset is T match) return match;
         return asset is SceneObject template ? template.GetComponent<T>() : null;
     }
@@ -35,5 +43,9 @@ public static partial class Resources
     /// <summary>Removes the entry named <paramref name="name"/>.</summary>
     public static bool Remove(string name) => s_entries.Remove(name);
 
-    internal static void Reset() => s_entries.Clear();
+    internal static void Reset()
+    {
+        s_entries.Clear();
+        ResetFiles();
+    }
 }

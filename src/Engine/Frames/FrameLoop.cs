@@ -88,7 +88,7 @@ public static class FrameLoop
         RunPhase(FramePhase.EndOfFrame);
         CurrentPhase = null;
         Objects.RunPendingDestroys();
-        Scenes.RunPendingLoad();
+        Scenes.RunEndOfFrame();
     }
 
     /// <summary>Removes every hook (a fresh engine for tests).</summary>

@@ -22,6 +22,7 @@ public static class EngineRuntime
         FrameLoop.ClearHooks();
         Input.Reset();
         App.Reset();
+        Prefs.Reset();
         Time.Clock = clock ?? new Clock();
         Time.InFixedStep = false;
         Rng.Seed(seed);
@@ -31,7 +32,11 @@ public static class EngineRuntime
     }
 
     /// <summary>Tells scripts that the application gained or lost the focus (hosts call it).</summary>
-    public static void NotifyFocus(bool focused) => Lifecycle.DispatchFocus(focused);
+    /// <remarks>A repeat of the current state is ignored: scripts hear each change once.</remarks>
+    public static void NotifyFocus(bool focused)
+    {
+        if (App.RecordFocus(focused)) Lifecycle.DispatchFocus(focused);
+    }
 
     /// <summary>Tells scripts that the application quits (hosts call it once, at the end of the run).</summary>
     public static void NotifyQuit() => Lifecycle.DispatchQuit();

@@ -58,5 +58,6 @@ public static partial class App
     internal static void Reset()
     {
         QuitRequested = false;
+        ResetPlatform();
     }
 }

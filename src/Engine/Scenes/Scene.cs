@@ -5,14 +5,18 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, string path = "")
     {
         Name = name;
         BuildIndex = buildIndex;
+        Path = path;
     }
 
     /// <summary>The scene's name.</summary>
     public string Name { get; }
+
+    /// <summary>The scene's path in the build list ("Scenes/Game.scene"); empty for scenes outside it.</summary>
+    public string Path { get; }
 
     /// <summary>The scene's index in the build list, or -1 for scenes outside it.</summary>
     public int BuildIndex { get; }

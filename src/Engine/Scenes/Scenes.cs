@@ -50,7 +50,7 @@ public static partial class Scenes
     /// <returns>The scene's build index.</returns>
     public static int Add(string name, Action build)
     {
-        s_buildList.Add(new SceneEntry(name, build));
+        s_buildList.Add(new SceneEntry(name, "Scenes/" + name + ".scene", build));
         return s_buildList.Count - 1;
     }
 
@@ -82,7 +82,7 @@ public static partial class Scenes
     /// <summary>Asks for a single-mode load of the scene named <paramref name="name"/> at the end of this frame.</summary>
     public static bool Load(string name)
     {
-        var index = IndexOf(name);
+        var index = IndexOfNameOrPath(name);
         if (index < 0)
         {
             Log.Error($"Scene '{name}' is not in the build list.");
@@ -104,11 +104,7 @@ public static partial class Scenes
         if (s_pendingSingle < 0) return;
         var index = s_pendingSingle;
         s_pendingSingle = -1;
-        UnloadAll();
-        var entry = s_buildList[index];
-        var scene = AddLoaded(new Scene(entry.Name, index));
-        s_active = scene;
-        BuildInto(scene, entry.Build, makeActive: true);
+        LoadSingleNow(index);
     }
 
     /// <summary>Builds <paramref name="build"/>'s objects into <paramref name="scene"/> and runs their creation callbacks.</summary>
@@ -171,7 +167,8 @@ public static partial class Scenes
         s_pendingSingle = -1;
         s_active = null;
         Loaded = null;
+        ResetLoading();
     }
 
-    private readonly record struct SceneEntry(string Name, Action Build);
+    private readonly record struct SceneEntry(string Name, string Path, Action Build);
 }

@@ -1,0 +1,51 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>Whole-file writes that never leave a half-written file behind, even if the process dies mid-write.</summary>
+public static class AtomicFile
+{
+    static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/> (UTF-8): writes a temporary
+    /// file in the same directory, flushes it to disk, then renames it over the target. Missing directories are
+    /// created. Throws the I/O error when the write fails; the old file is then left as it was.
+    /// </summary>
+    public static void WriteAllText(string path, string contents)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(fullPath)!;
+        Directory.CreateDirectory(directory);
+        string temporary = Path.Combine(directory, "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                byte[] bytes = Utf8NoBom.GetBytes(contents);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
