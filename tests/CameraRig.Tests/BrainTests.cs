@@ -38,7 +38,11 @@ public class BrainTests : RigWorld
         Assert.Null(Brain.ActiveBlend);
         Assert.Equal(new Vector3(2f, 8f, -8.66f), CameraPosition);
         var toTarget = Vector3.Normalize(new Vector3(2f, 3f, 0f) - CameraPosition);
-        Assert.True(Vector3.Dot(Brain.Transform.Forward, toTarget) > 0.9999f);
+        Assert.True(Vector3.Dot(CameraView, toTarget) > 0.9999f);
+        // Not mirrored: the picture's right is view × up, its up leans to world up.
+        var right = Vector3.Normalize(Vector3.Cross(toTarget, Vector3.UnitY));
+        Assert.True(Vector3.Dot(Brain.Transform.Right, right) > 0.9999f);
+        Assert.True(Brain.Transform.Up.Y > 0.5f);
     }
 
     [Fact]

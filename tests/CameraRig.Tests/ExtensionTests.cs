@@ -50,7 +50,7 @@ public class ExtensionTests : RigWorld
         Run(1);
         Assert.Equal(new Vector3(0f, 1f, -10f), CameraPosition);
         var toTarget = Vector3.Normalize(target - CameraPosition);
-        Assert.True(Vector3.Dot(Brain.Transform.Forward, toTarget) > 0.9999f);
+        Assert.True(Vector3.Dot(CameraView, toTarget) > 0.9999f);
     }
 
     [Fact]

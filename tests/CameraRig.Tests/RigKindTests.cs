@@ -123,6 +123,6 @@ public class RigKindTests : RigWorld
         Assert.Equal(1.75f, new Vector2(offset.X, offset.Z).Length(), 4);
         Assert.Equal(0f, offset.Z, 4);
         var toTarget = Vector3.Normalize(target.Position - CameraPosition);
-        Assert.True(Vector3.Dot(Brain.Transform.Forward, toTarget) > 0.9999f);
+        Assert.True(Vector3.Dot(CameraView, toTarget) > 0.9999f);
     }
 }

@@ -33,6 +33,9 @@ public abstract class RigWorld : IDisposable
 
     protected Vector3 CameraPosition => Brain.Transform.Position;
 
+    /// <summary>Where the camera looks (its local −Z, the renderer's convention).</summary>
+    protected Vector3 CameraView => RigMath.ViewDirection(Brain.Transform.Rotation);
+
     protected void Run(int frames) => Engine.Step(frames);
 
     public void Dispose()

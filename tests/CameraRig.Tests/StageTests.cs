@@ -32,20 +32,20 @@ public class StageTests : RigWorld
         rig.Body = null;
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
         Run(1);
-        Assert.Equal(0f, YawTo(Brain.Transform.Forward, Vector3.UnitZ), 2);
+        Assert.Equal(0f, YawTo(CameraView, Vector3.UnitZ), 2);
 
         rig.LookAt!.Position = new Vector3(10f, 0f, 0f); // 45 degrees to the side
         Run(1);
         var toTarget = rig.LookAt.Position - CameraPosition;
-        float lag = YawTo(Brain.Transform.Forward, toTarget);
+        float lag = YawTo(CameraView, toTarget);
         Assert.InRange(lag, 30f, 45f);
         Run(60);
-        Assert.Equal(0f, YawTo(Brain.Transform.Forward, toTarget), 1);
+        Assert.Equal(0f, YawTo(CameraView, toTarget), 1);
 
         composer.HorizontalDamping = 0f;
         rig.LookAt.Position = new Vector3(-10f, 0f, 0f);
         Run(1);
-        Assert.Equal(0f, YawTo(Brain.Transform.Forward, rig.LookAt.Position - CameraPosition), 2);
+        Assert.Equal(0f, YawTo(CameraView, rig.LookAt.Position - CameraPosition), 2);
     }
 
     [Fact]

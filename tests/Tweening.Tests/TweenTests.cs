@@ -133,6 +133,21 @@ public class TweenTests : TweenWorld
     }
 
     [Fact]
+    public void Killing_by_target_stops_only_that_targets_tweens()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        Tweens.Scale(a.Transform, 2f, 1f);
+        Tweens.DelayedCall(1f, () => { }).LinkTo(a);
+        var other = Tweens.Scale(b.Transform, 2f, 1f);
+        Assert.Equal(2, Tweens.Kill(a));
+        Assert.Equal(1, Tweens.ActiveCount);
+        Assert.True(other.IsActive);
+        Assert.Equal(1, Tweens.Kill(b.Transform, complete: true));
+        Assert.Equal(new Vector3(2f), b.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_custom_curve_drives_the_progress()
     {
         float value = 0f;

@@ -71,7 +71,7 @@ public static partial class Tweens
     /// <summary>Kills every running tween, completing each first when asked.</summary>
     public static void KillAll(bool complete = false) => Runner.KillAll(complete);
 
-    /// <summary>Kills the tweens that write to or are linked to <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills the tweens linked to <paramref name="target"/> or writing to it (a transform or its scene object); returns how many.</summary>
     public static int Kill(object target, bool complete = false) => Runner.KillTarget(target, complete);
 
     static TweenCore Rent(TweenKind kind, float duration)

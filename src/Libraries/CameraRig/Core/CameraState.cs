@@ -10,7 +10,7 @@ public struct CameraState
 {
     /// <summary>World position produced by the body stage.</summary>
     public Vector3 RawPosition;
-    /// <summary>World orientation produced by the aim stage (local +Z looks forward, +Y is up).</summary>
+    /// <summary>World orientation produced by the aim stage (the camera looks along its local −Z, +Y is up).</summary>
     public Quaternion RawOrientation;
     /// <summary>The up direction the pipeline works against (the world's up unless a rig overrides it).</summary>
     public Vector3 ReferenceUp;
@@ -21,7 +21,7 @@ public struct CameraState
     /// <summary>Applied after the raw orientation for the final result.</summary>
     public Quaternion OrientationCorrection;
 
-    /// <summary>A state at the origin, looking along +Z with Y up and a 60 degree lens.</summary>
+    /// <summary>A state at the origin with no rotation (looking along −Z, Y up) and a 60 degree lens.</summary>
     public static CameraState Default => new()
     {
         RawOrientation = Quaternion.Identity,

@@ -56,6 +56,6 @@ public sealed class Composer : RigStage
         var heading = Vector3.Transform(Vector3.Normalize(reference), Rotation.AngleAxis(_yaw, up));
         float p = _pitch * (MathF.PI / 180f);
         var forward = heading * MathF.Cos(p) + up * MathF.Sin(p);
-        state.RawOrientation = RigMath.LookRotation(forward, up);
+        state.RawOrientation = RigMath.CameraLookRotation(forward, up);
     }
 }

@@ -84,7 +84,7 @@ sealed class TweenRunner
         if (!_stepping) Sweep();
     }
 
-    /// <summary>Kills the tweens that write to or are linked to <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills the tweens linked to <paramref name="target"/> or writing to it (a transform or its scene object); returns how many.</summary>
     internal int KillTarget(object target, bool complete)
     {
         int n = 0;
@@ -92,7 +92,8 @@ sealed class TweenRunner
         {
             var core = _running[i];
             if (!core.Alive || core.Parent is not null) continue;
-            if (ReferenceEquals(core.Link, target) || ReferenceEquals(core.Transform, target))
+            if (ReferenceEquals(core.Link, target) || ReferenceEquals(core.Transform, target)
+                || (core.Transform is not null && ReferenceEquals(core.Transform.SceneObject, target)))
             {
                 Kill(core, complete);
                 n++;
