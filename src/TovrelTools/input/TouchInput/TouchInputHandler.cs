@@ -1,0 +1,109 @@
+using Engine;
+
+namespace TovrelTools.TouchInput;
+
+/// <summary>
+/// Owns the switch that enables touch input and drives the process-wide <see cref="TouchManager"/> once per frame,
+/// before other scripts update. The newest handler replaces an older one; the manager outlives both.
+/// </summary>
+[ScriptOrder(-1000)]
+[ExecutionOrder(-1000)]
+public class TouchInputHandler : Script
+{
+    /// <summary>How the mouse cursor behaves when cursor modes are used.</summary>
+    public enum CursorMode
+    {
+        NAV3D = 0,
+        MENU = 1,
+    }
+
+    /// <summary>The current handler.</summary>
+    public static TouchInputHandler? INSTANCE;
+
+    /// <summary>Cursor modes are used; nothing sets it.</summary>
+    public static bool USE_CURSOR_MODE = false;
+
+    private static TouchManager? touchManager;
+
+    /// <summary>Settings the manager is created with, from the first handler that asks for it.</summary>
+    public TouchManagerSettings Settings = DataAsset.Create<TouchManagerSettings>();
+
+    /// <summary>Enable input when the component is created.</summary>
+    public bool autoEnabledOnStart;
+
+    /// <summary>The pending delayed activation, if any.</summary>
+    public Routine? delayActivationCoroutine;
+
+    /// <summary>Touch input is processed each frame.</summary>
+    public bool IsInputActive { get; set; }
+
+    /// <summary>The process-wide touch manager, created on first use with the current handler's settings.</summary>
+    public static TouchManager TOUCH_MANAGER
+        => touchManager ??= new TouchManager(INSTANCE?.Settings ?? DataAsset.Create<TouchManagerSettings>());
+
+    /// <summary>Locks the cursor for <see cref="CursorMode.NAV3D"/> and frees it for <see cref="CursorMode.MENU"/>, when cursor modes are used.</summary>
+    public static void SetCursorMode(CursorMode mode)
+    {
+        if (!USE_CURSOR_MODE)
+            return;
+        Input.CursorLocked = mode == CursorMode.NAV3D;
+    }
+
+    public override void OnCreate()
+    {
+        TouchInputHandler? previous = INSTANCE;
+        if (previous.IsAlive() && previous != this)
+            Objects.Destroy(previous!.SceneObject);
+        INSTANCE = this;
+        if (autoEnabledOnStart)
+            SetActive(true);
+    }
+
+    /// <summary>Cancels a pending delayed activation and switches input on or off.</summary>
+    public void SetActive(bool value)
+    {
+        CancelDelayedActivation();
+        IsInputActive = value;
+    }
+
+    /// <summary>Switches input on or off after <paramref name="delay"/> seconds of game time, replacing a pending switch.</summary>
+    public void SetActiveWithDelay(bool value, float delay)
+    {
+        CancelDelayedActivation();
+        delayActivationCoroutine = StartRoutine(DelayedActivation(value, delay));
+    }
+
+    /// <summary>Switches input on.</summary>
+    public virtual void Initialise() => SetActive(true);
+
+    /// <summary>Restores the controls' initial state; nothing to restore here.</summary>
+    public virtual void ResetControls() { }
+
+    public override void Update()
+    {
+        if (IsInputActive && touchManager is not null)
+            touchManager.UpdateTouch();
+    }
+
+    private void CancelDelayedActivation()
+    {
+        if (delayActivationCoroutine is null)
+            return;
+        StopRoutine(delayActivationCoroutine);
+        delayActivationCoroutine = null;
+    }
+
+    private System.Collections.IEnumerator DelayedActivation(bool value, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        delayActivationCoroutine = null;
+        SetActive(value);
+    }
+
+    /// <summary>Forgets the process-wide manager and handler, so a test starts from a fresh process state.</summary>
+    internal static void ResetProcessState()
+    {
+        touchManager = null;
+        INSTANCE = null;
+    }
+}
