@@ -16,6 +16,7 @@ internal sealed class FakeTouchPlatform : ITouchPlatform
     public int TouchCount => Touches.Count;
     public Touch GetTouch(int index) => Touches[index];
     public bool IsOverUI(int fingerId) => FingersOverUI.Contains(fingerId);
+    public bool IsPointerOverUI() => FingersOverUI.Contains(0);
 
     public void Set(params Touch[] touches)
     {

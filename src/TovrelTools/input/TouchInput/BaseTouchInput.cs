@@ -13,11 +13,15 @@ public abstract class BaseTouchInput : Script
     private TouchMoveAction? _up;
     private TouchMoveAction? _tap;
     private Action<SwipeInfo>? _swipe;
+    private TouchManager? _subscribedTo;
 
     /// <summary>Subscribes the handlers to the touch manager.</summary>
-    public override void OnEnable()
+    protected override void OnEnable()
     {
+        if (_subscribedTo is not null)
+            return;
         TouchManager manager = TouchInputHandler.TOUCH_MANAGER;
+        _subscribedTo = manager;
         manager.OnTouchDown += _down ??= OnDown;
         manager.OnTouchUp += _up ??= OnUp;
         manager.OnTap += _tap ??= OnTap;
@@ -26,9 +30,12 @@ public abstract class BaseTouchInput : Script
     }
 
     /// <summary>Unsubscribes the handlers.</summary>
-    public override void OnDisable()
+    protected override void OnDisable()
     {
-        TouchManager manager = TouchInputHandler.TOUCH_MANAGER;
+        TouchManager? manager = _subscribedTo;
+        if (manager is null)
+            return;
+        _subscribedTo = null;
         manager.OnTouchDown -= _down;
         manager.OnTouchUp -= _up;
         manager.OnTap -= _tap;

@@ -4,10 +4,10 @@ namespace TovrelTools.TouchInput;
 
 /// <summary>
 /// Owns the switch that enables touch input and drives the process-wide <see cref="TouchManager"/> once per frame,
-/// before other scripts update. The newest handler replaces an older one; the manager outlives both.
+/// in the input phase right after the engine polls (so every script's update sees this frame's finger events). The
+/// newest handler replaces an older one; the manager outlives both.
 /// </summary>
-[ScriptOrder(-1000)]
-[ExecutionOrder(-1000)]
+[ScriptOrder(FrameOrder.TouchEvents)]
 public class TouchInputHandler : Script
 {
     /// <summary>How the mouse cursor behaves when cursor modes are used.</summary>
@@ -34,6 +34,12 @@ public class TouchInputHandler : Script
     /// <summary>The pending delayed activation, if any.</summary>
     public Routine? delayActivationCoroutine;
 
+    // A fresh engine run (tests) starts without the previous run's manager and handler.
+    static TouchInputHandler() => EngineRuntime.Resetting += ResetProcessState;
+
+    private FrameHook? _frameHook;
+    private Action? _pollTouches;
+
     /// <summary>Touch input is processed each frame.</summary>
     public bool IsInputActive { get; set; }
 
@@ -46,10 +52,13 @@ public class TouchInputHandler : Script
     {
         if (!USE_CURSOR_MODE)
             return;
-        Input.CursorLocked = mode == CursorMode.NAV3D;
+        CursorLocked = mode == CursorMode.NAV3D;
     }
 
-    public override void OnCreate()
+    /// <summary>The cursor lock last asked for by <see cref="SetCursorMode"/>; the window host has no cursor lock to apply it to.</summary>
+    public static bool CursorLocked { get; private set; }
+
+    protected override void OnCreate()
     {
         TouchInputHandler? previous = INSTANCE;
         if (previous.IsAlive() && previous != this)
@@ -79,7 +88,15 @@ public class TouchInputHandler : Script
     /// <summary>Restores the controls' initial state; nothing to restore here.</summary>
     public virtual void ResetControls() { }
 
-    public override void Update()
+    protected override void OnEnable() => _frameHook ??= FrameLoop.Hook(FramePhase.Input, FrameOrder.TouchEvents, _pollTouches ??= PollTouches);
+
+    protected override void OnDisable()
+    {
+        FrameLoop.Unhook(_frameHook);
+        _frameHook = null;
+    }
+
+    private void PollTouches()
     {
         if (IsInputActive && touchManager is not null)
             touchManager.UpdateTouch();
@@ -100,8 +117,7 @@ public class TouchInputHandler : Script
         SetActive(value);
     }
 
-    /// <summary>Forgets the process-wide manager and handler, so a test starts from a fresh process state.</summary>
-    internal static void ResetProcessState()
+    private static void ResetProcessState()
     {
         touchManager = null;
         INSTANCE = null;

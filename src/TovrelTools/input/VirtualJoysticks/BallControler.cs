@@ -12,7 +12,7 @@ public sealed class BallControler : Script
     /// <summary>Units per second at any deflection.</summary>
     public float movementFactor = 1f;
 
-    public override void Update()
+    protected override void Update()
     {
         if (!joystick.IsAlive())
             return;

@@ -38,5 +38,5 @@ public abstract class Skin : Script
     public abstract void OnDeactivate();
 
     /// <summary>The layout rectangle marking where the stick rests.</summary>
-    public abstract LayoutRect? InitialPosition();
+    public abstract Transform? InitialPosition();
 }

@@ -7,7 +7,8 @@ namespace TovrelTools.VirtualJoysticks;
 /// <summary>
 /// An analogue stick driven by one finger. Distances are measured in centimetres of physical screen, so the stick
 /// has the same size on every device; <see cref="Input"/> is the deflection, of length at most 1. The stick listens
-/// to the touch manager's down, held, up and tap events while activated; its skin draws it.
+/// to the touch manager's down, held, up and tap events while activated; its skin draws it. Its per-frame update
+/// runs in the input phase, after the touch events and before every script's update.
 /// </summary>
 public sealed class VirtualJoystick : Script
 {
@@ -110,6 +111,8 @@ public sealed class VirtualJoystick : Script
     private readonly TouchMoveAction _touchUp;
     private readonly TouchMoveAction _touchTap;
     private TouchManager? _subscribedTo;
+    private FrameHook? _frameHook;
+    private Action? _update;
 
     public VirtualJoystick()
     {
@@ -166,13 +169,13 @@ public sealed class VirtualJoystick : Script
     /// <summary>Editors show the dead-zone radius only when there is a dead zone.</summary>
     public bool ShowIfDeadZoneRadius => deadZoneType != DeadZoneTypes.None;
 
-    public override void OnCreate()
+    protected override void OnCreate()
     {
         virtualJoystickSkin = SceneObject.GetComponentInChildren<Skin>(true);
         virtualJoystickSkin?.Initialize(this);
     }
 
-    public override void Start()
+    protected override void Start()
     {
         if (activeAtStart)
             Activate(true);
@@ -262,12 +265,21 @@ public sealed class VirtualJoystick : Script
     /// <summary>Relays a tap of the touch manager to <see cref="OnTap"/>.</summary>
     public void TouchManagerOnTap(FingerTouch finger) => _onTap?.Invoke(new JoystickTap(finger.current));
 
-    public override void Update()
+    protected override void OnEnable() => _frameHook ??= FrameLoop.Hook(FramePhase.Input, FrameOrder.VirtualSticks, _update ??= UpdateStick);
+
+    protected override void OnDisable()
+    {
+        FrameLoop.Unhook(_frameHook);
+        _frameHook = null;
+    }
+
+    /// <summary>The per-frame update: reads the rest position once per activation, then the deflection, then the skin.</summary>
+    private void UpdateStick()
     {
         if (!isInitiated)
         {
             isInitiated = true;
-            initialPositionTransform = virtualJoystickSkin?.InitialPosition()?.Transform ?? Transform;
+            initialPositionTransform = virtualJoystickSkin?.InitialPosition() ?? Transform;
             Vector2 rest = RestPosition();
             startPosition = rest;
             currentPosition = rest;
@@ -281,7 +293,7 @@ public sealed class VirtualJoystick : Script
         virtualJoystickSkin?.OnUpdate();
     }
 
-    public override void OnDestroy()
+    protected override void OnDestroy()
     {
         // The touch manager outlives scenes: a destroyed stick must not stay among its listeners.
         isActivated = false;
@@ -345,7 +357,7 @@ public sealed class VirtualJoystick : Script
 
     private Vector2 RestPosition()
     {
-        Transform rest = initialPositionTransform ?? virtualJoystickSkin?.InitialPosition()?.Transform ?? Transform;
+        Transform rest = initialPositionTransform ?? virtualJoystickSkin?.InitialPosition() ?? Transform;
         Vector3 p = rest.Position;
         return new Vector2(p.X, p.Y);
     }
