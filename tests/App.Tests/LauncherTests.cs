@@ -82,7 +82,9 @@ public sealed class LauncherTests : IDisposable
 
         public bool Run(LaunchOptions options)
         {
-            journal.Add($"{stage} scenes={Scenes.LoadedCount} frame={Time.FrameCount}");
+            var firstSceneBuilt = false;
+            for (var i = 0; i < Scenes.LoadedCount; i++) firstSceneBuilt |= Scenes.GetLoaded(i).BuildIndex == 0;
+            journal.Add($"{stage} built={firstSceneBuilt} frame={Time.FrameCount}");
             return result;
         }
     }
@@ -97,7 +99,7 @@ public sealed class LauncherTests : IDisposable
         try
         {
             Assert.Equal(0, Launcher.Run(["--headless", "--frames", "2", "--data-dir", _dir]));
-            Assert.Equal(["Validate scenes=0 frame=0", "BeforeFirstScene scenes=0 frame=0", "AfterFirstScene scenes=1 frame=0"], journal);
+            Assert.Equal(["Validate built=False frame=0", "BeforeFirstScene built=False frame=0", "AfterFirstScene built=True frame=0"], journal);
 
             var failing = new Step(StartupStage.Validate, false, journal);
             StartupSteps.Add(failing);
