@@ -14,7 +14,7 @@ internal sealed class SolidsScene
     public static readonly Vector2 TriggerOffset = new(0.25f, 0f);
 
     /// <summary>Share of the box's floor covered by the solid circles.</summary>
-    private const float PackingFraction = 0.6f;
+    private const float PackingFraction = 0.75f;
     private const float MaxSpeed = 5f;
     private const float WallThickness = 2f;
 

@@ -48,6 +48,26 @@ internal sealed class BroadPhaseGrid
     private int _width;
     private int _bucketCount;
 
+    /// <summary>Makes room for <paramref name="shapes"/> shapes, so that steps of a world of that size do not grow.</summary>
+    public void Reserve(int shapes)
+    {
+        if (_staged.Length < shapes)
+        {
+            int size = Math.Max(shapes, _staged.Length * 2);
+            _staged = new Entry[size];
+            _sorted = new Entry[size];
+            _bucketOf = new int[size];
+            _regular = new int[size];
+        }
+
+        // Dense grids use up to four cells per shape, hashed ones up to four buckets per shape.
+        int buckets = Math.Max(4 * shapes, 4096) + 1;
+        if (_bucketStart.Length < buckets)
+        {
+            _bucketStart = new int[Math.Max(buckets, 2 * _bucketStart.Length)];
+        }
+    }
+
     /// <summary>Reports every pair of the given shapes of different bodies whose boxes overlap.</summary>
     public void FindPairs(ShapeData[] shapes, ReadOnlySpan<int> active, PairList pairs)
     {

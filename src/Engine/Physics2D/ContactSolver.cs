@@ -12,6 +12,15 @@ internal sealed class ContactSolver
     /// <summary>Number of contacts of the current step.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Makes room for at least <paramref name="contacts"/> contacts.</summary>
+    public void Reserve(int contacts)
+    {
+        if (_contacts.Length < contacts)
+        {
+            Array.Resize(ref _contacts, Math.Max(contacts, _contacts.Length * 2));
+        }
+    }
+
     /// <summary>Forgets the contacts, keeping the storage.</summary>
     public void Clear() => Count = 0;
 

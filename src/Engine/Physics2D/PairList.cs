@@ -17,6 +17,15 @@ internal sealed class PairList
     /// <summary>Forgets all pairs, keeping the storage.</summary>
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for at least <paramref name="pairs"/> pairs.</summary>
+    public void Reserve(int pairs)
+    {
+        if (_items.Length < 2 * pairs)
+        {
+            Array.Resize(ref _items, Math.Max(2 * pairs, _items.Length * 2));
+        }
+    }
+
     /// <summary>Appends a pair, growing the storage only when it is full.</summary>
     public void Add(int a, int b)
     {

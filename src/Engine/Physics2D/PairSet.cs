@@ -23,6 +23,15 @@ internal sealed class PairSet
     /// <summary>The <paramref name="index"/>-th key held, in the order they were added.</summary>
     public ulong KeyAt(int index) => _slots[_filled[index]];
 
+    /// <summary>Makes room for at least <paramref name="keys"/> keys without growing.</summary>
+    public void Reserve(int keys)
+    {
+        while (keys * 2 > _slots.Length)
+        {
+            Grow();
+        }
+    }
+
     /// <summary>Adds a key; false when it was already present.</summary>
     public bool Add(ulong key)
     {

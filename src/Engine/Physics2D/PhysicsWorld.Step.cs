@@ -54,6 +54,18 @@ public sealed partial class PhysicsWorld
         ReleaseIds();
     }
 
+    // Sizes the step's buffers with the world, when shapes are added, rather than in the middle of a step:
+    // room for a crowded world's pairs, contacts and overlaps.
+    private void ReserveForShapes(int shapes)
+    {
+        _grid.Reserve(shapes);
+        _candidates.Reserve(4 * shapes);
+        _triggerCandidates.Reserve(4 * shapes);
+        _solver.Reserve(3 * shapes);
+        _overlapping.Reserve(2 * shapes);
+        _next.Reserve(2 * shapes);
+    }
+
     private void Integrate(float dt)
     {
         for (int i = 0; i < _bodyHighWater; i++)

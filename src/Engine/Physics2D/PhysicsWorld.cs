@@ -288,6 +288,7 @@ public sealed partial class PhysicsWorld
         };
         _bodies[body].ShapeCount++;
         ShapeCount++;
+        ReserveForShapes(_shapeHighWater);
         return id;
     }
 
