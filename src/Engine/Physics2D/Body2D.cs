@@ -6,11 +6,17 @@ namespace Engine;
 /// solid contacts (when dynamic). The colliders on its object and on children without a body of their own
 /// belong to it. Setting the transform's position or rotation moves the body with it. Rotation is in degrees
 /// about Z.</summary>
+/// <remarks>The body joins the physics world when its script is created (its object first active in a scene);
+/// until then, as on a template, its properties are plain values that the world takes over.</remarks>
 public sealed class Body2D : Script
 {
     [Persist] private BodyKind _kind = BodyKind.Dynamic;
     [Persist] private bool _simulated = true;
     [Persist] private float _mass = 1f;
+
+    private Vector2 _velocity;
+    private bool _hasPendingRotation;
+    private float _pendingRotation;
 
     private PhysicsWorld? _world;
     private int _id = -1;
@@ -28,8 +34,15 @@ public sealed class Body2D : Script
     /// <summary>Velocity in world units per second.</summary>
     public Vector2 Velocity
     {
-        get => World.GetVelocity(Id);
-        set => World.SetVelocity(Id, value);
+        get => JoinWorld() ? _world!.GetVelocity(_id) : _velocity;
+        set
+        {
+            _velocity = value;
+            if (JoinWorld())
+            {
+                _world!.SetVelocity(_id, value);
+            }
+        }
     }
 
     /// <summary>Position of the body in the world (X and Y of its transform).</summary>
@@ -37,14 +50,22 @@ public sealed class Body2D : Script
     {
         get
         {
+            if (!JoinWorld())
+            {
+                return Physics2D.XY(Transform.Position);
+            }
+
             SyncFromTransform();
-            return World.GetPosition(Id);
+            return _world!.GetPosition(_id);
         }
         set
         {
             Vector3 p = Transform.Position;
             Transform.Position = new Vector3(value, p.Z);
-            SyncFromTransform();
+            if (JoinWorld())
+            {
+                SyncFromTransform();
+            }
         }
     }
 
@@ -53,13 +74,21 @@ public sealed class Body2D : Script
     {
         get
         {
+            if (!JoinWorld())
+            {
+                return Transform.AngleZ;
+            }
+
             SyncFromTransform();
-            return World.GetAngle(Id) * Physics2D.RadiansToDegrees;
+            return _world!.GetAngle(_id) * Physics2D.RadiansToDegrees;
         }
         set
         {
             Transform.AngleZ = value;
-            SyncFromTransform();
+            if (JoinWorld())
+            {
+                SyncFromTransform();
+            }
         }
     }
 
@@ -71,9 +100,9 @@ public sealed class Body2D : Script
         set
         {
             _simulated = value;
-            if (_id >= 0 && _world == Physics2D.World)
+            if (InWorld)
             {
-                World.SetSimulated(_id, SimulatesNow);
+                _world!.SetSimulated(_id, SimulatesNow);
             }
         }
     }
@@ -85,11 +114,14 @@ public sealed class Body2D : Script
         set
         {
             _kind = value;
-            World.SetKind(Id, value);
+            if (InWorld)
+            {
+                _world!.SetKind(_id, value);
+            }
         }
     }
 
-    /// <summary>The mass that shares out pushes between dynamic bodies (1 by default).</summary>
+    /// <summary>The mass that shares out pushes between dynamic bodies (1 by default); other values are ignored.</summary>
     public float Mass
     {
         get => _mass;
@@ -98,23 +130,36 @@ public sealed class Body2D : Script
             if (value > 0f && float.IsFinite(value))
             {
                 _mass = value;
-                World.SetMass(Id, value);
+                if (InWorld)
+                {
+                    _world!.SetMass(_id, value);
+                }
             }
         }
     }
 
     /// <summary>Asks the body to turn to <paramref name="degrees"/> about Z in the next physics step.</summary>
-    public void MoveRotation(float degrees) => World.MoveRotation(Id, degrees * Physics2D.DegreesToRadians);
+    public void MoveRotation(float degrees)
+    {
+        if (JoinWorld())
+        {
+            _world!.MoveRotation(_id, degrees * Physics2D.DegreesToRadians);
+            return;
+        }
+
+        _pendingRotation = degrees;
+        _hasPendingRotation = true;
+    }
 
     /// <summary>True while the body takes part in steps (simulated, enabled and active).</summary>
     internal bool SimulatesNow => _simulated && IsActiveAndEnabled && !IsDestroyed;
 
-    /// <summary>The body's id in the current world, created on first use.</summary>
+    /// <summary>The body's id in the current world, joining it if need be (colliders attach to it).</summary>
     internal int Id
     {
         get
         {
-            if (_id < 0 || _world != Physics2D.World)
+            if (!InWorld)
             {
                 AddToWorld();
             }
@@ -123,22 +168,12 @@ public sealed class Body2D : Script
         }
     }
 
-    private PhysicsWorld World
-    {
-        get
-        {
-            if (_id < 0 || _world != Physics2D.World)
-            {
-                AddToWorld();
-            }
-
-            return _world!;
-        }
-    }
+    private bool InWorld => _id >= 0 && _world == Physics2D.World;
 
     protected internal override void OnEnable()
     {
-        World.SetSimulated(Id, SimulatesNow);
+        _ = Id;
+        _world!.SetSimulated(_id, SimulatesNow);
         _seenVersion = -1;
         Physics2D.Register(this);
     }
@@ -146,16 +181,17 @@ public sealed class Body2D : Script
     protected internal override void OnDisable()
     {
         Physics2D.Unregister(this);
-        if (_id >= 0 && _world == Physics2D.World)
+        if (InWorld)
         {
-            _world.SetSimulated(_id, false);
+            _world!.SetSimulated(_id, false);
         }
     }
 
     protected internal override void OnDestroy()
     {
-        if (_id >= 0 && _world == Physics2D.World)
+        if (InWorld)
         {
+            _velocity = _world!.GetVelocity(_id);
             _world.DestroyBody(_id);
         }
 
@@ -177,21 +213,20 @@ public sealed class Body2D : Script
         _z = p.Z;
         _agreedPosition = Physics2D.XY(p);
         _agreedAngle = t.AngleZ * Physics2D.DegreesToRadians;
-        World.Teleport(Id, _agreedPosition, _agreedAngle);
+        _world!.Teleport(Id, _agreedPosition, _agreedAngle);
         Remember(t);
     }
 
     /// <summary>Writes the pose the step gave the body back to its transform.</summary>
     internal void WriteToTransform()
     {
-        if (!SimulatesNow || _kind == BodyKind.Static)
+        if (!SimulatesNow || _kind == BodyKind.Static || !InWorld)
         {
             return;
         }
 
-        PhysicsWorld world = World;
-        Vector2 position = world.GetPosition(_id);
-        float angle = world.GetAngle(_id);
+        Vector2 position = _world!.GetPosition(_id);
+        float angle = _world.GetAngle(_id);
         if (position == _agreedPosition && angle == _agreedAngle)
         {
             return;
@@ -213,6 +248,23 @@ public sealed class Body2D : Script
         Remember(t);
     }
 
+    /// <summary>True when the body is in the current world, joining it once the script has been created.</summary>
+    private bool JoinWorld()
+    {
+        if (InWorld)
+        {
+            return true;
+        }
+
+        if (!Created || IsDestroyed)
+        {
+            return false;
+        }
+
+        AddToWorld();
+        return true;
+    }
+
     private void Remember(Transform t)
     {
         _seenVersion = t.Version;
@@ -229,7 +281,14 @@ public sealed class Body2D : Script
         _agreedAngle = IsAttached ? Transform.AngleZ * Physics2D.DegreesToRadians : 0f;
         _id = _world.CreateBody(_kind, _agreedPosition, _agreedAngle);
         _world.SetMass(_id, _mass);
+        _world.SetVelocity(_id, _velocity);
         _world.SetSimulated(_id, SimulatesNow);
+        if (_hasPendingRotation)
+        {
+            _world.MoveRotation(_id, _pendingRotation * Physics2D.DegreesToRadians);
+            _hasPendingRotation = false;
+        }
+
         if (IsAttached)
         {
             Remember(Transform);

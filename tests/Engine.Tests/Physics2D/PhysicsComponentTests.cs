@@ -261,6 +261,42 @@ public class PhysicsComponentTests
         Assert.True(engine.Logged("bad meal", LogKind.Exception));
     }
 
+    [Fact]
+    public void Copies_of_a_template_take_its_settings_with_bodies_of_their_own_and_give_them_back_when_destroyed()
+    {
+        using var engine = new EngineHarness();
+        SceneObject template = SceneObject.CreateTemplate("Minnow");
+        Body2D templateBody = template.AddComponent<Body2D>();
+        templateBody.Kind = BodyKind.Kinematic;
+        templateBody.Velocity = new Vector2(1f, 0f); // a template's body is a plain value holder
+        template.AddComponent<CircleCollider>().Radius = 0.7f;
+        var mouthObject = new SceneObject("Mouth", template);
+        CircleCollider mouth = mouthObject.AddComponent<CircleCollider>();
+        mouth.IsTrigger = true;
+        mouth.Offset = new Vector2(0.9f, 0f);
+        mouthObject.AddComponent<Recorder>();
+        Assert.Equal(0, Physics2D.World.BodyCount);
+
+        SceneObject a = Objects.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        SceneObject b = Objects.Instantiate(template, new Vector3(1.5f, 0f, 0f), Quaternion.Identity);
+        engine.Step(5);
+
+        Assert.Equal(2, Physics2D.World.BodyCount);
+        Assert.Equal(4, Physics2D.World.ShapeCount);
+        Assert.Equal(BodyKind.Kinematic, a.GetComponent<Body2D>()!.Kind);
+        Assert.Equal(0.7f, b.GetComponent<CircleCollider>()!.Radius);
+        CircleCollider copiedMouth = a.Transform.Find("Mouth")!.SceneObject.GetComponent<CircleCollider>()!;
+        Assert.True(copiedMouth.IsTrigger);
+        Assert.Same(a.GetComponent<Body2D>(), copiedMouth.AttachedBody);
+        // a's mouth reaches b's circle (0.9 + 0.5 > 1.5 - 0.7); b's mouth points away from a.
+        Assert.Equal(["Minnow"], a.Transform.Find("Mouth")!.SceneObject.GetComponent<Recorder>()!.Entered);
+        Assert.Empty(b.Transform.Find("Mouth")!.SceneObject.GetComponent<Recorder>()!.Entered);
+
+        Objects.DestroyNow(a);
+        Assert.Equal(1, Physics2D.World.BodyCount);
+        Assert.Equal(2, Physics2D.World.ShapeCount);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
