@@ -130,6 +130,24 @@ public class BrainTests : RigWorld
     }
 
     [Fact]
+    public void The_lens_follows_the_live_rig_and_blends()
+    {
+        var camera = Brain.SceneObject.AddComponent<Camera>();
+        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
+        a.FieldOfView = 40f;
+        var b = PlainRig("b", Vector3.Zero, Back);
+        b.FieldOfView = 80f;
+        Run(1);
+        Assert.Equal(40f, camera.FieldOfView);
+        Brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 1f);
+        b.Priority = 2;
+        Run(31);
+        Assert.Equal(60f, camera.FieldOfView, 2);
+        Run(30);
+        Assert.Equal(80f, camera.FieldOfView, 3);
+    }
+
+    [Fact]
     public void A_cut_switches_in_the_same_frame_and_reports_the_change()
     {
         var a = PlainRig("a", Vector3.Zero, Back, priority: 1);

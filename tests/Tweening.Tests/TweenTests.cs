@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Tweening.Tests;
 
@@ -130,6 +131,26 @@ public class TweenTests : TweenWorld
         Assert.False(scale.IsActive);
         Assert.False(linked.IsActive);
         Assert.Equal(0, completions);
+    }
+
+    [Fact]
+    public void An_opacity_sequence_killed_without_completing_can_be_replaced()
+    {
+        // The stick's display: each touch kills the running fade where it is and fades to 1 again.
+        var group = new SceneObject("stick").AddComponent<OpacityGroup>();
+        group.Alpha = 0f;
+        var display = Tweens.Sequence().Append(Tweens.Opacity(group, 1f, 0.1f));
+        Run(3);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        display.Kill();
+        Run(3);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        display = Tweens.Sequence().Append(Tweens.Opacity(group, 1f, 0.1f));
+        Run(3);
+        Assert.Equal(0.75f, group.Alpha, 3);
+        Run(3);
+        Assert.Equal(1f, group.Alpha);
+        Assert.False(display.IsActive);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Tweening;
 
@@ -53,6 +54,15 @@ public static partial class Tweens
         var core = Rent(TweenKind.LocalPosition, duration);
         core.Transform = target;
         core.To = to;
+        return new Tween(core);
+    }
+
+    /// <summary>Fades <paramref name="group"/>'s alpha from its value when the tween begins to <paramref name="to"/>; dies with the group.</summary>
+    public static Tween Opacity(OpacityGroup group, float to, float duration)
+    {
+        var core = Rent(TweenKind.Opacity, duration);
+        core.Opacity = group;
+        core.To = new Vector3(to, 0f, 0f);
         return new Tween(core);
     }
 

@@ -14,6 +14,7 @@ public sealed class RigBrain : Script
     static readonly List<RigBrain> s_brains = [];
 
     readonly RigBlender _blender = new();
+    Camera? _camera;
 
     /// <summary>The blend used for the next change of live rig (style, duration, custom curve).</summary>
     [field: Persist]
@@ -83,7 +84,7 @@ public sealed class RigBrain : Script
 
     void ApplyLens(float fieldOfView)
     {
-        // The lens is applied when the camera component has one; the camera type belongs to the renderer.
-        _ = fieldOfView;
+        if (!_camera.IsAlive()) _camera = SceneObject.GetComponent<Camera>();
+        if (_camera is not null && fieldOfView > 0f) _camera.FieldOfView = fieldOfView;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Tweening;
 
@@ -30,6 +31,7 @@ sealed class TweenCore
     internal Action<float>? FloatSetter;
     internal Action<Vector3>? VectorSetter;
     internal Transform? Transform;
+    internal OpacityGroup? Opacity;
     internal Action? OnComplete, OnUpdate;
     internal EngineObject? Link;
 
@@ -44,7 +46,8 @@ sealed class TweenCore
     internal float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
     /// <summary>Whether the tween's link or target was destroyed, so it must die silently.</summary>
-    internal bool LostTarget => (Link is not null && !Link.IsAlive()) || (Transform is not null && !Transform.IsAlive());
+    internal bool LostTarget => (Link is not null && !Link.IsAlive()) || (Transform is not null && !Transform.IsAlive())
+        || (Opacity is not null && !Opacity.IsAlive());
 
     /// <summary>Moves to <paramref name="position"/> and writes the value there; true once the tween is finished.</summary>
     internal bool Goto(float position)
@@ -113,6 +116,7 @@ sealed class TweenCore
     {
         TweenKind.Scale => Transform!.LocalScale,
         TweenKind.LocalPosition => Transform!.LocalPosition,
+        TweenKind.Opacity => new Vector3(Opacity!.Alpha, 0f, 0f),
         _ => From,
     };
 
@@ -124,6 +128,7 @@ sealed class TweenCore
             case TweenKind.Vector3: VectorSetter?.Invoke(value); break;
             case TweenKind.Scale: Transform!.LocalScale = value; break;
             case TweenKind.LocalPosition: Transform!.LocalPosition = value; break;
+            case TweenKind.Opacity: Opacity!.Alpha = value.X; break;
         }
     }
 
@@ -198,6 +203,7 @@ sealed class TweenCore
         FloatSetter = null;
         VectorSetter = null;
         Transform = null;
+        Opacity = null;
         OnComplete = OnUpdate = null;
         Link = null;
         Parent = null;

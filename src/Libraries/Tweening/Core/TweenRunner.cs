@@ -92,7 +92,7 @@ sealed class TweenRunner
         {
             var core = _running[i];
             if (!core.Alive || core.Parent is not null) continue;
-            if (ReferenceEquals(core.Link, target) || ReferenceEquals(core.Transform, target)
+            if (ReferenceEquals(core.Link, target) || ReferenceEquals(core.Transform, target) || ReferenceEquals(core.Opacity, target)
                 || (core.Transform is not null && ReferenceEquals(core.Transform.SceneObject, target)))
             {
                 Kill(core, complete);
