@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 
 namespace Engine;
 
@@ -208,6 +209,8 @@ internal sealed class JsonBinder
                 return ReadReference(node, type, path, out result);
             case JsonValueKind.Composite:
                 return ReadComposite(node, info, existing, path, out result);
+            case JsonValueKind.Constructed:
+                return ReadConstructed(node, info, existing, path, out result);
             default:
                 return Error(node, path, $"{type.Name} values cannot be read from JSON");
         }
@@ -229,6 +232,50 @@ internal sealed class JsonBinder
         FillComposite(target, info.Type, node, path);
         result = target;
         return true;
+    }
+
+    // An immutable value is rebuilt through its constructor: keys present give new arguments, absent ones keep the
+    // current value's (or the parameter's default). Keys match whatever their case ("r" or "R").
+    bool ReadConstructed(JsonNode node, JsonTypeInfo info, object? existing, string path, out object? result)
+    {
+        result = null;
+        if (node.Kind != JsonNodeKind.Object)
+        {
+            return Mismatch(node, path, "an object");
+        }
+        ParameterInfo[] parameters = info.Constructor!.GetParameters();
+        var arguments = new object?[parameters.Length];
+        foreach (JsonMember member in info.Members)
+        {
+            ParameterInfo parameter = parameters[member.Parameter];
+            arguments[member.Parameter] = existing is not null ? member.Property.GetValue(existing)
+                : parameter.HasDefaultValue ? parameter.DefaultValue
+                : member.Type.IsValueType ? Activator.CreateInstance(member.Type) : null;
+        }
+        bool ok = true;
+        for (int m = 0; m < node.Members.Count; m++)
+        {
+            (string key, JsonNode value) = node.Members[m];
+            JsonMember? member = Array.Find(info.Members, x => string.Equals(x.Key, key, StringComparison.OrdinalIgnoreCase));
+            if (member is null)
+            {
+                Warn(node.MemberLines[m], path + "." + key, $"unknown key \"{key}\" for {info.Type.Name}");
+                continue;
+            }
+            if (TryRead(value, member.Type, arguments[member.Parameter], path + "." + key, out object? read))
+            {
+                arguments[member.Parameter] = read;
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        if (ok && _apply)
+        {
+            result = info.Constructor.Invoke(arguments);
+        }
+        return ok;
     }
 
     bool ReadList(JsonNode node, JsonTypeInfo info, string path, out object? result)

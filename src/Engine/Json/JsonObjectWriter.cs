@@ -80,6 +80,15 @@ internal static class JsonObjectWriter
             case JsonValueKind.Composite:
                 WriteComposite(writer, value, references, depth);
                 break;
+            case JsonValueKind.Constructed:
+                writer.WriteStartObject();
+                foreach (JsonMember member in info.Members)
+                {
+                    writer.WritePropertyName(member.Key);
+                    Write(writer, member.Property.GetValue(value), member.Type, references, depth + 1);
+                }
+                writer.WriteEndObject();
+                break;
             default:
                 writer.WriteNullValue();
                 break;

@@ -23,6 +23,13 @@ internal sealed class JsonTypeInfo
         Type = type;
         Kind = Classify(type, out Type? element);
         Element = element;
+        if (Kind == JsonValueKind.Composite && !HasPersistedFields(type) && FindConstructor(type) is { } constructor)
+        {
+            // No field to write (a record's backing fields are hidden and read-only): go through its constructor.
+            Kind = JsonValueKind.Constructed;
+            Constructor = constructor.Constructor;
+            Members = constructor.Members;
+        }
         _fields = new Lazy<JsonField[]>(() => Kind is JsonValueKind.Composite or JsonValueKind.Reference ? CollectFields(type) : []);
     }
 
@@ -40,6 +47,12 @@ internal sealed class JsonTypeInfo
 
     /// <summary>The cached description of <paramref name="type"/>.</summary>
     public static JsonTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new JsonTypeInfo(t));
+
+    /// <summary>The constructor of an immutable value (<see cref="JsonValueKind.Constructed"/>), else null.</summary>
+    public ConstructorInfo? Constructor { get; private set; }
+
+    /// <summary>The constructor's properties of an immutable value, in parameter order.</summary>
+    public JsonMember[] Members { get; private set; } = [];
 
     /// <summary>A new instance of a class or struct type, through its parameterless constructor.</summary>
     public object CreateInstance()
@@ -133,6 +146,55 @@ internal sealed class JsonTypeInfo
     }
 
     static bool IsSupported(Type type) => Of(type).Kind != JsonValueKind.Unsupported;
+
+    // Only the declarations are looked at here (not the field types), so that a type naming itself stays finite.
+    static bool HasPersistedFields(Type type)
+    {
+        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!field.IsInitOnly && !field.IsDefined(typeof(CompilerGeneratedAttribute))
+                    && (field.IsPublic || field.IsDefined(typeof(PersistAttribute), inherit: true)))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // The public constructor with the most parameters, each matching a public readable property of the same type.
+    static (ConstructorInfo Constructor, JsonMember[] Members)? FindConstructor(Type type)
+    {
+        (ConstructorInfo, JsonMember[])? best = null;
+        foreach (ConstructorInfo constructor in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public))
+        {
+            ParameterInfo[] parameters = constructor.GetParameters();
+            if (parameters.Length == 0 || best is { } b && b.Item2.Length >= parameters.Length)
+            {
+                continue;
+            }
+            var members = new JsonMember[parameters.Length];
+            for (int i = 0; i < parameters.Length && members is not null; i++)
+            {
+                PropertyInfo? property = type.GetProperty(parameters[i].Name!, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
+                if (property is null || property.PropertyType != parameters[i].ParameterType || !property.CanRead
+                    || property.GetIndexParameters().Length > 0 || !IsSupported(property.PropertyType))
+                {
+                    members = null;
+                    break;
+                }
+                string key = char.ToLowerInvariant(property.Name[0]) + property.Name[1..];
+                members[i] = new JsonMember(key, property, i);
+            }
+            if (members is not null)
+            {
+                best = (constructor, members);
+            }
+        }
+        return best;
+    }
 
     static JsonField[] CollectFields(Type type)
     {

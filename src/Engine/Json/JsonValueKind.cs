@@ -24,6 +24,11 @@ internal enum JsonValueKind
     List,
     /// <summary>A class or struct written as an object of its persisted fields.</summary>
     Composite,
+    /// <summary>
+    /// An immutable value (a positional record such as a colour or a rectangle) written as its constructor's
+    /// properties and read back through that constructor.
+    /// </summary>
+    Constructed,
     /// <summary>An engine object (data asset, template, component) written as its resource name.</summary>
     Reference,
 }

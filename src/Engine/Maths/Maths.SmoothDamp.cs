@@ -76,6 +76,18 @@ public static partial class Maths
         return output;
     }
 
+    /// <summary>Critically damped smoothing over this frame's <see cref="Time.DeltaTime"/>, with no speed limit.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, Time.DeltaTime);
+
+    /// <summary>Critically damped smoothing of a 2D point over this frame's <see cref="Time.DeltaTime"/>.</summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, Time.DeltaTime);
+
+    /// <summary>Critically damped smoothing of a 3D point over this frame's <see cref="Time.DeltaTime"/>.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, Time.DeltaTime);
+
     // The exponential decay e^-x of the critically damped spring, by its usual cubic approximation.
     static float Decay(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
 }

@@ -65,3 +65,10 @@ public class SaveRecord : DataAsset
 
     public int RealLevelIndex { get => _realLevelIndex; set => _realLevelIndex = value; }
 }
+
+public class Painted
+{
+    public Color tint = new(1f, 0.5f, 0.25f);
+    public Rect area = new(1, 2, 3, 4);
+    public Color? optionalTint;
+}

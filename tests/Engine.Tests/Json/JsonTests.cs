@@ -23,6 +23,20 @@ public class JsonTests
     }
 
     [Fact]
+    public void ImmutableRecordsGoThroughTheirConstructor()
+    {
+        var painted = new Painted();
+        Assert.Equal("{\"tint\":{\"r\":1,\"g\":0.5,\"b\":0.25,\"a\":1},\"area\":{\"x\":1,\"y\":2,\"width\":3,\"height\":4},\"optionalTint\":null}",
+            Json.ToJson(painted));
+
+        Json.Overwrite("{\"tint\":{\"G\":0},\"area\":{\"width\":10},\"optionalTint\":{\"r\":0.5}}", painted);
+        Assert.Equal(new Color(1f, 0f, 0.25f), painted.tint);
+        Assert.Equal(new Rect(1, 2, 10, 4), painted.area);
+        Assert.Equal(new Color(0.5f, 0f, 0f, 1f), painted.optionalTint);
+        Assert.Throws<JsonFormatException>(() => Json.Overwrite("{\"tint\":{\"r\":\"red\"}}", painted));
+    }
+
+    [Fact]
     public void DataAssetIsWrittenAndCreatedAsItsFields()
     {
         var record = DataAsset.Create<SaveRecord>();
