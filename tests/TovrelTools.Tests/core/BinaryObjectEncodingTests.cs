@@ -66,6 +66,23 @@ public class BinaryObjectEncodingTests
         Assert.Null(copy.ignoredCallback);
     }
 
+    public sealed class Settings : Engine.DataAsset
+    {
+        public float volume;
+    }
+
+    [Fact]
+    public void ADataAssetReadsBackAsANewAssetWithItsOwnIdentity()
+    {
+        using var engine = new Engine.Testing.EngineHarness();
+        var settings = Engine.DataAsset.Create<Settings>();
+        settings.volume = 0.75f;
+        var copy = Assert.IsType<Settings>(RoundTrip(settings));
+        Assert.Equal(0.75f, copy.volume);
+        Assert.NotEqual(settings.InstanceId, copy.InstanceId);
+        Assert.Throws<NotSupportedException>(() => RoundTrip(new Engine.SceneObject("Live")));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("text")]

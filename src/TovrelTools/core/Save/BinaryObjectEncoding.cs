@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Engine;
 
 namespace TovrelTools.Core.Save;
 
@@ -53,10 +54,12 @@ public static class BinaryObjectEncoding
     }
 
     // Instance fields of the type and its bases, base first, without delegates and fields marked as not serialised.
+    // The engine's own bookkeeping (an object's id, name, destroyed flag) belongs to the live object, not to its data.
     private static List<FieldInfo> SerializedFields(Type type)
     {
         var chain = new List<Type>();
-        for (Type? t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Add(t);
+        for (Type? t = type; t != null && t != typeof(object) && t != typeof(ValueType) && t.Assembly != typeof(EngineObject).Assembly; t = t.BaseType)
+            chain.Add(t);
         var fields = new List<FieldInfo>();
         for (int i = chain.Count - 1; i >= 0; i--)
         {
@@ -81,6 +84,8 @@ public static class BinaryObjectEncoding
     {
         if (type.IsAbstract || type.IsInterface || type.IsPointer || type.IsByRef || type.ContainsGenericParameters) return false;
         if (typeof(Delegate).IsAssignableFrom(type) || typeof(MemberInfo).IsAssignableFrom(type)) return false;
+        // Scene objects and components live in a scene; only data assets stand alone.
+        if (typeof(EngineObject).IsAssignableFrom(type) && !typeof(DataAsset).IsAssignableFrom(type)) return false;
         if (!IsFrameworkAssembly(type.Assembly)) return true;
         return type.IsValueType && type.Namespace == "System.Numerics";
     }
@@ -283,9 +288,10 @@ public static class BinaryObjectEncoding
         {
             Type type = ReadType(0);
             if (!IsAllowedObjectType(type)) throw new InvalidDataException($"type {type.FullName} may not be read from a save");
-            object target = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
-                ? Activator.CreateInstance(type, nonPublic: true)!
-                : RuntimeHelpers.GetUninitializedObject(type);
+            object target = typeof(DataAsset).IsAssignableFrom(type) ? DataAsset.Create(type)
+                : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+                    ? Activator.CreateInstance(type, nonPublic: true)!
+                    : RuntimeHelpers.GetUninitializedObject(type);
             if (!type.IsValueType) _objects.Add(target);
 
             var fields = new Dictionary<(string, string), FieldInfo>();
