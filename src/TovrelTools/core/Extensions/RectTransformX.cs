@@ -1,4 +1,4 @@
-using Engine;
+using Engine.UI;
 
 namespace TovrelTools.Core.Extensions;
 
