@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
+using Engine.UI;
 using TovrelTools.TouchInput;
 using TovrelTools.VirtualJoysticks;
 
@@ -27,13 +28,19 @@ internal sealed class StickRig : IDisposable
     public void Build(VirtualJoystick.JoystickTypes type, Action<VirtualJoystick>? configure, bool withSkin)
     {
         new SceneObject("Input").AddComponent<TouchInputHandler>().autoEnabledOnStart = true;
+        // Without a skin the stick rests at its own transform; with one, at the skin's rest mark.
         var stickObject = new SceneObject("Stick");
-        stickObject.Transform.Position = new Vector3(Rest, 0f);
+        stickObject.Transform.Position = withSkin ? new Vector3(10, 10, 0) : new Vector3(Rest, 0f);
+        if (withSkin)
+        {
+            var skinObject = new SceneObject("Skin", stickObject);
+            skinObject.AddComponent<LayoutRect>();
+            skinObject.Transform.Position = new Vector3(Rest, 0f);
+            Skin = skinObject.AddComponent<RecordingSkin>();
+        }
         Stick = stickObject.AddComponent<VirtualJoystick>();
         Stick.joystickType = type;
         configure?.Invoke(Stick);
-        if (withSkin)
-            Skin = new SceneObject("Skin", stickObject).AddComponent<RecordingSkin>();
     }
 
     /// <summary>Finger 0 down at a position (seen next frame), one frame.</summary>
@@ -69,5 +76,5 @@ internal sealed class RecordingSkin : Skin
     public override void OnUpdate() { }
     public override void OnUp() => Calls.Add("up");
     public override void OnDeactivate() => Calls.Add("deactivate");
-    public override Transform? InitialPosition() => Transform;
+    public override LayoutRect? InitialPosition() => GetComponent<LayoutRect>();
 }

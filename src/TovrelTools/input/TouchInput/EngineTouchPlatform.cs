@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace TovrelTools.TouchInput;
 
@@ -12,6 +13,8 @@ internal sealed class EngineTouchPlatform : ITouchPlatform
     public float ScreenWidth => Screen.Width;
     public float ScreenHeight => Screen.Height;
     public float DeltaTime => Time.DeltaTime;
-    public bool IsOverUI(int fingerId) => false; // TODO(window): event system hit test
-    public bool IsPointerOverUI() => false;
+    public bool IsOverUI(int fingerId) => PointerEvents.IsPointerOverUI(fingerId);
+
+    // The window host feeds the mouse as finger 0, so "the mouse, or else touch 0" is finger 0.
+    public bool IsPointerOverUI() => PointerEvents.IsPointerOverUI(0);
 }

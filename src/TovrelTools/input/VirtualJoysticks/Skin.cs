@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace TovrelTools.VirtualJoysticks;
 
@@ -38,5 +39,5 @@ public abstract class Skin : Script
     public abstract void OnDeactivate();
 
     /// <summary>The layout rectangle marking where the stick rests.</summary>
-    public abstract Transform? InitialPosition();
+    public abstract LayoutRect? InitialPosition();
 }

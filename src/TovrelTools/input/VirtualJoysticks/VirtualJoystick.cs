@@ -279,7 +279,7 @@ public sealed class VirtualJoystick : Script
         if (!isInitiated)
         {
             isInitiated = true;
-            initialPositionTransform = virtualJoystickSkin?.InitialPosition() ?? Transform;
+            initialPositionTransform = virtualJoystickSkin?.InitialPosition()?.Transform ?? Transform;
             Vector2 rest = RestPosition();
             startPosition = rest;
             currentPosition = rest;
@@ -357,7 +357,7 @@ public sealed class VirtualJoystick : Script
 
     private Vector2 RestPosition()
     {
-        Transform rest = initialPositionTransform ?? virtualJoystickSkin?.InitialPosition() ?? Transform;
+        Transform rest = initialPositionTransform ?? virtualJoystickSkin?.InitialPosition()?.Transform ?? Transform;
         Vector3 p = rest.Position;
         return new Vector2(p.X, p.Y);
     }

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+
+namespace TovrelTools.VirtualJoysticks;
+
+/// <summary>
+/// The stick's artwork, drawn in code once per process: a translucent base with a bright rim and direction marks,
+/// a glossy knob with a soft shadow, and the round pieces of the stretchy skin. Shapes are white or grey so that the
+/// images' colours tint them.
+/// </summary>
+public static class JoystickArt
+{
+    private const int BaseSize = 384;
+    private const int KnobSize = 256;
+
+    private static Sprite? _base;
+    private static Sprite? _knob;
+    private static Sprite? _stretchBase;
+    private static Sprite? _stretchBar;
+
+    /// <summary>Accent colour of the knob and the stretchy bar.</summary>
+    public static readonly Color Accent = new(0.27f, 0.80f, 0.96f);
+
+    /// <summary>Tint of the default skin's knob: white with a touch of the accent.</summary>
+    public static readonly Color KnobTint = new(0.86f, 0.96f, 1f);
+
+    /// <summary>Base ring of the default skin.</summary>
+    public static Sprite Base => _base ??= Sprite.FromTexture("Joystick/Base", DrawBase(BaseSize));
+
+    /// <summary>Knob of the default skin.</summary>
+    public static Sprite Knob => _knob ??= Sprite.FromTexture("Joystick/Knob", DrawKnob(KnobSize));
+
+    /// <summary>Anchor disc of the stretchy skin.</summary>
+    public static Sprite StretchBase => _stretchBase ??= Sprite.FromTexture("Joystick/StretchBase", DrawStretchBase(KnobSize));
+
+    /// <summary>The stretching bar of the stretchy skin (a soft disc that becomes an elastic band when scaled).</summary>
+    public static Sprite StretchBar => _stretchBar ??= Sprite.FromTexture("Joystick/StretchBar", DrawStretchBar(KnobSize));
+
+    private static Texture DrawBase(int size)
+    {
+        var texture = new Texture("Joystick/Base", size, size);
+        float r = size * 0.5f;
+        var fill = new Color(0.05f, 0.08f, 0.13f);
+        Paint(texture, (p, d) =>
+        {
+            Color c = Color.Clear;
+            // Soft outer glow, then a dark translucent well that deepens towards the rim.
+            c = Over(c, Color.Black.WithAlpha(0.18f * Smooth(r, r * 0.9f, d)));
+            float t = d / (r * 0.94f);
+            c = Over(c, fill.WithAlpha(Disc(r * 0.94f, d) * (0.26f + 0.18f * t * t)));
+            c = Over(c, Color.White.WithAlpha(0.85f * Ring(r * 0.885f, r * 0.94f, d)));
+            c = Over(c, Color.White.WithAlpha(0.16f * Ring(r * 0.49f, r * 0.505f, d)));
+            c = Over(c, Color.White.WithAlpha(0.6f * Chevrons(p, r)));
+            return c;
+        });
+        return texture;
+    }
+
+    private static Texture DrawKnob(int size)
+    {
+        var texture = new Texture("Joystick/Knob", size, size);
+        float r = size * 0.5f;
+        Paint(texture, (p, d) =>
+        {
+            // Shadow below the knob (rows grow downwards in the texture).
+            float shadowDistance = Vector2.Distance(p, new Vector2(0f, r * 0.06f));
+            Color c = Color.Black.WithAlpha(0.35f * Smooth(r * 0.98f, r * 0.78f, shadowDistance));
+            float radius = r * 0.86f;
+            float shade = 0.86f + 0.14f * Math.Clamp(0.5f - p.Y / (2f * radius), 0f, 1f);
+            c = Over(c, new Color(shade, shade, shade + 0.03f).WithAlpha(Disc(radius, d)));
+            c = Over(c, new Color(0.55f, 0.6f, 0.68f).WithAlpha(0.55f * Ring(radius * 0.93f, radius, d)));
+            // Gloss: a faint highlight towards the top-left.
+            float highlight = Vector2.Distance(p, new Vector2(-radius * 0.28f, -radius * 0.34f));
+            c = Over(c, Color.White.WithAlpha(0.45f * Smooth(radius * 0.55f, 0f, highlight) * Disc(radius, d)));
+            return c;
+        });
+        return texture;
+    }
+
+    private static Texture DrawStretchBase(int size)
+    {
+        var texture = new Texture("Joystick/StretchBase", size, size);
+        float r = size * 0.5f;
+        var fill = new Color(0.05f, 0.08f, 0.13f);
+        Paint(texture, (p, d) =>
+        {
+            Color c = Color.Black.WithAlpha(0.2f * Smooth(r, r * 0.85f, d));
+            c = Over(c, fill.WithAlpha(0.35f * Disc(r * 0.9f, d)));
+            c = Over(c, Color.White.WithAlpha(0.85f * Ring(r * 0.8f, r * 0.9f, d)));
+            return c;
+        });
+        return texture;
+    }
+
+    private static Texture DrawStretchBar(int size)
+    {
+        var texture = new Texture("Joystick/StretchBar", size, size);
+        float r = size * 0.5f;
+        Paint(texture, (p, d) =>
+        {
+            // The upper half (towards the finger once rotated) is solid; the lower half fades into a tail.
+            float radius = r * 0.72f;
+            float towardsTail = Math.Clamp(p.Y / radius, 0f, 1f);
+            float shade = 0.82f + 0.18f * (1f - Math.Clamp(d / radius, 0f, 1f));
+            Color c = new Color(shade, shade, shade).WithAlpha(0.95f * (1f - 0.7f * towardsTail) * Disc(radius, d));
+            c = Over(c, Color.White.WithAlpha(0.55f * (1f - towardsTail) * Ring(radius * 0.84f, radius, d)));
+            return c;
+        });
+        return texture;
+    }
+
+    // Four small outward-pointing triangles at the compass points, inside the rim.
+    private static float Chevrons(Vector2 p, float r)
+    {
+        float coverage = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = i * MathF.PI * 0.5f;
+            var outward = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var side = new Vector2(-outward.Y, outward.X);
+            float along = Vector2.Dot(p, outward) - r * 0.72f; // 0 at the chevron's base
+            float across = MathF.Abs(Vector2.Dot(p, side));
+            float height = r * 0.09f;
+            float halfWidth = r * 0.085f * (1f - along / height);
+            float inside = MathF.Min(MathF.Min(along + 0.5f, height - along + 0.5f), halfWidth - across + 0.5f);
+            coverage = MathF.Max(coverage, Math.Clamp(inside, 0f, 1f));
+        }
+        return coverage;
+    }
+
+    // Runs the shader for every pixel; p is the offset from the centre (y down), d its length.
+    private static void Paint(Texture texture, Func<Vector2, float, Color> shader)
+    {
+        var centre = new Vector2(texture.Width * 0.5f, texture.Height * 0.5f);
+        for (int y = 0; y < texture.Height; y++)
+        {
+            for (int x = 0; x < texture.Width; x++)
+            {
+                Vector2 p = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                texture.SetPixel(x, y, shader(p, p.Length()));
+            }
+        }
+        texture.Apply();
+    }
+
+    private static float Disc(float radius, float d) => Math.Clamp(radius - d + 0.5f, 0f, 1f);
+
+    private static float Ring(float inner, float outer, float d)
+        => MathF.Min(Math.Clamp(outer - d + 0.5f, 0f, 1f), Math.Clamp(d - inner + 0.5f, 0f, 1f));
+
+    // 1 at or inside 'full', 0 at or beyond 'none' (or the reverse), smoothly in between.
+    private static float Smooth(float none, float full, float d)
+    {
+        float t = Math.Clamp((none - d) / (none - full), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    // Straight-alpha "over" compositing.
+    private static Color Over(Color dst, Color src)
+    {
+        float a = src.A + dst.A * (1f - src.A);
+        if (a <= 0f)
+            return Color.Clear;
+        float k = dst.A * (1f - src.A);
+        return new Color((src.R * src.A + dst.R * k) / a, (src.G * src.A + dst.G * k) / a, (src.B * src.A + dst.B * k) / a, a);
+    }
+}
