@@ -148,6 +148,24 @@ public class BrainTests : RigWorld
     }
 
     [Fact]
+    public void Filming_and_blending_allocate_nothing_per_frame()
+    {
+        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back);
+        var clear = Engine.Create<ClearShotRig>("clear");
+        var child = new SceneObject("child", clear.SceneObject).AddComponent<VirtualRig>();
+        child.Follow = a.Follow;
+        Brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 2f);
+        Run(2);
+        b.Priority = 2;
+        Run(2); // the switch itself makes one blend object
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(Brain.ActiveBlend);
+    }
+
+    [Fact]
     public void A_cut_switches_in_the_same_frame_and_reports_the_change()
     {
         var a = PlainRig("a", Vector3.Zero, Back, priority: 1);

@@ -23,6 +23,19 @@ public class StageTests : RigWorld
     }
 
     [Fact]
+    public void A_rig_on_standby_keeps_its_place_up_to_date()
+    {
+        PlainRig("live", Vector3.Zero, new Vector3(0f, 0f, -10f), priority: 1);
+        var standby = PlainRig("standby", new Vector3(20f, 0f, 0f), new Vector3(0f, 0f, -10f), priority: 0);
+        Run(1);
+        Assert.Equal(new Vector3(20f, 0f, -10f), standby.Transform.Position);
+        ((FollowOffsetStage)standby.Body!).FollowOffset = new Vector3(0f, 4f, 0f);
+        Run(1);
+        Assert.Equal(new Vector3(20f, 4f, 0f), standby.Transform.Position);
+        Assert.Equal(new Vector3(0f, 0f, -10f), CameraPosition);
+    }
+
+    [Fact]
     public void Horizontal_damping_makes_the_aim_lag_a_sideways_move_and_then_catch_up()
     {
         var rig = PlainRig("rig", Vector3.Zero, new Vector3(0f, 0f, -10f), priority: 1);

@@ -64,8 +64,10 @@ public sealed class RigBrain : Script
     {
         float dt = UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var previous = _blender.Live;
-        var state = _blender.Update(RigRegistry.Best(), DefaultBlend, WorldUp, dt, Time.FrameCount);
+        int frame = Time.FrameCount;
+        var state = _blender.Update(RigRegistry.Best(), DefaultBlend, WorldUp, dt, frame);
         if (previous != _blender.Live) LiveRigChanged?.Invoke(_blender.Live, previous);
+        TickStandby(dt, frame);
         if (_blender.Live is null && _blender.ActiveBlend is null) return;
         Transform.Position = state.FinalPosition;
         Transform.Rotation = state.FinalOrientation;
@@ -79,6 +81,20 @@ public sealed class RigBrain : Script
         {
             var brain = s_brains[i];
             if (brain.IsAlive() && brain.Enabled && brain.SceneObject.ActiveInHierarchy) brain.ManualUpdate();
+        }
+    }
+
+    /// <summary>
+    /// Keeps every other active top-level rig's pipeline (and so its transform) up to date, so that a rig's place can
+    /// be read before it goes live.
+    /// </summary>
+    void TickStandby(float dt, int frame)
+    {
+        var rigs = RigRegistry.All;
+        for (int i = 0; i < rigs.Count; i++)
+        {
+            var rig = rigs[i];
+            if (rig.ParentRig is null && rig.IsActive) rig.Tick(WorldUp, dt, frame);
         }
     }
 

@@ -11,6 +11,8 @@ public abstract class ManagerRig : Rig
 {
     readonly List<Rig> _children = [];
     readonly RigBlender _blender = new();
+    Predicate<Rig>? _notMine;
+    bool _collected;
 
     /// <summary>The blend used when the choice of child changes.</summary>
     [field: Persist]
@@ -21,7 +23,7 @@ public abstract class ManagerRig : Rig
     {
         get
         {
-            if (_children.Count == 0) CollectChildren();
+            if (!_collected) CollectChildren();
             return _children;
         }
     }
@@ -35,11 +37,12 @@ public abstract class ManagerRig : Rig
     /// <summary>Finds the child rigs again (after children were added or removed).</summary>
     public void CollectChildren()
     {
+        _collected = true;
         _children.Clear();
         SceneObject.GetComponentsInChildren(_children, true);
         _children.Remove(this);
         // Only direct rig children: grandchildren belong to the child that manages them.
-        _children.RemoveAll(IsNotMine);
+        _children.RemoveAll(_notMine ??= IsNotMine);
     }
 
     bool IsNotMine(Rig rig) => rig.FindParentRig() != this;
@@ -53,7 +56,7 @@ public abstract class ManagerRig : Rig
     /// <inheritdoc/>
     protected override void UpdateRig(Vector3 worldUp, float deltaTime)
     {
-        if (_children.Count == 0) CollectChildren();
+        if (!_collected) CollectChildren();
         foreach (var child in _children)
         {
             if (!child.IsAlive()) continue;
