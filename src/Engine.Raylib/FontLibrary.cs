@@ -37,10 +37,8 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         "C:\\Windows\\Fonts\\segoeuib.ttf",
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
-    const int MeasureSize = 64;
-
     readonly Dictionary<(string Path, int Size), RlFont> _loaded = new();
-    readonly Dictionary<string, float[]> _advances = new();
+    readonly Dictionary<(string Path, int Size), float[]> _advances = new();
     readonly int[] _codepoints;
     readonly string? _regular;
     readonly string? _bold;
@@ -118,12 +116,15 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         return f;
     }
 
-    float[] AdvancesFor(Engine.UI.Font font, bool bold)
+    // Advances in pixels per pixel of size, read from the very face drawn at that size (integer advances differ
+    // from size to size, so measuring at another size would drift from the drawn text).
+    float[] AdvancesFor(Engine.UI.Font font, bool bold, float pixels)
     {
         var path = PathFor(font, bold) ?? "";
-        if (_advances.TryGetValue(path, out var table)) return table;
+        int ladder = LadderSize(pixels);
+        if (_advances.TryGetValue((path, ladder), out var table)) return table;
         table = new float[256];
-        var f = path.Length == 0 ? Rl.GetFontDefault() : Get(font, bold, MeasureSize);
+        var f = path.Length == 0 ? Rl.GetFontDefault() : Get(font, bold, ladder);
         float baseSize = f.BaseSize > 0 ? f.BaseSize : 10;
         for (int c = 0; c < 256; c++)
         {
@@ -134,19 +135,19 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
             if (path.Length == 0) adv += 1f;
             table[c] = adv / baseSize;
         }
-        _advances[path] = table;
+        _advances[(path, ladder)] = table;
         return table;
     }
 
     /// <inheritdoc/>
-    public float Advance(Engine.UI.Font font, char c, float size, bool bold)
+    public float Advance(Engine.UI.Font font, char c, float pixelSize, bool bold)
     {
-        var t = AdvancesFor(font, bold);
-        return (c < 256 ? t[c] : t['?']) * size;
+        var t = AdvancesFor(font, bold, pixelSize);
+        return (c < 256 ? t[c] : t['?']) * pixelSize;
     }
 
     /// <inheritdoc/>
-    public float LineHeight(Engine.UI.Font font, float size) => size * 1.2f;
+    public float LineHeight(Engine.UI.Font font, float pixelSize) => pixelSize * 1.2f;
 
     /// <summary>Whether the built-in font is in use (it needs one unit of spacing per base size).</summary>
     public bool IsBuiltIn(Engine.UI.Font font, bool bold) => PathFor(font, bold) == null;

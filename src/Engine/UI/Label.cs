@@ -22,6 +22,7 @@ public sealed class Label : Graphic
     readonly List<TextRun> _runs = new();
     bool _dirty = true;
     Vector2 _laidOutFor;
+    float _laidOutScale;
     int _metricsVersion = -1;
     Vector2 _textSize;
     float _usedScale = 1f;
@@ -97,11 +98,15 @@ public sealed class Label : Graphic
     void EnsureLayout()
     {
         var rect = Rect.Rect;
-        if (!_dirty && rect.Size == _laidOutFor && _metricsVersion == TextMetrics.Version) return;
+        // Pixels per canvas unit along the label's height (overlay canvases: the world scale).
+        float pixelScale = MathF.Abs(Transform.LossyScale.Y);
+        if (pixelScale < 1e-4f) pixelScale = 1f;
+        if (!_dirty && rect.Size == _laidOutFor && _metricsVersion == TextMetrics.Version && MathF.Abs(pixelScale - _laidOutScale) < 1e-4f) return;
         _dirty = false;
         _laidOutFor = rect.Size;
+        _laidOutScale = pixelScale;
         _metricsVersion = TextMetrics.Version;
-        var req = new TextLayout.Request(_text, _font, _size, _bold, _rich, _alignment, _wrap, _lineSpacing, rect);
+        var req = new TextLayout.Request(_text, _font, _size, _bold, _rich, _alignment, _wrap, _lineSpacing, rect, pixelScale);
         _usedScale = 1f;
         _textSize = TextLayout.Layout(req, 1f, _runs);
         if (!_autoSize) return;

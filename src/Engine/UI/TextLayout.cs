@@ -6,8 +6,10 @@ namespace Engine.UI;
 public static class TextLayout
 {
     /// <summary>What to lay out.</summary>
+    /// <remarks><paramref name="PixelScale"/> is the screen pixels per canvas unit: text is measured at the pixel size
+    /// it is drawn at, so the layout matches the drawn glyphs exactly.</remarks>
     public readonly record struct Request(string Text, Font Font, float Size, bool Bold, bool Rich, TextAnchor Alignment,
-        bool Wrap, float LineSpacing, Rect Area);
+        bool Wrap, float LineSpacing, Rect Area, float PixelScale = 1f);
 
     struct Piece
     {
@@ -54,7 +56,7 @@ public static class TextLayout
             spans.Clear();
             if (text.Length > 0) spans.Add(new TextSpan(0, text.Length, baseSize, r.Bold, Unset));
         }
-        var metrics = TextMetrics.Current;
+        var m = new Measure(TextMetrics.Current, r.Font, r.PixelScale > 1e-4f ? r.PixelScale : 1f);
         float maxWidth = r.Area.Width;
 
         for (int s = 0; s < spans.Count; s++)
@@ -81,7 +83,7 @@ public static class TextLayout
                 float w = 0f;
                 while (j < end && text[j] != '\n' && text[j] != '\r' && (text[j] == ' ' || text[j] == '\t') == space)
                 {
-                    w += metrics.Advance(r.Font, text[j] == '\t' ? ' ' : text[j], sp.Size, sp.Bold);
+                    w += m.Advance(text[j] == '\t' ? ' ' : text[j], sp.Size, sp.Bold);
                     j++;
                 }
                 pieces.Add(new Piece { Span = s, Start = i, Length = j - i, Width = w, Kind = (byte)(space ? 1 : 0) });
@@ -119,7 +121,7 @@ public static class TextLayout
                 float w = 0f;
                 for (int k = pc.Start; k < pc.Start + pc.Length; k++)
                 {
-                    float a = metrics.Advance(r.Font, text[k], sp.Size, sp.Bold);
+                    float a = m.Advance(text[k], sp.Size, sp.Bold);
                     if (w + a > maxWidth && k > start)
                     {
                         AddItem(ref line, new Piece { Span = pc.Span, Start = start, Length = k - start, Width = w, Kind = 0 }, items, spans);
@@ -146,7 +148,7 @@ public static class TextLayout
         for (int l = 0; l < lines.Count; l++)
         {
             var ln = lines[l];
-            ln.Height = metrics.LineHeight(r.Font, ln.MaxSize > 0f ? ln.MaxSize : baseSize) * spacing;
+            ln.Height = m.LineHeight(ln.MaxSize > 0f ? ln.MaxSize : baseSize) * spacing;
             lines[l] = ln;
             total += ln.Height;
             widest = MathF.Max(widest, ln.Width);
@@ -162,7 +164,7 @@ public static class TextLayout
             {
                 var it = items[k];
                 var sp = spans[it.Span];
-                float runLine = metrics.LineHeight(r.Font, sp.Size) * spacing;
+                float runLine = m.LineHeight(sp.Size) * spacing;
                 float runTop = top - (ln.Height - runLine) - (runLine - sp.Size) * 0.5f;
                 Color? color = sp.Color == Unset ? null : sp.Color;
                 if (it.Kind == 3)
@@ -179,6 +181,12 @@ public static class TextLayout
             top -= ln.Height;
         }
         return new Vector2(widest, total);
+    }
+
+    readonly struct Measure(ITextMetrics metrics, Font font, float scale)
+    {
+        public float Advance(char c, float size, bool bold) => metrics.Advance(font, c, size * scale, bold) / scale;
+        public float LineHeight(float size) => metrics.LineHeight(font, size * scale) / scale;
     }
 
     // Base colour handed to the parser: no colour tag can produce it, so spans still carrying it use the label's colour.

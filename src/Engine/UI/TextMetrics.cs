@@ -3,10 +3,10 @@ namespace Engine.UI;
 /// <summary>Measures text for label layout; the window host installs one backed by the real font.</summary>
 public interface ITextMetrics
 {
-    /// <summary>Horizontal advance of one character at a font size (canvas units).</summary>
-    float Advance(Font font, char c, float size, bool bold);
-    /// <summary>Distance between two baselines at a font size.</summary>
-    float LineHeight(Font font, float size);
+    /// <summary>Horizontal advance in pixels of one character drawn at a pixel size.</summary>
+    float Advance(Font font, char c, float pixelSize, bool bold);
+    /// <summary>Distance in pixels between two baselines at a pixel size.</summary>
+    float LineHeight(Font font, float pixelSize);
 }
 
 /// <summary>The measurer labels use; headless runs use a fixed-proportion estimate.</summary>

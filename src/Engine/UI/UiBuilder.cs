@@ -114,16 +114,17 @@ public static class UiBuilder
         var box = CreateImage(root.SceneObject, "Background", UiTheme.SurfaceSunken, 26f);
         box.HitTestTarget = false;
         box.GetComponent<LayoutRect>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 52f));
+        // The off knob lies under the "on" layer, which covers it while the toggle is on.
+        var knobOff = CreateImage(box.SceneObject, "KnobOff", UiTheme.Surface, 20f);
+        knobOff.HitTestTarget = false;
+        knobOff.ShadowSize = 4f;
+        knobOff.GetComponent<LayoutRect>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
         var on = CreateImage(box.SceneObject, "On", UiTheme.Accent, 26f);
         on.HitTestTarget = false;
         on.GetComponent<LayoutRect>()!.Stretch();
         var knobOn = CreateImage(on.SceneObject, "Knob", UiTheme.Surface, 20f);
         knobOn.HitTestTarget = false;
         knobOn.GetComponent<LayoutRect>()!.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(40f, 40f));
-        var knobOff = CreateImage(box.SceneObject, "KnobOff", UiTheme.Surface, 20f);
-        knobOff.HitTestTarget = false;
-        knobOff.ShadowSize = 4f;
-        knobOff.GetComponent<LayoutRect>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
         var label = CreateLabel(root.SceneObject, "Label", text, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft);
         label.GetComponent<LayoutRect>()!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(60f, 0f), new Vector2(-120f, 0f));
         var toggle = root.SceneObject.AddComponent<Toggle>();

@@ -1,0 +1,20 @@
+using System.Runtime.CompilerServices;
+using Engine.Raylib;
+
+namespace Flocklings.Hosting;
+
+/// <summary>Plugs the raylib window host into the host factory when the program loads.</summary>
+internal static class WindowHostSetup
+{
+    [ModuleInitializer]
+    internal static void Install()
+    {
+        HostFactory.CreateWindowed ??= options => new RaylibHost(new WindowOptions
+        {
+            Width = options.Width ?? 540,
+            Height = options.Height ?? 1170,
+            ScreenshotPath = options.ScreenshotPath,
+            MaxFrames = options.Frames,
+        });
+    }
+}

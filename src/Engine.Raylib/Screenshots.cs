@@ -1,0 +1,64 @@
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Saves the frame being drawn as a PNG (call before the buffers are swapped).</summary>
+internal static class Screenshots
+{
+    /// <summary>Writes the current frame to <paramref name="path"/>; logs and returns false on failure.</summary>
+    public static bool Save(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Rl.LoadImageFromScreen();
+            bool ok = Rl.ExportImage(image, full);
+            Rl.UnloadImage(image);
+            if (!ok) Log.Error("Could not write the screenshot " + full);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Could not write the screenshot " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    static string Folder => Path.Combine(App.DataPath, "screenshots");
+
+    /// <summary>Saves a time-stamped screenshot into the data directory's screenshots folder.</summary>
+    public static void SaveToDataDirectory()
+    {
+        var name = "Flocklings-" + Time.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        if (Save(Path.Combine(Folder, name))) Log.Info("Screenshot saved to " + Path.Combine(Folder, name));
+    }
+
+    /// <summary>Makes the screenshots folder the working directory; returns the previous one (null on failure).</summary>
+    public static string? EnterDirectory()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var old = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(Folder);
+            return old;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Restores the working directory and removes raylib's duplicate capture.</summary>
+    public static void LeaveDirectory(string previous)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(Folder, "screenshot*.png")) File.Delete(f);
+            Directory.SetCurrentDirectory(previous);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
