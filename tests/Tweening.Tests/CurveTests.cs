@@ -56,6 +56,14 @@ public class CurveTests
     }
 
     [Fact]
+    public void Keys_set_out_of_order_by_loaded_data_are_sorted_on_first_use()
+    {
+        var curve = new Curve { keys = [new Keyframe(1f, 1f, 1f, 1f), new Keyframe(0f, 0f, 1f, 1f)] };
+        Assert.Equal(0.25f, curve.Evaluate(0.25f), 5);
+        Assert.Equal(0f, curve.keys[0].time);
+    }
+
+    [Fact]
     public void A_clone_does_not_share_keys()
     {
         var curve = Curve.Linear();

@@ -68,6 +68,25 @@ public class SequenceTests : TweenWorld
     }
 
     [Fact]
+    public void A_looping_sequence_replays_its_children()
+    {
+        int calls = 0, done = 0;
+        float value = 0f;
+        Tweens.Sequence()
+            .Append(Tweens.Float(0f, 1f, 0.25f, v => value = v))
+            .AppendCallback(() => calls++)
+            .SetLoops(3)
+            .OnComplete(() => done++);
+        Run(30 + 3); // two passes and a bit
+        Assert.Equal(2, calls);
+        Assert.InRange(value, 0.1f, 0.3f);
+        Run(20);
+        Assert.Equal(3, calls);
+        Assert.Equal(1, done);
+        Assert.Equal(1f, value);
+    }
+
+    [Fact]
     public void A_real_time_sequence_runs_under_time_scale_0()
     {
         Time.TimeScale = 0f;

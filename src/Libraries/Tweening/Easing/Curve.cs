@@ -7,8 +7,10 @@ namespace Tweening;
 /// </summary>
 public sealed class Curve
 {
-    /// <summary>The authored points; kept in time order (see <see cref="Sort"/>).</summary>
+    /// <summary>The authored points, in time order (an array set from loaded data is sorted on first use).</summary>
     public Keyframe[] keys = [];
+
+    Keyframe[]? _checked;
 
     /// <summary>An empty curve (identity).</summary>
     public Curve() { }
@@ -51,6 +53,7 @@ public sealed class Curve
     {
         keys ??= [];
         Array.Sort(keys, static (a, b) => a.time.CompareTo(b.time));
+        _checked = keys;
     }
 
     /// <summary>The curve's value at <paramref name="t"/>; allocates nothing.</summary>
@@ -58,6 +61,7 @@ public sealed class Curve
     {
         var k = keys;
         if (k is null || k.Length == 0) return t;
+        if (!ReferenceEquals(k, _checked)) k = EnsureSorted(k);
         if (float.IsNaN(t) || t <= k[0].time) return k[0].value;
         int last = k.Length - 1;
         if (t >= k[last].time) return k[last].value;
@@ -80,6 +84,20 @@ public sealed class Curve
         float h01 = -2f * s3 + 3f * s2;
         float h11 = s3 - s2;
         return h00 * a.value + h10 * span * a.outTangent + h01 * b.value + h11 * span * b.inTangent;
+    }
+
+    Keyframe[] EnsureSorted(Keyframe[] k)
+    {
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (k[i].time < k[i - 1].time)
+            {
+                Sort();
+                return keys;
+            }
+        }
+        _checked = k;
+        return k;
     }
 
     /// <summary>A copy with its own key array, for run-time changes that must not touch authored data.</summary>
