@@ -20,17 +20,43 @@ internal sealed class JsonTypeInfo
 
     JsonTypeInfo(Type type)
     {
-        Type = type;
-        Kind = Classify(type, out Type? element);
-        Element = element;
-        if (Kind == JsonValueKind.Composite && !HasPersistedFields(type) && FindConstructor(type) is { } constructor)
+        (s_describing ??= []).Add(type);
+        try
         {
-            // No field to write (a record's backing fields are hidden and read-only): go through its constructor.
-            Kind = JsonValueKind.Constructed;
-            Constructor = constructor.Constructor;
-            Members = constructor.Members;
+            Type = type;
+            Kind = Describe(type, out Type? element, out ConstructorInfo? constructor, out JsonMember[] members);
+            Element = element;
+            Constructor = constructor;
+            Members = members;
+        }
+        finally
+        {
+            s_describing.Remove(type);
         }
         _fields = new Lazy<JsonField[]>(() => Kind is JsonValueKind.Composite or JsonValueKind.Reference ? CollectFields(type) : []);
+    }
+
+    static JsonValueKind Describe(Type type, out Type? element, out ConstructorInfo? constructor, out JsonMember[] members)
+    {
+        constructor = null;
+        members = [];
+        JsonValueKind kind = Classify(type, out element);
+        if (kind == JsonValueKind.Composite)
+        {
+            bool creatable = type.IsValueType || HasParameterlessConstructor(type);
+            if ((!creatable || !HasPersistedFields(type)) && FindConstructor(type) is { } found)
+            {
+                // No field to write (a record's backing fields are hidden and read-only): go through its constructor.
+                constructor = found.Constructor;
+                members = found.Members;
+                return JsonValueKind.Constructed;
+            }
+            if (!creatable)
+            {
+                return JsonValueKind.Unsupported;
+            }
+        }
+        return kind;
     }
 
     /// <summary>The type described.</summary>
@@ -49,10 +75,10 @@ internal sealed class JsonTypeInfo
     public static JsonTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new JsonTypeInfo(t));
 
     /// <summary>The constructor of an immutable value (<see cref="JsonValueKind.Constructed"/>), else null.</summary>
-    public ConstructorInfo? Constructor { get; private set; }
+    public ConstructorInfo? Constructor { get; }
 
     /// <summary>The constructor's properties of an immutable value, in parameter order.</summary>
-    public JsonMember[] Members { get; private set; } = [];
+    public JsonMember[] Members { get; }
 
     /// <summary>A new instance of a class or struct type, through its parameterless constructor.</summary>
     public object CreateInstance()
@@ -138,14 +164,24 @@ internal sealed class JsonTypeInfo
         {
             return JsonValueKind.Unsupported;
         }
-        if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
-        {
-            return JsonValueKind.Unsupported;
-        }
         return JsonValueKind.Composite;
     }
 
-    static bool IsSupported(Type type) => Of(type).Kind != JsonValueKind.Unsupported;
+    // Types being described on this thread: a type that names itself (a record holding another of its kind)
+    // counts as supported instead of being described again without end.
+    [ThreadStatic] static HashSet<Type>? s_describing;
+
+    static bool IsSupported(Type type)
+    {
+        if (s_describing?.Contains(type) == true)
+        {
+            return true;
+        }
+        return Of(type).Kind != JsonValueKind.Unsupported;
+    }
+
+    static bool HasParameterlessConstructor(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
 
     // Only the declarations are looked at here (not the field types), so that a type naming itself stays finite.
     static bool HasPersistedFields(Type type)

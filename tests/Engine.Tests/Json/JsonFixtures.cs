@@ -72,3 +72,10 @@ public class Painted
     public Rect area = new(1, 2, 3, 4);
     public Color? optionalTint;
 }
+
+public record Chain(int Value, Chain? Next);
+
+public class Linked
+{
+    public Chain? chain;
+}

@@ -34,6 +34,12 @@ public class JsonTests
         Assert.Equal(new Rect(1, 2, 10, 4), painted.area);
         Assert.Equal(new Color(0.5f, 0f, 0f, 1f), painted.optionalTint);
         Assert.Throws<JsonFormatException>(() => Json.Overwrite("{\"tint\":{\"r\":\"red\"}}", painted));
+
+        // A record class that names its own kind.
+        var linked = new Linked { chain = new Chain(1, new Chain(2, null)) };
+        string json = Json.ToJson(linked);
+        Assert.Equal("{\"chain\":{\"value\":1,\"next\":{\"value\":2,\"next\":null}}}", json);
+        Assert.Equal(linked.chain, Json.FromJson<Linked>(json).chain);
     }
 
     [Fact]
