@@ -57,7 +57,8 @@ public sealed partial class PhysicsWorld
         return id;
     }
 
-    /// <summary>Removes a body; its shapes stay in the world but take part in nothing until moved to another body.</summary>
+    /// <summary>Removes a body; its shapes stay in the world but take part in nothing until moved to another body
+    /// (<see cref="GetShapeBody"/> then answers -1).</summary>
     public void DestroyBody(int body)
     {
         if (!IsBody(body))
@@ -68,6 +69,20 @@ public sealed partial class PhysicsWorld
         _bodies[body].InUse = false;
         _releasedBodies.Add(body);
         BodyCount--;
+
+        // Its shapes are orphaned, so that a later body reusing the id does not pick them up.
+        if (_bodies[body].ShapeCount > 0)
+        {
+            for (int i = 0; i < _shapeHighWater; i++)
+            {
+                if (_shapes[i].InUse && _shapes[i].Body == body)
+                {
+                    _shapes[i].Body = -1;
+                }
+            }
+
+            _bodies[body].ShapeCount = 0;
+        }
     }
 
     /// <summary>True when <paramref name="body"/> is the id of a body in this world.</summary>
@@ -219,7 +234,10 @@ public sealed partial class PhysicsWorld
         }
 
         s.Body = body;
-        _bodies[body].ShapeCount++;
+        if (IsBody(body))
+        {
+            _bodies[body].ShapeCount++;
+        }
     }
 
     /// <summary>The shape's kind.</summary>
@@ -268,6 +286,11 @@ public sealed partial class PhysicsWorld
     public Vector2 GetShapeCenter(int shape)
     {
         ref ShapeData s = ref _shapes[shape];
+        if (!IsBody(s.Body))
+        {
+            return s.Offset;
+        }
+
         ref BodyData b = ref _bodies[s.Body];
         return b.Position + Rotate(s.Offset, b.Cos, b.Sin);
     }

@@ -262,6 +262,27 @@ public class PhysicsComponentTests
     }
 
     [Fact]
+    public void Scaling_a_creature_scales_its_colliders_and_its_mouth_reach()
+    {
+        using var engine = new EngineHarness();
+        Creature eater = MakeCreature("Eater", Vector2.Zero, BodyKind.Kinematic);
+        var box = new SceneObject("Crate");
+        box.Transform.Position = new Vector3(1.6f, 0f, 0f);
+        box.Transform.AngleZ = 45f;
+        box.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 0.4f);
+        engine.Step(5);
+        Assert.Empty(eater.Mouth.Eaten); // mouth reaches 0.8, the crate's corner starts at 1.6 - 0.28
+
+        eater.Root.Transform.LocalScale = new Vector3(1.5f); // mouth centre 0.9 out, radius 0.3: reaches 1.2
+        engine.Step(5);
+        Assert.Empty(eater.Mouth.Eaten);
+        eater.Root.Transform.LocalScale = new Vector3(2f); // mouth centre 1.2 out, radius 0.4: reaches 1.6
+        engine.Step(5);
+        Assert.Equal(["Crate"], eater.Mouth.Eaten);
+        AssertNear(new Vector2(1.2f, 0f), eater.MouthCollider.WorldCenter);
+    }
+
+    [Fact]
     public void Copies_of_a_template_take_its_settings_with_bodies_of_their_own_and_give_them_back_when_destroyed()
     {
         using var engine = new EngineHarness();

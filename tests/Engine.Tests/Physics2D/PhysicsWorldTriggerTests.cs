@@ -147,6 +147,24 @@ public class PhysicsWorldTriggerTests
     }
 
     [Fact]
+    public void Shapes_of_a_removed_body_take_no_part_even_when_a_new_body_gets_its_id()
+    {
+        var (world, _, sa, b, sb) = TwoTriggers(0.8f);
+        Assert.Equal(1, StepAndCount(world, 1));
+
+        world.DestroyBody(b);
+        Assert.Equal(0, StepAndCount(world, 1));
+        int reused = world.CreateBody(BodyKind.Dynamic, new Vector2(0.8f, 0f));
+        Assert.Equal(b, reused);
+        Assert.Equal(-1, world.GetShapeBody(sb));
+        Assert.Equal(0, StepAndCount(world, 2));
+        Assert.False(world.AreOverlapping(sa, sb));
+
+        world.SetShapeBody(sb, reused);
+        Assert.Equal(1, StepAndCount(world, 1));
+    }
+
+    [Fact]
     public void Enters_of_one_step_come_ordered_by_shape_id()
     {
         var world = new PhysicsWorld();
