@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>An event with one argument, authored with persistent listeners and extended with runtime ones.</summary>
 /// <remarks>A persistent listener's method takes a <typeparamref name="T"/> or nothing.</remarks>
-public sealed class AuthoredEvent<T> : AuthoredEventBase
+public class AuthoredEvent<T> : AuthoredEventBase
 {
     private readonly List<Action<T>> _runtime = new();
     private Action<T>[] _snapshot = [];
@@ -64,5 +64,7 @@ public sealed class AuthoredEvent<T> : AuthoredEventBase
         }
     }
 
-    private protected override AuthoredEventBase CreateEmpty() => new AuthoredEvent<T>();
+    // A named event type (a subclass) copies into its own type, so the copy fits the field it came from.
+    private protected override AuthoredEventBase CreateEmpty() =>
+        GetType() == typeof(AuthoredEvent<T>) ? new AuthoredEvent<T>() : (AuthoredEventBase)Activator.CreateInstance(GetType())!;
 }

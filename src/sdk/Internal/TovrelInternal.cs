@@ -1,0 +1,68 @@
+using Engine;
+using Tovrel.VaskSDK;
+
+namespace Tovrel.Internal;
+
+/// <summary>The SDK's internal registry: configuration and the internal managers, filled on first use.</summary>
+public static class TovrelInternal
+{
+    /// <summary>Resource name of the per-game configuration.</summary>
+    public const string ConfigurationAssetName = "TovrelSettings";
+
+    /// <summary>Resource name of the SDK constants.</summary>
+    public const string ConstantsAssetName = "TovrelConstants";
+
+    static Analytics.AnalyticsManager? _analytics;
+    static Advertisement.AdvertisementManager? _advertisement;
+    static GameInfos? _configuration;
+    static TovrelCustomConstants? _constants;
+    static bool _configurationLoaded;
+
+    /// <summary>The internal analytics fan-out.</summary>
+    public static Analytics.AnalyticsManager Analytics => _analytics ??= new Analytics.AnalyticsManager();
+
+    /// <summary>The internal advertisement manager, which holds the ad-network adapter.</summary>
+    public static Advertisement.AdvertisementManager Advertisement => _advertisement ??= new Advertisement.AdvertisementManager();
+
+    /// <summary>"TovrelSettings", or none when the game ships without it.</summary>
+    public static GameInfos? ConfigurationObject
+    {
+        get
+        {
+            LoadConfiguration();
+            return _configuration;
+        }
+    }
+
+    /// <summary>"TovrelConstants", or a record with the default values when absent.</summary>
+    public static TovrelCustomConstants ConfigurationConstants
+    {
+        get
+        {
+            LoadConfiguration();
+            return _constants!;
+        }
+    }
+
+    /// <summary>The internal cross-promotion manager, set when the SDK's cross-promotion manager is enabled.</summary>
+    public static CrossPromo.CrossPromoManager? CrossPromo { get; internal set; }
+
+    static void LoadConfiguration()
+    {
+        if (_configurationLoaded) return;
+        _configurationLoaded = true;
+        _configuration = Resources.Load<GameInfos>(ConfigurationAssetName);
+        _constants = Resources.Load<TovrelCustomConstants>(ConstantsAssetName) ?? DataAsset.Create<TovrelCustomConstants>();
+    }
+
+    /// <summary>Forgets everything so that the next use fills the registry anew (tests, and a fresh start-up).</summary>
+    public static void Reset()
+    {
+        _analytics = null;
+        _advertisement = null;
+        _configuration = null;
+        _constants = null;
+        _configurationLoaded = false;
+        CrossPromo = null;
+    }
+}
