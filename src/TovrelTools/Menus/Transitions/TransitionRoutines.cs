@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace TovrelTools.Menus.Transitions;
+
+/// <summary>The routines the transitions run, built from the values handed to them (not from an asset).</summary>
+public static class TransitionRoutines
+{
+    /// <summary>Fades an opacity group on real time; the alpha never leaves the two values.</summary>
+    public static IEnumerator Fading(OpacityGroup? canvasGroup, float duration, float from, float to, Tweening.Curve? curve, Action? onEnd)
+    {
+        float start = Time.RealTime;
+        SetAlpha(canvasGroup, from);
+        while (Time.RealTime < start + duration)
+        {
+            float t = Eased(curve, (Time.RealTime - start) / duration);
+            SetAlpha(canvasGroup, from + (to - from) * Math.Clamp(t, 0f, 1f));
+            yield return null;
+        }
+        SetAlpha(canvasGroup, to);
+        onEnd?.Invoke();
+    }
+
+    /// <summary>Moves a rectangle's anchored position on real time, in units of its own size read at the start.</summary>
+    public static IEnumerator Moving(LayoutRect? rect, float duration, Vector2 from, Vector2 to, Tweening.Curve? curve, Action? onEnd)
+    {
+        float start = Time.RealTime;
+        var size = rect?.Rect.Size ?? Vector2.Zero;
+        var a = from * size;
+        var b = to * size;
+        SetPosition(rect, a);
+        while (Time.RealTime < start + duration)
+        {
+            float t = Eased(curve, (Time.RealTime - start) / duration);
+            SetPosition(rect, a + (b - a) * t);
+            yield return null;
+        }
+        SetPosition(rect, b);
+        onEnd?.Invoke();
+    }
+
+    /// <summary>Scales a transform on real time.</summary>
+    public static IEnumerator Scaling(Transform? transform, float duration, Vector3 from, Vector3 to, Tweening.Curve? curve, Action? onEnd)
+    {
+        float start = Time.RealTime;
+        SetScale(transform, from);
+        while (Time.RealTime < start + duration)
+        {
+            float t = Eased(curve, (Time.RealTime - start) / duration);
+            SetScale(transform, from + (to - from) * t);
+            yield return null;
+        }
+        SetScale(transform, to);
+        onEnd?.Invoke();
+    }
+
+    /// <summary>Fades and moves a body on two real-time tracks with their own delays.</summary>
+    public static IEnumerator MoveAndFading(Body? body, MoveFadeProperties properties, Action? onEnd)
+    {
+        float start = Time.RealTime;
+        float fadeStart = start + properties.FadeDelay;
+        float moveStart = start + properties.MoveDelay;
+        var group = body?.CanvasGroup;
+        var rect = body?.RectTransform;
+        var size = rect?.Rect.Size ?? Vector2.Zero;
+        var fromPosition = properties.FromPosition * size;
+        var toPosition = properties.ToPosition * size;
+        SetAlpha(group, properties.FromAlpha);
+        SetPosition(rect, fromPosition);
+        while (Time.RealTime < start + properties.TotalDuration)
+        {
+            float now = Time.RealTime;
+            if (now >= fadeStart)
+            {
+                if (now < fadeStart + properties.FadeDuration)
+                {
+                    float t = Eased(properties.FadeCurve, (now - fadeStart) / properties.FadeDuration);
+                    SetAlpha(group, properties.FromAlpha + (properties.ToAlpha - properties.FromAlpha) * Math.Clamp(t, 0f, 1f));
+                }
+                else SetAlpha(group, properties.ToAlpha);
+            }
+            if (now >= moveStart)
+            {
+                if (now < moveStart + properties.MoveDuration)
+                {
+                    float t = Eased(properties.MoveCurve, (now - moveStart) / properties.MoveDuration);
+                    SetPosition(rect, fromPosition + (toPosition - fromPosition) * t);
+                }
+                else SetPosition(rect, toPosition);
+            }
+            yield return null;
+        }
+        SetAlpha(group, properties.ToAlpha);
+        SetPosition(rect, toPosition);
+        onEnd?.Invoke();
+    }
+
+    /// <summary>Fades and scales a body on two real-time tracks with their own delays.</summary>
+    public static IEnumerator Poping(Body? body, PopProperties properties, Action? onEnd)
+    {
+        float start = Time.RealTime;
+        float fadeStart = start + properties.FadeDelay;
+        float scaleStart = start + properties.ScaleDelay;
+        var group = body?.CanvasGroup;
+        var transform = body?.Transform;
+        SetAlpha(group, properties.FromAlpha);
+        SetScale(transform, properties.FromScale);
+        while (Time.RealTime < start + properties.TotalDuration)
+        {
+            float now = Time.RealTime;
+            if (now >= fadeStart)
+            {
+                if (now < fadeStart + properties.FadeDuration)
+                {
+                    float t = Eased(properties.FadeCurve, (now - fadeStart) / properties.FadeDuration);
+                    SetAlpha(group, properties.FromAlpha + (properties.ToAlpha - properties.FromAlpha) * Math.Clamp(t, 0f, 1f));
+                }
+                else SetAlpha(group, properties.ToAlpha);
+            }
+            if (now >= scaleStart)
+            {
+                if (now < scaleStart + properties.ScaleDuration)
+                {
+                    float t = Eased(properties.ScaleCurve, (now - scaleStart) / properties.ScaleDuration);
+                    SetScale(transform, properties.FromScale + (properties.ToScale - properties.FromScale) * t);
+                }
+                else SetScale(transform, properties.ToScale);
+            }
+            yield return null;
+        }
+        SetAlpha(group, properties.ToAlpha);
+        SetScale(transform, properties.ToScale);
+        onEnd?.Invoke();
+    }
+
+    /// <summary>Waits on game time (the time scale applies), then calls back one step later.</summary>
+    public static IEnumerator Waiting(float duration, Action? onEnd)
+    {
+        yield return Engine.Wait.Seconds(duration);
+        onEnd?.Invoke();
+    }
+
+    static float Eased(Tweening.Curve? curve, float t) => curve == null || curve.IsEmpty ? t : curve.Evaluate(t);
+
+    internal static void SetAlpha(OpacityGroup? group, float alpha)
+    {
+        if (group.IsAlive()) group!.Alpha = alpha;
+    }
+
+    internal static void SetPosition(LayoutRect? rect, Vector2 position)
+    {
+        if (rect.IsAlive()) rect!.AnchoredPosition = position;
+    }
+
+    internal static void SetScale(Transform? transform, Vector3 scale)
+    {
+        if (transform.IsAlive()) transform!.LocalScale = scale;
+    }
+
+    internal static Vector2 SizeOf(LayoutRect? rect) => rect.IsAlive() ? rect!.Rect.Size : Vector2.Zero;
+}
