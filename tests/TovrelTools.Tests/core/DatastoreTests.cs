@@ -127,7 +127,7 @@ public class DatastoreTests
         var store = DataAsset.Create<Store<Element>>();
         var unnamed = DataAsset.Create<Element>();
         store.elements.Add(unnamed);
-        Assert.Equal("Unnamed", unnamed.DisplayName);
+        Assert.Equal("Unnamed", unnamed.Name);
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", unnamed.Guid);
         Assert.NotEqual(unnamed.Guid, DataAsset.Create<Element>().Guid);
         Assert.Same(unnamed, store.GetElementByName("Unnamed"));

@@ -50,6 +50,29 @@ public class SingletonStartupTests
     }
 
     [Fact]
+    public void TheBuildSettingsComeFromTheirResourceFile()
+    {
+        using var engine = new EngineHarness();
+        using var dir = new TempDirectory();
+        string previous = Resources.RootDirectory;
+        File.WriteAllText(dir.File("BuildHelpersSetting.json"),
+            "{\"platform\":\"Android\",\"buildType\":\"UA\",\"versionNumber\":\"1.4.0\",\"buildNumber\":\"77\"}");
+        Resources.SetRootDirectory(dir.Path);
+        try
+        {
+            SingletonStartup.LoadAssets([typeof(BuildSetting).Assembly]);
+            BuildSetting setting = BuildSetting.Instance!;
+            Assert.Equal((Platforms.Android, BuildTypes.UA, "1.4.0", "77"), (setting.Platform, setting.BuildType, setting.VersionNumber, setting.BuildNumber));
+            Assert.Same(setting, BuildSetting.UseBuildType(BuildTypes.Launch));
+            Assert.Equal(BuildTypes.Launch, BuildSetting.Instance!.BuildType);
+        }
+        finally
+        {
+            Resources.SetRootDirectory(previous);
+        }
+    }
+
+    [Fact]
     public void TheBuildTypeOverrideRegistersADefaultRecordWhenNoneWasLoaded()
     {
         using var engine = new EngineHarness();

@@ -119,6 +119,18 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void ALevelWithoutATemplateIsReportedAndNeverGoesLive()
+    {
+        using var engine = new EngineHarness();
+        Manager manager = ManagerWith(engine, DataAsset.Create<TestPrefabLevelData>());
+        bool finished = false;
+        manager.LoadLevel(0, null, null, () => finished = true, true);
+        Assert.False(finished);
+        Assert.Null(manager.ActiveLevelData);
+        Assert.True(engine.Logged("has no template to load", LogKind.Error));
+    }
+
+    [Fact]
     public void LevelDataGivenDirectlyIsLoadedAsARequestWithoutIndex()
     {
         using var engine = new EngineHarness();

@@ -17,8 +17,8 @@ public class Element : DataAsset
     /// <summary>The item's unique id.</summary>
     public string Guid => guid;
 
-    /// <summary>The display name.</summary>
-    public string DisplayName => _name;
+    /// <summary>The display name (the authored <c>_name</c>; the engine object's own name stays the resource name).</summary>
+    public new string Name => _name;
 
     /// <summary>True once <see cref="Initialize"/> has run.</summary>
     public bool IsInitialized => initialized;

@@ -28,7 +28,7 @@ public class Store<T> : Store where T : Element
     public T? GetElementByName(string _name)
     {
         foreach (T element in elements)
-            if (element != null && string.Equals(element.DisplayName, _name, StringComparison.Ordinal)) return element;
+            if (element != null && string.Equals(element.Name, _name, StringComparison.Ordinal)) return element;
         return null;
     }
 

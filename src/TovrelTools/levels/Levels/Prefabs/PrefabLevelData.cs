@@ -19,7 +19,14 @@ public class PrefabLevelData : LevelData
     /// <inheritdoc />
     protected override void Load(Action<float>? _onProgressLoadCallback, Action? _onFinishLoadCallback)
     {
-        global::TovrelTools.LevelManager.LevelManager manager = global::TovrelTools.LevelManager.LevelManager.Instance!;
+        global::TovrelTools.LevelManager.LevelManager? manager = global::TovrelTools.LevelManager.LevelManager.Instance;
+        if (manager == null || !m_levelRef.IsAlive())
+        {
+            // An unauthored template or a missing manager is a content error: the level never goes live.
+            Log.Error("Level " + Id + " has no template to load");
+            return;
+        }
+
         PrefabLevel level = Objects.Instantiate(m_levelRef!, manager.Transform);
         Level = level;
         level.LevelData = this;
