@@ -54,6 +54,9 @@ public static partial class Resources
         return CountErrors(issues) - before;
     }
 
+    /// <summary>Names and resolves references for the JSON utility (asset files and registered entries).</summary>
+    internal static IJsonReferences References => Loader;
+
     static ResourceLoader Loader => s_loader ??= new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "Resources"), s_entries);
 
     // Loads an asset file the first time an unregistered data asset is asked for, logging its problems.

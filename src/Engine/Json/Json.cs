@@ -12,7 +12,8 @@ namespace Engine;
 public static class Json
 {
     /// <summary>Writes <paramref name="value"/> as JSON, compact unless <paramref name="indented"/>.</summary>
-    /// <remarks>References to engine objects are written as their resource names (null when they have none).</remarks>
+    /// <remarks>References to engine objects are written as their resource names in the resource store (null when
+    /// they have none); reads resolve such names the same way.</remarks>
     public static string ToJson(object? value, bool indented = false) => ToJson(value, indented, DefaultReferences);
 
     /// <summary>Writes <paramref name="value"/> as JSON, naming engine objects through <paramref name="references"/>.</summary>
@@ -111,8 +112,8 @@ public static class Json
         return JsonBinder.Read(root, type, options, issues, out value);
     }
 
-    /// <summary>The reference resolver used when a caller names none (the resource store, once it exists).</summary>
-    internal static IJsonReferences? DefaultReferences { get; set; }
+    /// <summary>The reference resolver used when a caller names none: the resource store.</summary>
+    static IJsonReferences DefaultReferences => Resources.References;
 
     static JsonReadOptions WithDefaults(JsonReadOptions? options)
     {
@@ -120,8 +121,6 @@ public static class Json
         {
             return new JsonReadOptions { References = DefaultReferences };
         }
-        return options.References is null && DefaultReferences is not null
-            ? new JsonReadOptions { Source = options.Source, References = DefaultReferences }
-            : options;
+        return options.References is null ? new JsonReadOptions { Source = options.Source, References = DefaultReferences } : options;
     }
 }

@@ -62,6 +62,21 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheJsonUtilityNamesAndResolvesStoredAssetsAndTemplates()
+    {
+        var settings = DataAsset.Create<SwimSettings>();
+        Resources.Add("Settings/Code", settings);
+        var stage = new Stage { threshold = 2, settings = settings, evolutionPrefab = Resources.Load<SceneObject>("Creatures/Minnow") };
+
+        string json = Json.ToJson(stage);
+        Assert.Equal("{\"threshold\":2,\"evolutionPrefab\":\"Creatures/Minnow\",\"settings\":\"Settings/Code\"}", json);
+        Stage back = Json.FromJson<Stage>(json);
+        Assert.Same(settings, back.settings);
+        Assert.Same(stage.evolutionPrefab, back.evolutionPrefab);
+        Assert.Equal("{\"threshold\":0,\"evolutionPrefab\":null,\"settings\":null}", Json.ToJson(new Stage { settings = DataAsset.Create<SwimSettings>() }));
+    }
+
+    [Fact]
     public void AnUnknownReferenceIsReportedWithFilePathAndLine()
     {
         Write("Levels/Broken", """
