@@ -66,6 +66,25 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void Reloading_the_same_scene_builds_fresh_objects_after_the_old_ones_are_gone()
+    {
+        using var engine = new EngineHarness();
+        var index = engine.LoadScene(() => BuildLevel("Lvl"));
+        var before = SceneObject.Find("LvlRoot")!;
+        engine.Step();
+        Recorder.Clear();
+        Scenes.Load(index);
+        engine.Step();
+        var after = SceneObject.Find("LvlRoot")!;
+        Assert.NotSame(before, after);
+        Assert.False(before.IsAlive());
+        Assert.True(Recorder.Calls.IndexOf("LvlRoot.OnDestroy") < Recorder.Calls.IndexOf("LvlSecond.OnCreate"));
+        Assert.Equal(1, Scenes.LoadedCount);
+        engine.Step();
+        Assert.Contains("LvlRoot.Start", Recorder.Calls);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_logs_an_error_and_changes_nothing()
     {
         using var engine = new EngineHarness();
