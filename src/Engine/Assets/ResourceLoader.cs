@@ -217,7 +217,7 @@ internal sealed class ResourceLoader : IJsonReferences
             reason = $"{source} is invalid";
             return null;
         }
-        DataAsset asset = DataAsset.Create(concrete);
+        DataAsset asset = DataAsset.CreateUnready(concrete);
         asset.Name = LastSegment(name);
         // Registered before it is filled, so that assets naming each other resolve to the same objects.
         _entries[name] = asset;
@@ -228,6 +228,7 @@ internal sealed class ResourceLoader : IJsonReferences
             reason = $"{source} is invalid";
             return null;
         }
+        asset.RunOnCreate();
         return asset;
     }
 

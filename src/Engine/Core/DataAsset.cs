@@ -12,11 +12,18 @@ public abstract class DataAsset : EngineObject
     /// <summary>Creates a data asset of the given type and runs its <see cref="OnCreate"/>.</summary>
     public static DataAsset Create(Type type)
     {
+        var asset = CreateUnready(type);
+        asset.RunOnCreate();
+        return asset;
+    }
+
+    /// <summary>Creates a data asset whose <see cref="OnCreate"/> waits for <see cref="RunOnCreate"/> (after its fields are read).</summary>
+    internal static DataAsset CreateUnready(Type type)
+    {
         if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete data asset type.", nameof(type));
         var asset = (DataAsset)Activator.CreateInstance(type)!;
         asset.Name = type.Name;
-        asset.RunOnCreate();
         return asset;
     }
 
@@ -31,10 +38,10 @@ public abstract class DataAsset : EngineObject
         return copy;
     }
 
-    /// <summary>Called once after the asset is created or copied.</summary>
+    /// <summary>Called once after the asset is created or copied (for an asset read from JSON: after its fields are read).</summary>
     protected virtual void OnCreate() { }
 
-    private void RunOnCreate()
+    internal void RunOnCreate()
     {
         try { OnCreate(); }
         catch (Exception e) { Log.Exception(e); }

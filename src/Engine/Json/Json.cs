@@ -101,11 +101,12 @@ public static class Json
         }
         if (typeof(DataAsset).IsAssignableFrom(type) && !type.IsAbstract)
         {
-            DataAsset asset = DataAsset.Create(type);
+            DataAsset asset = DataAsset.CreateUnready(type);
             if (!JsonBinder.Overwrite(root, asset, options, issues))
             {
                 return false;
             }
+            asset.RunOnCreate();
             value = asset;
             return true;
         }

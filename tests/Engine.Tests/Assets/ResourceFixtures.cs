@@ -4,6 +4,10 @@ public class SwimSettings : DataAsset
 {
     public float maxVelocity = 1f;
     public float cohesion;
+
+    public float MaxVelocitySquared { get; private set; }
+
+    protected override void OnCreate() => MaxVelocitySquared = maxVelocity * maxVelocity;
 }
 
 public class Stage

@@ -53,6 +53,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(Resources.Load<SceneObject>("Creatures/Minnow"), level.stages[0].evolutionPrefab);
         Assert.Same(level.stages[0].settings, level.stages[1].settings);
         Assert.Equal(4.5f, level.stages[0].settings!.maxVelocity);
+        Assert.Equal(20.25f, level.stages[0].settings!.MaxVelocitySquared); // OnCreate saw the values read
         Assert.Same(Resources.Load<SwimSettings>("Settings/Prey"), level.stages[0].settings);
         Assert.Same(Resources.Load<Fin>("Creatures/Minnow"), level.leader);
         Assert.Same(level, level.next);
