@@ -1,6 +1,7 @@
 using System.Numerics;
 using CameraRig;
 using Engine;
+using Engine.UI;
 
 namespace Flocklings.Samples;
 
@@ -20,6 +21,8 @@ public sealed class CameraSample : ISample
         cameraObject.AddComponent<Camera>();
         var brain = cameraObject.AddComponent<RigBrain>();
         brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+        // The ground lies in the X-Y plane: its normal is the up of every shot, so horizons stay level.
+        brain.WorldUp = Vector3.UnitZ;
 
         BuildGround();
         var red = Marker("Red marker", new Vector3(-4f, 0f, 0.5f), new Color(0.9f, 0.2f, 0.2f), PrimitiveShape.Sphere);
@@ -31,6 +34,13 @@ public sealed class CameraSample : ISample
         var switcher = new SceneObject("Shot switcher").AddComponent<ShotSwitcher>();
         switcher.First = wide;
         switcher.Second = close;
+
+        var canvas = UiBuilder.CreateCanvas("Caption");
+        var caption = UiBuilder.CreateLabel(canvas.SceneObject, "Shot", "", 56, Color.White);
+        caption.GetComponent<LayoutRect>()!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(-80f, 200f));
+        var status = caption.SceneObject.AddComponent<ShotCaption>();
+        status.Brain = brain;
+        status.Label = caption;
     }
 
     static void BuildGround()
@@ -68,6 +78,31 @@ public sealed class CameraSample : ISample
         rig.Priority = priority;
         rig.GetStage<FollowOffsetStage>()!.FollowOffset = offset;
         return rig;
+    }
+
+    /// <summary>Shows the live shot and how far the blend has come (the text changes at most ten times a second).</summary>
+    sealed class ShotCaption : Script
+    {
+        Rig? _shownRig;
+        int _shownTenths = -1;
+
+        public RigBrain? Brain { get; set; }
+        public Label? Label { get; set; }
+
+        protected override void AfterUpdate()
+        {
+            if (!Brain.IsAlive() || !Label.IsAlive()) return;
+            var blend = Brain!.ActiveBlend;
+            var live = Brain.ActiveRig;
+            int tenths = blend is null ? -1 : (int)(blend.TimeInBlend * 10f);
+            if (live == _shownRig && tenths == _shownTenths) return;
+            _shownRig = live;
+            _shownTenths = tenths;
+            string name = live?.Name ?? "no shot";
+            Label!.Text = blend is null
+                ? name
+                : $"Blending to {name}\n{blend.TimeInBlend:0.0} of {blend.Duration:0.0} s";
+        }
     }
 
     /// <summary>Swaps the two rigs' priorities every two seconds of real time.</summary>
