@@ -27,6 +27,12 @@ public class SingletonStartupTests
         Assert.Equal(typeof(Ticker).FullName, ticker.SceneObject.Name);
         Assert.True(ticker.SceneObject.KeepAcrossLoads);
         Assert.DoesNotContain(created, c => c is AbstractTicker);
+
+        // Made before the first scene, they survive its load and every later one.
+        engine.LoadScene(() => _ = new SceneObject("Level"));
+        engine.LoadScene(() => _ = new SceneObject("Next"), "Next");
+        Assert.True(ticker.IsAlive());
+        Assert.Same(ticker, Ticker.Instance);
     }
 
     [Fact]

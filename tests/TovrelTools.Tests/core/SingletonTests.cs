@@ -118,6 +118,23 @@ public class SingletonTests
     }
 
     [Fact]
+    public void ASceneLoadDropsInstancesThatAreNotKeptAndTheNextAccessSearchesAfresh()
+    {
+        using var engine = new EngineHarness();
+        IgnoreWholeObject? sceneManager = null;
+        engine.LoadScene(() => sceneManager = new SceneObject("Manager").AddComponent<IgnoreWholeObject>(), "A");
+        DefaultPolicy kept = DefaultPolicy.Instance!;
+        Assert.Same(sceneManager, IgnoreWholeObject.Instance);
+
+        IgnoreWholeObject? next = null;
+        engine.LoadScene(() => next = new SceneObject("Manager").AddComponent<IgnoreWholeObject>(), "B");
+        Assert.False(sceneManager.IsAlive());
+        Assert.Equal(1, sceneManager!.uninstantiated);
+        Assert.Same(next, IgnoreWholeObject.Instance);
+        Assert.Same(kept, DefaultPolicy.Instance);
+    }
+
+    [Fact]
     public void AfterQuitNothingIsRegisteredOrCreated()
     {
         using var engine = new EngineHarness();
