@@ -1,0 +1,163 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Flocklings.CommandLine;
+using TovrelTools.Menus;
+using TovrelTools.VirtualJoysticks;
+
+namespace Flocklings.Bot;
+
+/// <summary>
+/// The automatic player. It plays only through synthetic finger events on the real touch path (finger 0, as the
+/// window feeds the mouse): it taps the HUD's start control, holds and drags the stick, and taps the end screens'
+/// buttons. Each frame, after everything else, it decides the fingers of the next frame.
+/// </summary>
+public sealed class BotPlayer : IDisposable
+{
+    const int Finger = 0;
+    readonly BotMode _mode;
+    readonly BotBrain _brain = new();
+    readonly Func<bool> _mayContinue;
+    FrameHook? _hook;
+    readonly Action _tick;
+
+    Vector2[] _positions = new Vector2[256];
+    int[] _ranks = new int[256];
+    bool _fingerDown;
+    bool _stickHeld;
+    Vector2 _anchor;
+    int _cooldown;
+
+    /// <summary>Creates a bot of <paramref name="mode"/>; it presses next or retry only while <paramref name="mayContinue"/> says so.</summary>
+    public BotPlayer(BotMode mode, Func<bool> mayContinue)
+    {
+        _mode = mode;
+        _mayContinue = mayContinue;
+        _tick = Tick;
+        Hook();
+        EngineRuntime.Resetting += Hook;
+    }
+
+    /// <summary>The heading the bot steered for last (zero when none).</summary>
+    public Vector2 LastHeading { get; private set; }
+
+    void Hook()
+    {
+        FrameLoop.Unhook(_hook);
+        _hook = FrameLoop.Hook(FramePhase.EndOfFrame, 500, _tick);
+    }
+
+    void Tick()
+    {
+        if (_fingerDown && !_stickHeld)
+        {
+            // Second half of a tap.
+            Input.Feed.FingerUp(Finger);
+            _fingerDown = false;
+            _cooldown = 6;
+            return;
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+        GameManager? game = GameManager.Instance;
+        if (!game.IsAlive()) return;
+        if (game!.GameFinished)
+        {
+            ReleaseStick();
+            if (!_mayContinue()) return;
+            if (Shown(GameScreens.Win)) TapButton(GameScreens.Win!);
+            else if (Shown(GameScreens.Fail)) TapButton(GameScreens.Fail!);
+            return;
+        }
+        if (!game.Playing)
+        {
+            Menus.Game? hud = GameScreens.Game;
+            if (Shown(hud) && hud!.start != null && hud.start.ActiveInHierarchy) TapButton(hud.start);
+            return;
+        }
+        if (_mode == BotMode.Idle) return;
+        Steer();
+    }
+
+    void Steer()
+    {
+        WorldManager? world = WorldManager.Instance;
+        BoidsController? crowd = world?.playerBoidsController;
+        if (world == null || crowd == null || crowd.Boids.Count == 0) return;
+        int count = 0;
+        List<BoidFlocking> all = world.AllBoids;
+        if (_positions.Length < all.Count)
+        {
+            _positions = new Vector2[all.Count * 2];
+            _ranks = new int[all.Count * 2];
+        }
+        foreach (BoidFlocking b in all)
+        {
+            if (!b.IsAlive() || b.Killed || b.Controller == crowd || b.Controller == null || !b.SceneObject.ActiveInHierarchy) continue;
+            Vector3 p = b.Transform.Position;
+            _positions[count] = new Vector2(p.X, p.Y);
+            _ranks[count] = b.foodChainIndex;
+            count++;
+        }
+        Vector3 c = crowd.FlockCenter;
+        int rank = crowd.Boids[0].foodChainIndex;
+        Vector2 heading = _brain.Choose(_mode, new Vector2(c.X, c.Y), rank, _positions.AsSpan(0, count), _ranks.AsSpan(0, count));
+        if (!_stickHeld)
+        {
+            _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.22f);
+            Input.Feed.FingerDown(Finger, _anchor);
+            _fingerDown = _stickHeld = true;
+            return;
+        }
+        if (heading == Vector2.Zero) return;
+        LastHeading = heading;
+        float radius = VirtualJoystick.PxPerCm * 1.1f;
+        Input.Feed.FingerMove(Finger, _anchor + heading * radius);
+    }
+
+    void ReleaseStick()
+    {
+        if (!_stickHeld) return;
+        Input.Feed.FingerUp(Finger);
+        _stickHeld = _fingerDown = false;
+        _cooldown = 6;
+    }
+
+    static bool Shown(Menu? menu) => menu.IsAlive() && menu!.State == States.Shown;
+
+    void TapButton(Menu menu) => TapButton(menu.SceneObject);
+
+    void TapButton(SceneObject root)
+    {
+        var buttons = new List<Button>();
+        root.GetComponentsInChildren(buttons, false);
+        if (buttons.Count > 0) Tap(Centre(buttons[0].SceneObject));
+    }
+
+    void Tap(Vector2 position)
+    {
+        Input.Feed.FingerDown(Finger, position);
+        _fingerDown = true;
+        _stickHeld = false;
+    }
+
+    static Vector2 Centre(SceneObject obj)
+    {
+        LayoutRect? rect = obj.GetComponent<LayoutRect>();
+        if (rect == null) return new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    /// <summary>Stops playing.</summary>
+    public void Dispose()
+    {
+        EngineRuntime.Resetting -= Hook;
+        FrameLoop.Unhook(_hook);
+        _hook = null;
+    }
+}

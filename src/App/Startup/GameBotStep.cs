@@ -1,0 +1,20 @@
+using Flocklings.CommandLine;
+
+namespace Flocklings.Startup;
+
+/// <summary>Starts the automatic player once the game scene exists.</summary>
+public sealed class GameBotStep : IStartupStep
+{
+    /// <inheritdoc/>
+    public StartupStage Stage => StartupStage.AfterFirstScene;
+
+    /// <inheritdoc/>
+    public int Order => 100;
+
+    /// <inheritdoc/>
+    public bool Run(LaunchOptions options)
+    {
+        if (options.Sample is null) GameEntry.StartBot(options.Bot);
+        return true;
+    }
+}

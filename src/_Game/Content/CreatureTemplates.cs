@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine;
+using Feedbacks;
+
+/// <summary>
+/// Builds the creature templates, one per kind and role, registered in the resource store as
+/// "Creatures/&lt;Role&gt;/&lt;Kind&gt;": a body with a solid collider, a mouth trigger wired to the creature's
+/// reaction, a procedural model with eyes, an animator and the spawn, evolution and death feedbacks.
+/// </summary>
+public static class CreatureTemplates
+{
+    /// <summary>The resource name of a kind's template in a role.</summary>
+    public static string NameOf(CreatureRole role, string kind) => "Creatures/" + role + "/" + kind;
+
+    /// <summary>Builds and registers the templates of every kind in every role (once per process).</summary>
+    public static void RegisterAll()
+    {
+        foreach (CreatureKind kind in CreatureKinds.All)
+            foreach (CreatureRole role in Enum.GetValues<CreatureRole>())
+            {
+                string name = NameOf(role, kind.Name);
+                if (Resources.Load<SceneObject>(name) == null) Resources.AddTemplate(name, Build(kind, role));
+            }
+    }
+
+    /// <summary>Builds one creature template.</summary>
+    public static SceneObject Build(CreatureKind kind, CreatureRole role)
+    {
+        SceneObject root = SceneObject.CreateTemplate(kind.Name);
+        var body = root.AddComponent<Body2D>();
+        body.Kind = BodyKind.Dynamic;
+        body.Mass = kind.Radius * kind.Radius;
+        var solid = root.AddComponent<CircleCollider>();
+        solid.Radius = kind.Radius;
+        var animator = root.AddComponent<AnimationParams>();
+        var boid = root.AddComponent<BoidFlocking>();
+        boid.boidRigidbody = body;
+        boid.boidCollider = solid;
+        boid.boidAnimator = animator;
+        boid.foodChainIndex = kind.Rank;
+        boid.canCapture = role == CreatureRole.Crowd;
+
+        SceneObject model = BuildModel(root, kind, role);
+        boid.model = model;
+        root.AddComponent<CreatureAnimation>().Bind(animator, model.Transform, kind.Radius);
+
+        if (role != CreatureRole.Prey)
+        {
+            var mouthObject = new SceneObject("Mouth", root);
+            mouthObject.Transform.LocalPosition = new Vector3(kind.Radius * 0.75f, 0f, 0f);
+            var mouth = mouthObject.AddComponent<CircleCollider>();
+            mouth.Radius = kind.Radius * 0.7f;
+            mouth.IsTrigger = true;
+            var eat = mouthObject.AddComponent<EatBoids>();
+            eat.boid = boid;
+            eat.trigger.AddPersistentListener(boid, role == CreatureRole.Crowd ? nameof(BoidFlocking.EatPrey) : nameof(BoidFlocking.EnemyBite));
+        }
+
+        boid.generateFeedbacks = Feedback(root, "Spawn", model.Transform, 0.35f, 0.25f);
+        boid.evolutionFeedbacks = Feedback(root, "Evolve", model.Transform, 0.6f, 0.45f);
+        boid.killFeedbacks = null; // the death reads through the creature's own pop (CreatureAnimation)
+        return root;
+    }
+
+    static FeedbackPlayer Feedback(SceneObject root, string name, Transform target, float amount, float duration)
+    {
+        var holder = new SceneObject(name + "Feedback", root);
+        var player = holder.AddComponent<FeedbackPlayer>();
+        var punch = player.Add(new ScalePunch());
+        punch.Target = target;
+        punch.Amount = new Vector3(amount);
+        punch.Duration = duration;
+        return player;
+    }
+
+    static SceneObject BuildModel(SceneObject root, CreatureKind kind, CreatureRole role)
+    {
+        var model = new SceneObject("Model", root);
+        model.Transform.LocalScale = new Vector3(kind.Radius);
+        var bodyShape = model.AddComponent<MeshShape>();
+        bodyShape.Shape = PrimitiveShape.Custom;
+        bodyShape.Mesh = CreatureMeshes.Body(kind.Shape, kind.Spikes);
+        bodyShape.Color = Color.FromHex(kind.BodyColor);
+
+        var belly = new SceneObject("Belly", model);
+        belly.Transform.LocalPosition = new Vector3(-0.1f, 0f, 0.62f);
+        belly.Transform.LocalScale = new Vector3(0.55f, 0.5f, 0.18f);
+        var bellyShape = belly.AddComponent<MeshShape>();
+        bellyShape.Shape = PrimitiveShape.Sphere;
+        bellyShape.Color = Color.FromHex(kind.BellyColor);
+
+        // Enemies glare (narrow red-rimmed eyes); crowd and prey look round-eyed and friendly.
+        float eyeSize = role == CreatureRole.Enemy ? 0.3f : 0.36f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var eye = new SceneObject(side < 0 ? "EyeRight" : "EyeLeft", model);
+            eye.Transform.LocalPosition = new Vector3(0.48f, side * 0.34f, 0.78f);
+            eye.Transform.LocalScale = new Vector3(eyeSize, eyeSize, eyeSize * 0.8f);
+            var white = eye.AddComponent<MeshShape>();
+            white.Shape = PrimitiveShape.Sphere;
+            white.Color = role == CreatureRole.Enemy ? Color.FromHex("#FFE3E3") : Color.White;
+            var pupil = new SceneObject("Pupil", eye);
+            pupil.Transform.LocalPosition = new Vector3(0.22f, 0f, 0.25f);
+            pupil.Transform.LocalScale = new Vector3(0.55f);
+            var black = pupil.AddComponent<MeshShape>();
+            black.Shape = PrimitiveShape.Sphere;
+            black.Color = Color.FromHex("#1B1B2F");
+        }
+        return model;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using CameraRig;
+using Engine;
+using Engine.UI;
+using Feedbacks;
+using TovrelTools.LevelManager;
+using TovrelTools.LevelManager.Levels;
+using TovrelTools.LevelManager.Levels.LevelSequences;
+using TovrelTools.TouchInput;
+using TovrelTools.VirtualJoysticks;
+
+/// <summary>
+/// Builds the game scene (build index 0): the camera with its brain and cameras 1 and 2, the touch handler and the
+/// stick, the world with the three flocks, the ground and the looper, the player steering and the crowd statistics,
+/// the level manager with its sequence, the session controller and the screens.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The content the scene plays; the game's own unless a test or benchmark swaps it.</summary>
+    public static GameContent Content { get; set; } = GameContent.Default;
+
+    /// <summary>The elevation of every camera placement, degrees (negative: behind the crowd, looking ahead).</summary>
+    public const float CameraAngle = -28f;
+
+    /// <summary>Builds the scene into the scene being loaded.</summary>
+    public static void Build()
+    {
+        GameContent content = Content;
+        content.Register();
+        GameCameras.Clear();
+
+        BuildCameras();
+
+        var inputObject = new SceneObject("TouchInput");
+        inputObject.AddComponent<TouchInputHandler>().autoEnabledOnStart = true;
+        VirtualJoystick joystick = BuildJoystick();
+
+        var world = new SceneObject("World");
+        var worldManager = world.AddComponent<WorldManager>();
+        worldManager.distanceMin = content.DistanceMin;
+        worldManager.distanceMid = (content.DistanceMin + content.DistanceMax) / 2f;
+        worldManager.distanceMax = content.DistanceMax;
+        worldManager.preysNumber = content.PreysNumber;
+        worldManager.enemiesNumber = content.EnemiesNumber;
+
+        BoidsController crowd = Flock(world, "Crowd", content.CrowdPoolTemplate, 40);
+        BoidsController preys = Flock(world, "Preys", content.CrowdPoolTemplate, content.PoolSize((int)content.PreysNumber));
+        BoidsController enemies = Flock(world, "Enemies", content.CrowdPoolTemplate, content.PoolSize((int)content.EnemiesNumber));
+        worldManager.playerBoidsController = crowd;
+        worldManager.preysBoidsController = preys;
+        worldManager.enemiesBoidsController = enemies;
+
+        var looper = world.AddComponent<LoopPosition>();
+        looper.worldManager = worldManager;
+        looper.playerBoidsController = crowd;
+
+        var groundObject = new SceneObject("Ground", world);
+        var ground = groundObject.AddComponent<GroundGenerator>();
+        ground.groundPrefabs.AddRange(content.GroundTiles());
+
+        var crowdStats = new SceneObject("CrowdController").AddComponent<CrowdController>();
+        crowdStats.playerBoidsController = crowd;
+
+        var aim = new SceneObject("CameraAim");
+        var player = new SceneObject("PlayerController").AddComponent<PlayerController>();
+        player.playerBoidsController = crowd;
+        player.cameraTargetTransform = aim.Transform;
+        player.speed = 10f;
+
+        var levelsObject = new SceneObject("LevelManager");
+        var levels = levelsObject.AddComponent<LevelManager>();
+        levels.LevelSequence = content.Sequence();
+
+        var session = new SceneObject("GameManager").AddComponent<GameManager>();
+        session.joystick = joystick;
+        session.cameraAngle = CameraAngle;
+
+        ScreenBuilder.Build();
+        content.AddExtras();
+    }
+
+    static BoidsController Flock(SceneObject parent, string name, SceneObject? template, int poolSize)
+    {
+        var flockObject = new SceneObject(name, parent);
+        var pooler = flockObject.AddComponent<ObjectPooler>();
+        pooler.SetTemplate(template);
+        pooler.PoolSize = poolSize;
+        pooler.PoolCanExpand = true;
+        pooler.FillOnCreate = false;
+        var flock = flockObject.AddComponent<BoidsController>();
+        flock.objectPooler = pooler;
+        return flock;
+    }
+
+    static void BuildCameras()
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClip = 1f;
+        camera.FarClip = 600f;
+        camera.ClearColor = Color.FromHex("#7FD6A0");
+        cameraObject.Transform.Position = new Vector3(0f, -20f, 40f);
+        var brain = cameraObject.AddComponent<RigBrain>();
+        brain.WorldUp = Vector3.UnitY;
+        brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+        for (int id = 1; id <= 2; id++)
+        {
+            var rigObject = new SceneObject("Camera " + id);
+            var rig = rigObject.AddComponent<VirtualRig>();
+            rig.FieldOfView = 50f;
+            rig.Priority = -1;
+            if (rig.Aim is Composer composer)
+            {
+                composer.HorizontalDamping = 0f;
+                composer.VerticalDamping = 0f;
+            }
+            GameCameras.Register(id, rig);
+        }
+        // Camera 1 is current from the start, so the first blend has a camera to leave.
+        GameCameras.MakeCurrent(1);
+    }
+
+    static VirtualJoystick BuildJoystick()
+    {
+        // The stick rests low in the middle; in the default mode it re-centres under each new touch.
+        VirtualJoystick joystick = JoystickBuilder.Create("VirtualJoystick", JoystickBuilder.SkinKind.Default, new Vector2(0.5f, 0.2f));
+        joystick.movementRadius = 1.1f;
+        joystick.activeAtStart = true;
+        return joystick;
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Menus;
+using TovrelTools.Menus;
+using TovrelTools.Menus.Transitions;
+using Tweening;
+
+/// <summary>Builds the menu manager and the game's five screens, and hands back the record that lists them.</summary>
+public static class ScreenBuilder
+{
+    /// <summary>How many steps the task bar can show (the most stages a level may have).</summary>
+    public const int MaxSteps = 5;
+
+    /// <summary>Builds the menu manager with the loading screen, the HUD, the tutorial overlay and the end screens.</summary>
+    public static MenuManager Build()
+    {
+        var root = new SceneObject("Menus");
+        var manager = root.AddComponent<MenuManager>();
+        manager.transitionIn = Fade(0.25f, 0f, 1f);
+        manager.transitionOut = Fade(0.2f, 1f, 0f);
+        var list = new MenuList
+        {
+            loading = BuildLoading(root),
+            game = BuildHud(root),
+            fTUE = BuildFtue(root),
+            win = BuildWin(root),
+            fail = BuildFail(root),
+        };
+        manager.menuListRecord = list;
+        return manager;
+    }
+
+    static T Screen<T>(SceneObject parent, string name, int sortingOrder, out SceneObject body) where T : Menu, new()
+    {
+        Canvas canvas = UiBuilder.CreateCanvas(name, sortingOrder, parent);
+        var menu = canvas.SceneObject.AddComponent<T>();
+        LayoutRect bodyRect = UiBuilder.CreateRect(canvas.SceneObject, "Body");
+        bodyRect.Stretch();
+        var group = bodyRect.SceneObject.AddComponent<OpacityGroup>();
+        var bodyPart = bodyRect.SceneObject.AddComponent<Body>();
+        bodyPart.rectTransform = bodyRect;
+        bodyPart.canvasGroup = group;
+        menu.body = bodyPart;
+        body = bodyRect.SceneObject;
+        return menu;
+    }
+
+    static Fade Fade(float duration, float from, float to)
+    {
+        var fade = DataAsset.Create<Fade>();
+        fade._duration = duration;
+        fade._fromAlpha = from;
+        fade._toAlpha = to;
+        return fade;
+    }
+
+    static Pop Pop(bool show)
+    {
+        var pop = DataAsset.Create<Pop>();
+        pop._popProperties.FromAlpha = show ? 0f : 1f;
+        pop._popProperties.ToAlpha = show ? 1f : 0f;
+        pop._popProperties.FadeDuration = 0.25f;
+        pop._popProperties.FromScale = show ? new Vector3(0.6f) : Vector3.One;
+        pop._popProperties.ToScale = show ? Vector3.One : new Vector3(0.6f);
+        pop._popProperties.ScaleDuration = show ? 0.45f : 0.2f;
+        pop._popProperties.ScaleCurve = show ? Curve.Smooth((0f, 0f), (0.6f, 1.08f), (1f, 1f)) : null;
+        return pop;
+    }
+
+    static Loading BuildLoading(SceneObject parent)
+    {
+        var menu = Screen<Loading>(parent, "Loading", 50, out SceneObject body);
+        Ui.Fill(UiBuilder.CreateImage(body, "Backdrop", Color.FromHex("#5AC8FA")));
+        var title = UiBuilder.CreateLabel(body, "Title", "Flocklings", 150f, Color.White);
+        title.Bold = true;
+        Ui.Place(title, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 220f));
+        var tagline = UiBuilder.CreateLabel(body, "Tagline", "Eat. Grow. Evolve.", 56f, Color.FromHex("#EAF8FF"));
+        Ui.Place(tagline, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 100f));
+        var loading = UiBuilder.CreateLabel(body, "LoadingText", "Loading...", 48f, Color.White);
+        Ui.Place(loading, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800f, 80f));
+        return menu;
+    }
+
+    static Menus.Game BuildHud(SceneObject parent)
+    {
+        var menu = Screen<Menus.Game>(parent, "Game", 10, out SceneObject body);
+        menu.transitionIn = Fade(0.3f, 0f, 1f);
+        menu.transitionOut = Fade(0.2f, 1f, 0f);
+        menu.canvas = menu.GetComponent<Canvas>();
+
+        // Level caption, top centre, on a soft pill.
+        var pill = UiBuilder.CreateImage(body, "LevelPill", new Color(0f, 0f, 0f, 0.22f), 56f);
+        pill.HitTestTarget = false;
+        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(420f, 112f));
+        var caption = UiBuilder.CreateLabel(pill.SceneObject, "Level", "Level 1", 72f, Color.White);
+        caption.Bold = true;
+        Ui.Fill(caption);
+        menu.level = caption;
+
+        menu.evolutionTaskBar = BuildTaskBar(body);
+
+        // Crowd counter: a gauge and "n/threshold", floated over the crowd each frame.
+        var counter = UiBuilder.CreateRect(body, "CrowdProgress");
+        counter.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(230f, 86f));
+        var back = UiBuilder.CreateImage(counter.SceneObject, "Back", new Color(0.1f, 0.12f, 0.25f, 0.75f), 43f);
+        back.HitTestTarget = false;
+        Ui.Fill(back);
+        var gauge = UiBuilder.CreateImage(counter.SceneObject, "Gauge", Ui.Palette.Good, 34f);
+        gauge.HitTestTarget = false;
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = FillMethod.Horizontal;
+        gauge.FillAmount = 0f;
+        Ui.Fill(gauge).SizeDelta = new Vector2(-18f, -18f);
+        var count = UiBuilder.CreateLabel(counter.SceneObject, "Count", "1/10", 52f, Color.White);
+        count.Bold = true;
+        Ui.Fill(count);
+        menu.crowdProgressGameObject = counter.SceneObject;
+        menu.crowdProgress = gauge;
+        menu.crowdProgressText = count;
+        counter.SceneObject.SetActive(false);
+
+        // The start control: one big friendly button with a hint under it.
+        var start = UiBuilder.CreateRect(body, "Start");
+        start.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(760f, 330f));
+        var button = Ui.BigButton(start.SceneObject, "StartButton", "TAP TO PLAY", Ui.Palette.Action, Ui.Palette.ActionText);
+        Ui.Place(button, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(680f, 170f));
+        button.OnClick.AddPersistentListener(menu, nameof(Menus.Game.StartGame));
+        var hint = UiBuilder.CreateLabel(start.SceneObject, "Hint", "Then hold and drag to steer your flock", 44f, Color.White);
+        hint.Bold = true;
+        Ui.Place(hint, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 70f));
+        menu.start = start.SceneObject;
+        return menu;
+    }
+
+    static TaskBar BuildTaskBar(SceneObject parent)
+    {
+        LayoutRect barRect = UiBuilder.CreateRect(parent, "EvolutionTaskBar");
+        barRect.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(820f, 130f));
+        var bar = barRect.SceneObject.AddComponent<TaskBar>();
+
+        Slider slider = UiBuilder.CreateSlider(barRect.SceneObject, "Progress", 0f, 1f, 0f);
+        slider.Interactable = false;
+        LayoutRect sliderRect = slider.GetComponent<LayoutRect>()!;
+        sliderRect.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(-110f, 40f));
+        foreach (Image image in Images(slider.SceneObject)) image.HitTestTarget = false;
+        if (slider.HandleRect != null) slider.HandleRect.SceneObject.SetActive(false);
+        if (slider.FillRect?.GetComponent<Image>() is { } fill) fill.Color = Ui.Palette.Good;
+        bar.progressionBar = slider;
+
+        LayoutRect backgrounds = UiBuilder.CreateRect(barRect.SceneObject, "StepBackgrounds");
+        backgrounds.Stretch();
+        bar.tasksBgLayoutGroup = backgrounds.SceneObject.AddComponent<HorizontalLayout>();
+        LayoutRect steps = UiBuilder.CreateRect(barRect.SceneObject, "Steps");
+        steps.Stretch();
+        bar.tasksLayoutGroup = steps.SceneObject.AddComponent<HorizontalLayout>();
+
+        for (int i = 0; i < MaxSteps; i++)
+        {
+            var bg = UiBuilder.CreateImage(backgrounds.SceneObject, "StepBg" + i, Color.White, 65f);
+            bg.HitTestTarget = false;
+            bg.OutlineWidth = 6f;
+            bg.OutlineColor = Color.FromHex("#C9D3E6");
+            bg.ShadowSize = 8f;
+            bg.ShadowColor = Ui.Palette.Shadow;
+            bg.GetComponent<LayoutRect>()!.SizeDelta = new Vector2(130f, 130f);
+            bar.tasksBg.Add(bg.SceneObject);
+
+            LayoutRect step = UiBuilder.CreateRect(steps.SceneObject, "Step" + i);
+            step.SizeDelta = new Vector2(130f, 130f);
+            var ui = step.SceneObject.AddComponent<TaskUi>();
+            var icon = UiBuilder.CreateImage(step.SceneObject, "Icon", Color.White);
+            icon.HitTestTarget = false;
+            icon.PreserveAspect = true;
+            Ui.Fill(icon).SizeDelta = new Vector2(-26f, -26f);
+            ui.taskIcon = icon;
+            var done = UiBuilder.CreateImage(step.SceneObject, "Done", Ui.Palette.Good, 24f);
+            done.HitTestTarget = false;
+            done.OutlineWidth = 4f;
+            done.OutlineColor = Color.White;
+            Ui.Place(done, new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(48f, 48f));
+            var tick = UiBuilder.CreateLabel(done.SceneObject, "Tick", "✔", 34f, Color.White);
+            Ui.Fill(tick);
+            ui.taskDone = done.SceneObject;
+            done.SceneObject.SetActive(false);
+            bar.tasks.Add(step.SceneObject);
+        }
+        return bar;
+    }
+
+    static IEnumerable<Image> Images(SceneObject root)
+    {
+        var found = new List<Image>();
+        root.GetComponentsInChildren(found, true);
+        return found;
+    }
+
+    static FTUE BuildFtue(SceneObject parent)
+    {
+        var menu = Screen<FTUE>(parent, "FTUE", 20, out SceneObject body);
+        menu.showAtInit = true;
+        body.GetComponent<OpacityGroup>()!.BlocksHitTests = false;
+        var tip = UiBuilder.CreateLabel(body, "Tip", "Eat smaller creatures  •  Flee bigger ones", 40f, Color.White);
+        tip.Bold = true;
+        Ui.Place(tip, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1000f, 60f));
+        return menu;
+    }
+
+    static Win BuildWin(SceneObject parent)
+    {
+        var menu = Screen<Win>(parent, "Win", 30, out SceneObject body);
+        menu.transitionIn = Pop(true);
+        menu.transitionOut = Pop(false);
+        EndPanel(body, "AWESOME!", "Your flock evolved!", Ui.Palette.Good, out SceneObject panel);
+        var next = Ui.BigButton(panel, "Next", "NEXT", Ui.Palette.Action, Ui.Palette.ActionText);
+        Ui.Place(next, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
+        next.OnClick.AddPersistentListener(menu, nameof(Win.Next));
+        return menu;
+    }
+
+    static Fail BuildFail(SceneObject parent)
+    {
+        var menu = Screen<Fail>(parent, "Fail", 30, out SceneObject body);
+        menu.transitionIn = Pop(true);
+        menu.transitionOut = Pop(false);
+        EndPanel(body, "OH NO!", "Your flock got eaten", Ui.Palette.Bad, out SceneObject panel);
+        var retry = Ui.BigButton(panel, "Retry", "RETRY", Ui.Palette.Action, Ui.Palette.ActionText);
+        Ui.Place(retry, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
+        retry.OnClick.AddPersistentListener(menu, nameof(Fail.Retry));
+        return menu;
+    }
+
+    static void EndPanel(SceneObject body, string title, string subtitle, Color accent, out SceneObject panel)
+    {
+        var dim = UiBuilder.CreateImage(body, "Dim", new Color(0.05f, 0.07f, 0.18f, 0.55f));
+        Ui.Fill(dim);
+        var card = UiBuilder.CreateImage(body, "Panel", Ui.Palette.PanelLight, 70f);
+        card.ShadowSize = 30f;
+        card.ShadowColor = Ui.Palette.Shadow;
+        Ui.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 900f));
+        var ribbon = UiBuilder.CreateImage(card.SceneObject, "Ribbon", accent, 60f);
+        ribbon.HitTestTarget = false;
+        Ui.Place(ribbon, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(980f, 200f));
+        var heading = UiBuilder.CreateLabel(ribbon.SceneObject, "Title", title, 110f, Color.White);
+        heading.Bold = true;
+        Ui.Fill(heading);
+        var text = UiBuilder.CreateLabel(card.SceneObject, "Subtitle", subtitle, 60f, Ui.Palette.Ink);
+        text.Bold = true;
+        Ui.Place(text, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820f, 100f));
+        panel = card.SceneObject;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using TovrelTools.Menus;
+
+namespace Menus;
+
+/// <summary>The in-game HUD: level caption, the crowd counter floating over the crowd, the evolution task bar and the start control.</summary>
+public class Game : Menu
+{
+    /// <summary>The level caption.</summary>
+    public Label? level;
+    /// <summary>The evolution progress bar.</summary>
+    public TaskBar? evolutionTaskBar;
+    /// <summary>Container of the crowd counter, moved over the crowd; shown only during play.</summary>
+    public SceneObject? crowdProgressGameObject;
+    /// <summary>Gauge of the count towards the stage threshold.</summary>
+    public Image? crowdProgress;
+    /// <summary>The counter's text.</summary>
+    public Label? crowdProgressText;
+    /// <summary>The start control; its press calls <see cref="StartGame"/>.</summary>
+    public SceneObject? start;
+    /// <summary>The canvas in whose space the counter is placed.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Shows "Level N".</summary>
+    public void SetLevel(int fakeLevelIndex)
+    {
+        if (level != null) level.Text = "Level " + fakeLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Lays the task bar out for a level's stages.</summary>
+    public void InitTaskBar(int evolutions, List<Sprite> icons) => evolutionTaskBar?.SetSteps(evolutions, icons);
+
+    /// <summary>The start control's entry point: begins play and hides the control.</summary>
+    public void StartGame()
+    {
+        GameManager.Instance?.StartGame();
+        start?.SetActive(false);
+    }
+
+    /// <summary>Places the crowd counter over a world point.</summary>
+    public void UpdateCursorPosition(Vector3 worldPosition)
+    {
+        if (crowdProgressGameObject == null || canvas == null) return;
+        crowdProgressGameObject.Transform.Position = WorldToUiSpace(canvas, worldPosition);
+    }
+
+    /// <summary>The canvas-space world position of the screen point where the game camera sees <paramref name="worldPos"/>.</summary>
+    public static Vector3 WorldToUiSpace(Canvas parentCanvas, Vector3 worldPos)
+    {
+        Vector2 screen = GameCameras.WorldToScreen(worldPos);
+        return GameCameras.ScreenToCanvasWorld(parentCanvas, screen);
+    }
+
+    /// <summary>Shows the crowd counter.</summary>
+    public void ShowProgressCrowd() => crowdProgressGameObject?.SetActive(true);
+
+    /// <summary>Hides the crowd counter.</summary>
+    public void HideProgressCrowd() => crowdProgressGameObject?.SetActive(false);
+
+    /// <summary>Shows "crowd/threshold" and fills the gauge.</summary>
+    public void ProgressCrowd(int crowd, int evolutionCount)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (crowdProgressText != null) crowdProgressText.Text = crowd.ToString(inv) + "/" + evolutionCount.ToString(inv);
+        if (crowdProgress != null) crowdProgress.FillAmount = (float)crowd / evolutionCount;
+    }
+
+    /// <summary>Moves the task bar to a progress counted in stages.</summary>
+    public void ProgressEvolution(float progress) => evolutionTaskBar?.UpdateProgressionUI(progress);
+}

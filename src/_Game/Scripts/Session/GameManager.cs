@@ -1,0 +1,233 @@
+using Engine;
+using TovrelTools.Core.Extensions;
+using TovrelTools.LevelManager;
+using TovrelTools.VirtualJoysticks;
+using Tweening;
+
+/// <summary>
+/// The session controller: runs one level from loading to win or fail, keeps the crowd count the creatures report,
+/// starts each evolution at the stage's threshold, saves progress at a win and reloads the scene for the next run.
+/// </summary>
+public class GameManager : Script
+{
+    /// <summary>The registered controller.</summary>
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>The stick handed to the player steering at level set-up.</summary>
+    public VirtualJoystick? joystick;
+    /// <summary>Elevation angle of every camera placement, degrees.</summary>
+    public float cameraAngle = 60f;
+
+    GameSaveData? _save;
+    GamePrefabLevel? _currentLevel;
+    int _crowdCount;
+    int _evolutionIndex;
+    bool _isEvolving;
+    bool _gameFinished;
+    readonly List<SceneObject> _ftueGo = new();
+    bool _ftueHidden;
+
+    readonly Action _onEvolved;
+    readonly Action _showWin;
+
+    /// <summary>Creates the controller with its cached callbacks.</summary>
+    public GameManager()
+    {
+        _onEvolved = OnEvolved;
+        _showWin = () => GameScreens.Win?.Show(null, true, null, true);
+    }
+
+    /// <summary>True once the level was won or failed.</summary>
+    public bool GameFinished => _gameFinished;
+    /// <summary>The crowd count of the current stage.</summary>
+    public int CrowdCount => _crowdCount;
+    /// <summary>Index of the crowd's current stage.</summary>
+    public int EvolutionIndex => _evolutionIndex;
+    /// <summary>True while an evolution animation plays.</summary>
+    public bool IsEvolving => _isEvolving;
+    /// <summary>The live level, once built.</summary>
+    public GamePrefabLevel? CurrentLevel => _currentLevel;
+    /// <summary>The progress record of this run.</summary>
+    public GameSaveData? Save => _save;
+    /// <summary>True once play began (the start control was pressed).</summary>
+    public bool Playing { get; private set; }
+    /// <summary>Raised when the level becomes live (set up), with the level number.</summary>
+    public static event Action<GameManager>? LevelLive;
+    /// <summary>Raised at the start of play.</summary>
+    public static event Action<GameManager>? PlayStarted;
+    /// <summary>Raised after each completed evolution.</summary>
+    public static event Action<GameManager>? Evolved;
+    /// <summary>Raised at a win (true) or a fail (false).</summary>
+    public static event Action<GameManager, bool>? Finished;
+
+    Evolution Stage => _currentLevel!.evolutions[_evolutionIndex];
+    int Threshold => Stage.crowdCountEvolution;
+    float BarValue => _evolutionIndex + MathX.Remap(_crowdCount, 0, Threshold, 0, 1);
+    int LevelNumber => _save?.FakeLevelIndex ?? 1;
+    int AlternatingCamera => (_evolutionIndex + 1) % 2 + 1;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Objects.Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        _save = GameSaveData.Create("Save");
+        if (!_save.Load()) _save.CreateDefault();
+        LoadLevel();
+    }
+
+    void LoadLevel()
+    {
+        LevelManager? levels = LevelManager.Instance;
+        if (levels == null)
+        {
+            Log.Error("GameManager: no level manager in the scene");
+            return;
+        }
+        levels.LoadLevel(_save!.RealLevelIndex,
+            () => GameScreens.Loading?.ShowImmediately(null, false),
+            progress => GameScreens.Loading?.SetProgress(progress),
+            SetUpLevel, true);
+    }
+
+    void SetUpLevel()
+    {
+        _currentLevel = LevelManager.Instance?.ActiveLevel as GamePrefabLevel;
+        if (_currentLevel == null || _currentLevel.evolutions.Count < 2)
+        {
+            Log.Error("GameManager: the active level is not a game level with at least two stages");
+            return;
+        }
+        _crowdCount = 1;
+        _evolutionIndex = 0;
+        GroundGenerator.Instance?.Generate();
+        WorldManager.Instance?.InitBoids(_currentLevel.evolutions[0]);
+        PlayerController? player = PlayerController.Instance;
+        if (player != null)
+        {
+            player.InitBoids(_currentLevel.evolutions[0]);
+            player._joystick = joystick;
+        }
+        GameCameras.SetTargets(_currentLevel.cameraTarget);
+        GameCameras.Place(1, _currentLevel.startCameraDistance, cameraAngle);
+        GameScreens.Loading?.HideImmediately(null);
+        Menus.Game? hud = GameScreens.Game;
+        if (hud != null)
+        {
+            hud.SetLevel(LevelNumber);
+            hud.evolutionTaskBar?.SetSteps(_currentLevel.evolutions.Count, _currentLevel.evolutionsIcons);
+            hud.evolutionTaskBar?.UpdateProgressionUI(BarValue);
+            hud.Show(null, false, null, true);
+        }
+        LevelAnalytics.Start(LevelNumber);
+        LevelLive?.Invoke(this);
+    }
+
+    /// <summary>Begins play: the crowd counter appears, the world starts to be populated and the camera blends to the stage's distance.</summary>
+    public void StartGame()
+    {
+        if (_currentLevel == null) return;
+        Playing = true;
+        Menus.Game? hud = GameScreens.Game;
+        hud?.ShowProgressCrowd();
+        hud?.ProgressCrowd(_crowdCount, Threshold);
+        WorldManager.Instance?.GenrateBoids();
+        GameCameras.Place(AlternatingCamera, Stage.cameraDistance, cameraAngle);
+        GameCameras.Blend(AlternatingCamera, 1f);
+        PlayStarted?.Invoke(this);
+    }
+
+    /// <summary>One creature was eaten by the crowd.</summary>
+    public void IncrementCrowd()
+    {
+        if (_isEvolving || _currentLevel == null || _gameFinished) return;
+        _crowdCount++;
+        if (_crowdCount >= 4 && !_ftueHidden) HideFtue();
+        GameScreens.Game?.ProgressCrowd(_crowdCount, Threshold);
+        GameScreens.Game?.evolutionTaskBar?.UpdateProgressionUI(BarValue);
+        if (_crowdCount >= Threshold) Evolve();
+    }
+
+    /// <summary>One member of the crowd was bitten.</summary>
+    public void DecrementCrowd()
+    {
+        if (_isEvolving || _currentLevel == null || _gameFinished) return;
+        _crowdCount--;
+        GameScreens.Game?.ProgressCrowd(_crowdCount, Threshold);
+        GameScreens.Game?.evolutionTaskBar?.UpdateProgressionUI(BarValue);
+        if (_crowdCount <= 0) FailGame();
+    }
+
+    /// <summary>Registers a tutorial hint carried by a creature.</summary>
+    public void AddFtueGameObject(SceneObject ftue) => _ftueGo.Add(ftue);
+
+    void HideFtue()
+    {
+        foreach (SceneObject hint in _ftueGo)
+            if (hint.IsAlive()) hint.SetActive(false);
+        _ftueHidden = true;
+    }
+
+    void Evolve()
+    {
+        _isEvolving = true;
+        _crowdCount = 1;
+        _evolutionIndex++;
+        bool final = _evolutionIndex == _currentLevel!.evolutions.Count - 1;
+        if (PlayerController.Instance != null) PlayerController.Instance.Evolve(final, Stage, _onEvolved);
+        else OnEvolved();
+    }
+
+    void OnEvolved()
+    {
+        _isEvolving = false;
+        GameScreens.Game?.ProgressCrowd(_crowdCount, Threshold);
+        Evolved?.Invoke(this);
+        if (_evolutionIndex == _currentLevel!.evolutions.Count - 1) WinGame();
+        GameCameras.Place(AlternatingCamera, Stage.cameraDistance, cameraAngle);
+        GameCameras.Blend(AlternatingCamera, 1f);
+    }
+
+    /// <summary>Wins the level: analytics, the world emptied, the crowd frozen, progress saved, the win screen 3 s of real time later.</summary>
+    public void WinGame()
+    {
+        LevelAnalytics.Complete(LevelNumber);
+        _gameFinished = true;
+        GameScreens.Game?.HideProgressCrowd();
+        PlayerController.Instance?.StopMove();
+        WorldManager.Instance?.DestroyBoids();
+        GameCameras.SwitchDefault(1);
+        // Real time: the win screen comes even when the game's time scale is 0.
+        Tweens.DelayedCall(3f, _showWin, realTime: true).LinkTo(SceneObject);
+        _save?.UpdateLevel();
+        _save?.Save();
+        Finished?.Invoke(this, true);
+    }
+
+    /// <summary>Fails the level: analytics and the fail screen at once; nothing is saved.</summary>
+    public void FailGame()
+    {
+        LevelAnalytics.Fail(LevelNumber);
+        _gameFinished = true;
+        GameScreens.Fail?.Show(null, true, null, true);
+        Finished?.Invoke(this, false);
+    }
+
+    /// <summary>Reloads the game scene (build index 0); the next run starts from the saved index.</summary>
+    public void ReloadGame() => Scenes.Load(0);
+}

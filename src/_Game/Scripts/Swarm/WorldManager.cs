@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Feedbacks;
+
+/// <summary>
+/// Keeps the world around the player populated: owns the prey and enemy flocks, tops them up every 10 s of game time
+/// in a square ring outside the camera's view, and places every spawned creature.
+/// </summary>
+[ExecutionOrder(-100)]
+public class WorldManager : Script
+{
+    /// <summary>The single instance.</summary>
+    public static WorldManager? Instance { get; private set; }
+
+    /// <summary>The player's crowd, the reference of every placement.</summary>
+    public BoidsController? playerBoidsController;
+    /// <summary>The prey flock.</summary>
+    public BoidsController? preysBoidsController;
+    /// <summary>The enemy flock.</summary>
+    public BoidsController? enemiesBoidsController;
+    /// <summary>Inner half-size of the spawn ring.</summary>
+    public float distanceMin = 50f;
+    /// <summary>Editor guide only.</summary>
+    public float distanceMid = 80f;
+    /// <summary>Outer half-size of the spawn ring and half-size of the loop window.</summary>
+    public float distanceMax = 120f;
+    /// <summary>Target number of enemies.</summary>
+    public float enemiesNumber = 0f;
+    /// <summary>Target number of prey.</summary>
+    public float preysNumber = 0f;
+
+    readonly List<BoidFlocking> _allBoids = new();
+    static readonly WaitSeconds TenSeconds = Wait.Seconds(10f);
+
+    /// <summary>Every generated creature of all flocks.</summary>
+    public List<BoidFlocking> AllBoids => _allBoids;
+    /// <summary>Inner half-size of the spawn ring.</summary>
+    public float DistanceMin => distanceMin;
+    /// <summary>Editor guide.</summary>
+    public float DistanceMid => distanceMid;
+    /// <summary>Outer half-size of the spawn ring and of the loop window.</summary>
+    public float DistanceMax => distanceMax;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Objects.Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Selects the prey and enemy kinds of the level's first stage.</summary>
+    public void InitBoids(Evolution evolution)
+    {
+        preysBoidsController?.Init(evolution.preyPrefab, evolution.preyBoidsSettings);
+        enemiesBoidsController?.Init(evolution.enemyPrefab, evolution.enemyBoidsSettings);
+    }
+
+    /// <summary>Starts the two population checks.</summary>
+    public void GenrateBoids()
+    {
+        StartRoutine(CheckPreys());
+        StartRoutine(CheckEnemies());
+    }
+
+    /// <summary>Empties the prey and enemy flocks at once.</summary>
+    public void DestroyBoids()
+    {
+        preysBoidsController?.RemoveAll();
+        enemiesBoidsController?.RemoveAll();
+    }
+
+    /// <summary>Takes a creature from the pooler, places it in the ring around the crowd facing the player's heading, and activates it.</summary>
+    public Transform? GenerateElement(ObjectPooler objectPooler, bool excludeScreen)
+    {
+        Vector2 offset = excludeScreen ? RingOffset(distanceMin, distanceMax) : new Vector2(Rng.Range(-distanceMax, distanceMax), Rng.Range(-distanceMax, distanceMax));
+        SceneObject? instance = objectPooler.GetPooledObject();
+        if (instance == null)
+        {
+            Log.Warning("WorldManager: the pool of " + objectPooler.SceneObject.Name + " has no free creature");
+            return null;
+        }
+        Vector3 center = playerBoidsController?.FlockCenter ?? Vector3.Zero;
+        Vector3 direction = playerBoidsController?.DirectionVector ?? Vector3.Zero;
+        instance.Transform.Position = new Vector3(offset.X + center.X, offset.Y + center.Y, 0f);
+        float heading = MathF.Atan2(direction.Y, direction.X) * Steering.RadToDeg;
+        instance.Transform.Rotation = Rotation.AboutZ(heading);
+        instance.SetActive(true);
+        return instance.Transform;
+    }
+
+    /// <summary>An offset in one of the eight cells of the 3 × 3 grid around the centre, each cell equally likely.</summary>
+    public static Vector2 RingOffset(float m, float M)
+    {
+        int cell = Rng.Range(0, 8);
+        (float x0, float x1, float y0, float y1) = cell switch
+        {
+            0 => (-M, -m, m, M),
+            1 => (-m, m, m, M),
+            2 => (m, M, m, M),
+            3 => (-M, -m, -m, m),
+            4 => (m, M, -m, m),
+            5 => (-M, -m, -M, -m),
+            6 => (-m, m, -M, -m),
+            _ => (m, M, -M, -m),
+        };
+        float x = Rng.Range(x0, x1);
+        float y = Rng.Range(y0, y1);
+        return new Vector2(x, y);
+    }
+
+    IEnumerator CheckPreys() => Check(preysBoidsController, true);
+
+    IEnumerator CheckEnemies() => Check(enemiesBoidsController, false);
+
+    IEnumerator Check(BoidsController? flock, bool preys)
+    {
+        // One routine for the whole level: each pass tops the flock up, then waits 10 s of game time.
+        while (true)
+        {
+            if (GameManager.Instance != null && GameManager.Instance.GameFinished) yield break;
+            if (flock != null)
+            {
+                float target = preys ? preysNumber : enemiesNumber;
+                int n = flock.Boids.Count;
+                while (n < target)
+                {
+                    flock.Generate(1, false, false);
+                    n++;
+                }
+            }
+            yield return TenSeconds;
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+
+public class BoidTests
+{
+    [Fact]
+    public void A_flock_without_speed_never_moves_and_is_not_simulated()
+    {
+        using var w = new SwarmWorld();
+        w.PreySettings.maxVelocity = 0f;
+        BoidFlocking prey = w.Spawn(w.Preys, new Vector2(60, 0));
+        prey.boidRigidbody!.Velocity = new Vector2(5, 5);
+        w.Engine.Step(3);
+        Assert.Equal(Vector2.Zero, prey.boidRigidbody.Velocity);
+        Assert.False(prey.boidRigidbody.Simulated);
+        Assert.Equal(new Vector3(60, 0, 0), prey.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(40f, 30f)]
+    [InlineData(20f, 20f)]
+    public void The_step_clamps_speed_to_the_limit(float start, float expected)
+    {
+        using var w = new SwarmWorld();
+        w.PreySettings.maxVelocity = 30f;
+        BoidFlocking prey = w.Spawn(w.Preys, new Vector2(60, 0));
+        prey.boidRigidbody!.Velocity = new Vector2(start, 0);
+        prey.UpdatePos();
+        Assert.Equal(expected, prey.boidRigidbody.Velocity.X, 3);
+        Assert.Equal(0f, prey.Orientation, 3);
+    }
+
+    [Fact]
+    public void A_killed_creature_stops_stays_in_its_flock_for_two_real_seconds_then_goes_back_to_the_pool()
+    {
+        using var w = new SwarmWorld();
+        BoidFlocking prey = w.Spawn(w.Preys, new Vector2(60, 0));
+        prey.boidRigidbody!.Velocity = new Vector2(3, 0);
+        prey.KillBoid();
+        Assert.True(prey.Killed);
+        Assert.False(prey.model!.ActiveSelf);
+        w.Engine.Step(1);
+        Assert.Equal(Vector2.Zero, prey.boidRigidbody.Velocity);
+        Time.TimeScale = 0f; // the recycle waits on real time, not game time
+        w.Engine.StepSeconds(1.9);
+        Assert.Contains(prey, w.Preys.Boids);
+        w.Engine.StepSeconds(0.2);
+        Assert.DoesNotContain(prey, w.Preys.Boids);
+        Assert.DoesNotContain(prey, w.World.AllBoids);
+        Assert.False(prey.SceneObject.ActiveSelf);
+        Assert.False(prey.Killed);
+        Assert.True(prey.model.ActiveSelf);
+        Assert.Null(prey.Controller);
+    }
+
+    [Fact]
+    public void A_bite_on_a_prey_kills_it_without_touching_the_crowd()
+    {
+        using var w = new SwarmWorld();
+        BoidFlocking prey = w.Spawn(w.Preys, new Vector2(60, 0));
+        BoidFlocking enemy = w.Spawn(w.Enemies, new Vector2(-60, 0));
+        enemy.EnemyBite(prey);
+        Assert.True(prey.Killed);
+        Assert.Empty(w.Crowd.Boids);
+    }
+
+    [Fact]
+    public void Mouths_eat_only_strictly_lower_ranks_and_a_dead_eater_eats_nothing()
+    {
+        using var w = new SwarmWorld(crowdRank: 2, preyRank: 2);
+        BoidFlocking member = w.Spawn(w.Crowd, new Vector2(0, 0), crowd: true);
+        BoidFlocking equal = w.Spawn(w.Preys, new Vector2(0.3f, 0));
+        w.Engine.Step(3);
+        Assert.False(equal.Killed);
+        Assert.Single(w.Crowd.Boids);
+
+        using var v = new SwarmWorld(crowdRank: 2, preyRank: 1);
+        BoidFlocking eater = v.Spawn(v.Crowd, new Vector2(0, 0), crowd: true);
+        eater.KillBoid();
+        BoidFlocking food = v.Spawn(v.Preys, new Vector2(0.3f, 0));
+        v.Engine.Step(3);
+        Assert.False(food.Killed);
+    }
+
+    [Fact]
+    public void One_prey_touched_by_two_mouths_feeds_the_crowd_once()
+    {
+        using var w = new SwarmWorld();
+        w.Spawn(w.Crowd, new Vector2(-0.4f, 0), crowd: true);
+        w.Spawn(w.Crowd, new Vector2(0.4f, 0), crowd: true);
+        BoidFlocking prey = w.Spawn(w.Preys, new Vector2(0, 0));
+        w.Engine.Step(2);
+        Assert.True(prey.Killed);
+        Assert.Equal(3, w.Crowd.Boids.Count); // two members, plus one for the single meal
+        Assert.Contains(prey, w.Preys.Boids); // still in its flock during the recycle delay
+    }
+
+    [Fact]
+    public void A_dead_victim_touched_again_a_step_later_is_no_second_meal()
+    {
+        // The victim is an enemy the crowd has outgrown: its solid collider dies with it, its mouth does not.
+        using var w = new SwarmWorld(crowdRank: 4, enemyRank: 3);
+        BoidFlocking enemy = w.Spawn(w.Enemies, new Vector2(50, 50));
+        w.Spawn(w.Crowd, new Vector2(50, 50), crowd: true);
+        w.Engine.Step(2);
+        Assert.True(enemy.Killed);
+        int afterFirstMeal = w.Crowd.Boids.Count;
+        Assert.Equal(2, afterFirstMeal);
+        BoidFlocking late = w.Spawn(w.Crowd, new Vector2(60, 60), crowd: true);
+        w.Engine.Step(1);
+        late.Transform.Position = new Vector3(50.2f, 50f, 0f);
+        w.Engine.Step(3);
+        Assert.Equal(afterFirstMeal + 1, w.Crowd.Boids.Count); // only the late member itself was added
+    }
+
+    [Fact]
+    public void Generated_crowd_members_sit_on_the_centre_or_within_the_spread_and_are_registered_once()
+    {
+        using var w = new SwarmWorld();
+        w.CrowdSettings.separationThreashold = 2f;
+        w.Crowd.FlockCenter = new Vector3(5, 5, 0);
+        w.Crowd.Generate(3, true, true);
+        Assert.All(w.Crowd.Boids, b => Assert.Equal(new Vector3(5, 5, 0), b.Transform.LocalPosition));
+        w.Crowd.Generate(3, true, false);
+        foreach (BoidFlocking b in w.Crowd.Boids)
+        {
+            Assert.InRange(b.Transform.LocalPosition.X, 4f, 6f);
+            Assert.InRange(b.Transform.LocalPosition.Y, 4f, 6f);
+        }
+        Assert.Equal(6, w.World.AllBoids.Count);
+        Assert.Empty(w.Looper.Elements); // crowd members are not looped
+        w.Preys.Generate(1, false, false);
+        Assert.Single(w.Looper.Elements);
+    }
+
+    [Fact]
+    public void Evolution_contracts_the_crowd_and_replaces_it_with_one_creature_of_the_next_kind()
+    {
+        using var w = new SwarmWorld();
+        w.CrowdSettings.maxVelocity = 0f; // members do not move by themselves
+        w.Spawn(w.Crowd, new Vector2(5, 0), crowd: true);
+        w.Spawn(w.Crowd, new Vector2(-5, 0), crowd: true);
+        w.Crowd.FlockCenter = Vector3.Zero;
+        SceneObject next = SwarmWorld.Creature("Next", 3, CreatureRole.Crowd);
+        BoidsSettings nextSettings = SwarmWorld.Settings(1f);
+        nextSettings.maxVelocity = 0f;
+        int calls = 0, frameOfCall = -1;
+        // Mean squared distance 25, each pull multiplies it by 0.64: 18 pulls bring it under 0.01.
+        w.Crowd.Evolve(true, next, nextSettings, () => { calls++; frameOfCall = Time.FrameCount; });
+        int started = Time.FrameCount;
+        w.Engine.Step(17); // pulls 2 to 18, one per frame
+        Assert.Equal(0, calls);
+        w.Engine.Step(1);
+        Assert.Equal(1, calls);
+        Assert.Equal(started + 18, frameOfCall);
+        BoidFlocking only = Assert.Single(w.Crowd.Boids);
+        Assert.Equal(3, only.foodChainIndex);
+        Assert.Same(nextSettings, w.Crowd.BoidsSettings);
+    }
+
+    [Fact]
+    public void Victory_freezes_the_flock()
+    {
+        using var w = new SwarmWorld();
+        BoidFlocking member = w.Spawn(w.Crowd, Vector2.Zero, crowd: true);
+        w.Crowd.WinAnimation();
+        Assert.Equal(0f, w.Crowd.Speed);
+        w.Engine.Step(1);
+        Assert.False(member.boidRigidbody!.Simulated);
+        w.Crowd.RemoveAll();
+        Assert.Empty(w.Crowd.Boids);
+        w.Crowd.RemoveAll();
+    }
+}
