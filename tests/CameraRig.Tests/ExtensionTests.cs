@@ -54,6 +54,20 @@ public class ExtensionTests : RigWorld
     }
 
     [Fact]
+    public void An_extension_added_before_its_rig_attaches_when_the_rig_arrives()
+    {
+        var target = Engine.Create("target");
+        var obj = Engine.Create("rig");
+        var recorder = obj.AddComponent<Recorder>();
+        var rig = obj.AddComponent<VirtualRig>();
+        rig.Follow = target.Transform;
+        rig.Priority = 1;
+        Run(1);
+        Assert.Same(rig, recorder.Rig);
+        Assert.Equal(4, recorder.Calls.Count);
+    }
+
+    [Fact]
     public void Extra_state_is_kept_per_rig_and_a_disabled_extension_is_skipped()
     {
         var a = PlainRig("a", Vector3.Zero, new Vector3(0f, 0f, -10f), priority: 1);

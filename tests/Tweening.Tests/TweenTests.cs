@@ -154,6 +154,19 @@ public class TweenTests : TweenWorld
     }
 
     [Fact]
+    public void A_tween_on_a_missing_target_is_refused_with_a_warning()
+    {
+        var gone = new SceneObject("gone");
+        Objects.DestroyNow(gone);
+        var tween = Tweens.Scale(gone.Transform, 2f, 1f).SetEase(Ease.OutBounce).OnComplete(() => { });
+        Assert.False(tween.IsActive);
+        Assert.False(Tweens.Opacity(null!, 1f, 1f).IsActive);
+        Assert.Equal(2, Engine.LogsOf(LogKind.Warning).Count());
+        Run(2);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Killing_by_target_stops_only_that_targets_tweens()
     {
         var a = new SceneObject("a");

@@ -39,6 +39,7 @@ public static partial class Tweens
     /// <summary>Scales <paramref name="target"/> from its scale when the tween begins to <paramref name="to"/>; dies with the transform.</summary>
     public static Tween Scale(Transform target, Vector3 to, float duration)
     {
+        if (!Present(target, nameof(Scale))) return default;
         var core = Rent(TweenKind.Scale, duration);
         core.Transform = target;
         core.To = to;
@@ -51,6 +52,7 @@ public static partial class Tweens
     /// <summary>Moves <paramref name="target"/>'s local position to <paramref name="to"/>; dies with the transform.</summary>
     public static Tween LocalPosition(Transform target, Vector3 to, float duration)
     {
+        if (!Present(target, nameof(LocalPosition))) return default;
         var core = Rent(TweenKind.LocalPosition, duration);
         core.Transform = target;
         core.To = to;
@@ -60,6 +62,7 @@ public static partial class Tweens
     /// <summary>Fades <paramref name="group"/>'s alpha from its value when the tween begins to <paramref name="to"/>; dies with the group.</summary>
     public static Tween Opacity(OpacityGroup group, float to, float duration)
     {
+        if (!Present(group, nameof(Opacity))) return default;
         var core = Rent(TweenKind.Opacity, duration);
         core.Opacity = group;
         core.To = new Vector3(to, 0f, 0f);
@@ -83,6 +86,13 @@ public static partial class Tweens
 
     /// <summary>Kills the tweens linked to <paramref name="target"/> or writing to it (a transform or its scene object); returns how many.</summary>
     public static int Kill(object target, bool complete = false) => Runner.KillTarget(target, complete);
+
+    static bool Present(EngineObject? target, string what)
+    {
+        if (target.IsAlive()) return true;
+        Log.Warning($"[Tweens] {what}: the target is missing or destroyed; no tween started.");
+        return false;
+    }
 
     static TweenCore Rent(TweenKind kind, float duration)
     {

@@ -14,6 +14,7 @@ public abstract class Rig : Script
     static int s_activations;
 
     readonly List<RigExtension> _extensions = [];
+    static readonly List<RigExtension> s_found = [];
     int _lastTickFrame = int.MinValue;
 
     /// <summary>Higher wins; among equals the one activated last wins.</summary>
@@ -55,6 +56,11 @@ public abstract class Rig : Script
         ActivationStamp = ++s_activations;
         ParentRig = FindParentRig();
         RigRegistry.Add(this);
+        // Extensions enabled before this rig existed attach now.
+        SceneObject.GetComponents(s_found);
+        foreach (var extension in s_found)
+            if (extension.IsActiveAndEnabled) extension.Attach(this);
+        s_found.Clear();
     }
 
     /// <inheritdoc/>

@@ -17,8 +17,14 @@ public abstract class RigExtension : Script
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _rig = SceneObject.GetComponent<Rig>();
-        _rig?.AddExtension(this);
+        var rig = SceneObject.GetComponent<Rig>();
+        if (rig is not null) Attach(rig);
+    }
+
+    internal void Attach(Rig rig)
+    {
+        _rig = rig;
+        rig.AddExtension(this);
     }
 
     /// <inheritdoc/>
