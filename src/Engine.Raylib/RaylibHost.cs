@@ -34,12 +34,20 @@ public sealed class RaylibHost : Host, IFrameDrawer
     /// <summary>The world drawer (draw statistics for benchmarks).</summary>
     public WorldDrawer World => _world;
 
+    /// <summary>The GPU copies of meshes and textures (shared with benchmark code drawing beside the engine).</summary>
+    public GpuResources Gpu => _gpu;
+
+    /// <summary>CPU time of the last frame's drawing, from its start to the last draw call before the buffer swap.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
+    long _drawStart;
+
     /// <summary>Opens the window; audio is not touched (no audio device is not an error).</summary>
     public RaylibHost(WindowOptions options)
     {
         _options = options;
         Rl.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
@@ -141,6 +149,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
     /// <inheritdoc/>
     public void BeginDraw()
     {
+        _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         var cam = Camera.Main;
         Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam!.ClearColor with { A = 1f } : UiTheme.Backdrop));
@@ -162,6 +171,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
     {
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
+        LastSubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         if (_options.ScreenshotPath != null && IsLastFrame()) _screenshotTaken = Screenshots.Save(_options.ScreenshotPath) || _screenshotTaken;
         bool f12 = Rl.IsKeyPressed(KeyboardKey.F12) && !Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl);
         if (f12) Screenshots.SaveToDataDirectory();

@@ -51,11 +51,11 @@ public sealed class Mesh
     }
 
     /// <summary>Shared unit sphere (diameter 1).</summary>
-    public static Mesh Sphere => _sphere ??= MeshBuilder.Sphere(0.5f, 24, 12);
+    public static Mesh Sphere => _sphere ??= MeshBuilder.Sphere(0.5f, 18, 10);
     /// <summary>Shared capsule along Y (diameter 1, height 2).</summary>
-    public static Mesh Capsule => _capsule ??= MeshBuilder.Capsule(0.5f, 2f, 24, 6);
+    public static Mesh Capsule => _capsule ??= MeshBuilder.Capsule(0.5f, 2f, 18, 4);
     /// <summary>Shared cone along +Y (base diameter 1, height 1, centred on the origin).</summary>
-    public static Mesh Cone => _cone ??= MeshBuilder.Cone(0.5f, 1f, 24);
+    public static Mesh Cone => _cone ??= MeshBuilder.Cone(0.5f, 1f, 18);
     /// <summary>Shared unit cube.</summary>
     public static Mesh Box => _box ??= MeshBuilder.Box(Vector3.One);
     /// <summary>Shared 1 x 1 quad in the X-Y plane facing +Z.</summary>
