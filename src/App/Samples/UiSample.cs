@@ -21,7 +21,7 @@ public sealed class UiSample : ISample
         var canvas = UiBuilder.CreateCanvas("UI", sortingOrder: 0, referenceResolution: new Vector2(1080, 2340), match: 0.5f);
         var root = canvas.SceneObject;
 
-        var panel = UiBuilder.CreateImage(root, "Panel", UiTheme.Surface.WithAlpha(0.96f), 44f);
+        var panel = UiBuilder.CreateImage(root, "Panel", UiTheme.Surface, 44f);
         panel.ShadowSize = 30f;
         var panelRect = panel.GetComponent<LayoutRect>()!;
         panelRect.Stretch();
