@@ -8,8 +8,8 @@ public static class AtomicFile
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
-    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/> (UTF-8): writes a temporary
-    /// file in the same directory, flushes it to disk, then renames it over the target. Missing directories are
+    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/> (UTF-8): writes
+    /// <c>path.tmp</c> beside it, flushes that to disk, then renames it over the target. Missing directories are
     /// created. Throws the I/O error when the write fails; the old file is then left as it was.
     /// </summary>
     public static void WriteAllText(string path, string contents)
@@ -17,10 +17,12 @@ public static class AtomicFile
         string fullPath = Path.GetFullPath(path);
         string directory = Path.GetDirectoryName(fullPath)!;
         Directory.CreateDirectory(directory);
-        string temporary = Path.Combine(directory, "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        // A fixed temporary name: a write cut short by a crash leaves at most this one file, which the next write
+        // of the same target replaces.
+        string temporary = fullPath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 byte[] bytes = Utf8NoBom.GetBytes(contents);
                 stream.Write(bytes, 0, bytes.Length);

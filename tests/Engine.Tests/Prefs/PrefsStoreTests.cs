@@ -86,6 +86,17 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStrayTemporaryFileFromAnInterruptedSaveIsReplaced()
+    {
+        File.WriteAllText(FilePath + ".tmp", "{\"int\":{\"half\":");
+        var store = new PrefsStore(_dir);
+        store.SetInt("a", 1);
+
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal(1, new PrefsStore(_dir).GetInt("a"));
+    }
+
+    [Fact]
     public void FailedSaveIsLoggedKeepsTheValueAndLeavesNoTemporaryFile()
     {
         Directory.CreateDirectory(FilePath); // the target name is taken by a directory: the rename must fail
