@@ -18,6 +18,7 @@ public sealed class SafeArea : Script
 
     bool destroyed;
     bool updateRectThisFrame;
+    bool _fitting;
     LayoutRect? rectTransform;
     LayoutRect? rectTransformParent;
 
@@ -50,7 +51,11 @@ public sealed class SafeArea : Script
 
     protected override void OnDestroy() => destroyed = true;
 
-    protected override void OnRectSizeChanged() => updateRectThisFrame = true;
+    protected override void OnRectSizeChanged()
+    {
+        // Our own re-fit changes the size too; only outside changes ask for another fit.
+        if (!_fitting) updateRectThisFrame = true;
+    }
 
     protected override void AfterUpdate()
     {
@@ -86,8 +91,19 @@ public sealed class SafeArea : Script
         if (rectTransform == null || rectTransformParent == null) return;
         var parentSize = rectTransformParent.Rect.Size;
         var s = GetScreenSafeAreaRelative(parentSize);
-        rectTransform.OffsetMin = new Vector2(s.X, s.Y);
-        rectTransform.SizeDelta = new Vector2(s.Width - parentSize.X, s.Height - parentSize.Y);
+        var offsetMin = new Vector2(s.X, s.Y);
+        var sizeDelta = new Vector2(s.Width - parentSize.X, s.Height - parentSize.Y);
+        // Lower-left offset and size delta together fix both edges, so the fit holds whatever the pivot is.
+        _fitting = true;
+        try
+        {
+            rectTransform.OffsetMin = offsetMin;
+            rectTransform.OffsetMax = offsetMin + sizeDelta;
+        }
+        finally
+        {
+            _fitting = false;
+        }
     }
 
     /// <summary>Forgets every registration and the banner height (tests).</summary>
