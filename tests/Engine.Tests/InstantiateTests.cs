@@ -118,6 +118,38 @@ public class InstantiateTests
         Assert.Same(copy.Transform.GetChild(0).GetComponent<Probe>(), copy.GetComponent<Probe>()!.other);
     }
 
+    private struct Shot
+    {
+        public Mouth? target;
+        public float hold;
+    }
+
+    private sealed class Clicker : Script
+    {
+        public AuthoredEvent OnClick { get; } = new();
+        public List<Shot> shots = new();
+    }
+
+    [Fact]
+    public void Events_behind_get_only_properties_and_references_inside_structs_are_remapped_too()
+    {
+        using var engine = new EngineHarness();
+        var template = SceneObject.CreateTemplate("Button");
+        var clicker = template.AddComponent<Clicker>();
+        var mouth = new SceneObject("Mouth", template).AddComponent<Mouth>();
+        clicker.OnClick.AddPersistentListener(mouth, nameof(Mouth.Bite));
+        clicker.shots.Add(new Shot { target = mouth, hold = 2 });
+
+        var copy = Objects.Instantiate(clicker);
+        var copyMouth = copy.GetComponentInChildren<Mouth>()!;
+        copy.OnClick.Invoke();
+        Assert.Equal(1, copyMouth.Bites);
+        Assert.Equal(0, mouth.Bites);
+        Assert.Same(copyMouth, copy.shots[0].target);
+        Assert.Equal(2, copy.shots[0].hold);
+        Assert.Same(mouth, clicker.shots[0].target);
+    }
+
     [Fact]
     public void Copying_a_data_asset_gives_a_private_copy()
     {

@@ -9,12 +9,15 @@ namespace Engine;
 /// marked <see cref="PersistAttribute"/>, except <see cref="NonSerializedAttribute"/> and read-only ones.
 /// Engine objects inside the copied hierarchy are remapped to their copies, others stay shared; lists, arrays and
 /// plain data objects are copied; authored events get remapped persistent listeners and no runtime listeners;
-/// delegates and other collections keep the copy's own initial value.
+/// delegates and other collections keep the copy's own initial value. Authored events are copied whatever their
+/// declaration (also the hidden field of a get-only property such as <c>OnClick { get; } = new()</c>). Structs that
+/// hold references are copied field by field so that their references are remapped too.
 /// </summary>
 internal static class FieldCopier
 {
     private const int MaxDepth = 16;
     private static readonly Dictionary<Type, FieldInfo[]> s_plans = new();
+    private static readonly Dictionary<Type, bool> s_deepStructs = new();
     private static readonly object Skip = new();
 
     public static void CopyFields(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? map) =>
@@ -41,8 +44,14 @@ internal static class FieldCopier
             case Delegate: return Skip;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
         if (depth >= MaxDepth) return value;
+        if (type.IsValueType)
+        {
+            if (!IsDeepStruct(type)) return value;
+            // The boxed value is already a private copy; only its reference-holding fields need remapping.
+            CopyFields(value, value, map, depth + 1);
+            return value;
+        }
         if (value is Array array)
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
@@ -79,7 +88,13 @@ internal static class FieldCopier
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (field.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (typeof(AuthoredEventBase).IsAssignableFrom(field.FieldType))
+                {
+                    fields.Add(field);
+                    continue;
+                }
+                if (field.IsInitOnly && !type.IsValueType) continue;
                 if (field.IsDefined(typeof(CompilerGeneratedAttribute)) && !field.IsDefined(typeof(PersistAttribute))) continue;
                 if (field.IsPublic || field.IsDefined(typeof(PersistAttribute))) fields.Add(field);
             }
@@ -87,6 +102,24 @@ internal static class FieldCopier
         plan = fields.ToArray();
         s_plans[type] = plan;
         return plan;
+    }
+
+    // A struct needs a field-by-field copy when one of its authored fields can hold a reference.
+    private static bool IsDeepStruct(Type type)
+    {
+        if (s_deepStructs.TryGetValue(type, out var deep)) return deep;
+        s_deepStructs[type] = false;
+        if (!type.IsPrimitive && !type.IsEnum)
+        {
+            foreach (var field in PlanFor(type))
+            {
+                var fieldType = field.FieldType;
+                if (fieldType == typeof(string) || fieldType.IsPrimitive || fieldType.IsEnum) continue;
+                if (!fieldType.IsValueType || IsDeepStruct(fieldType)) { deep = true; break; }
+            }
+        }
+        s_deepStructs[type] = deep;
+        return deep;
     }
 
     private static bool IsEngineBase(Type type) =>
