@@ -264,7 +264,24 @@ internal sealed class ResourceLoader : IJsonReferences
         return found;
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type> s_assetTypes = new(StringComparer.Ordinal);
+
+    // Found types are kept (assemblies never unload); a miss is searched again, since an assembly may load later.
     static Type? FindAssetType(string name)
+    {
+        if (s_assetTypes.TryGetValue(name, out Type? known))
+        {
+            return known;
+        }
+        Type? found = SearchAssetType(name);
+        if (found is not null)
+        {
+            s_assetTypes[name] = found;
+        }
+        return found;
+    }
+
+    static Type? SearchAssetType(string name)
     {
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
