@@ -15,6 +15,8 @@ namespace Flocklings.Bot;
 public sealed class BotPlayer : IDisposable
 {
     const int Finger = 0;
+    // FLOCKLINGS_BOT_TRACE=1 prints what the bot sees every two seconds on standard error (for tuning the content).
+    static readonly bool Trace = Environment.GetEnvironmentVariable("FLOCKLINGS_BOT_TRACE") == "1";
     readonly BotMode _mode;
     readonly BotBrain _brain = new();
     readonly Func<bool> _mayContinue;
@@ -103,6 +105,8 @@ public sealed class BotPlayer : IDisposable
             count++;
         }
         Vector3 c = crowd.FlockCenter;
+        if (Trace && Time.FrameCount % 120 == 0)
+            Console.Error.WriteLine($"t={Time.GameTime:F1} count={GameManager.Instance!.CrowdCount} stage={GameManager.Instance.EvolutionIndex} members={crowd.Boids.Count} prey={world.preysBoidsController!.Boids.Count} enemies={world.enemiesBoidsController!.Boids.Count} seen={count} centre={c.X:F1},{c.Y:F1} heading={LastHeading}");
         int rank = crowd.Boids[0].foodChainIndex;
         Vector2 heading = _brain.Choose(_mode, new Vector2(c.X, c.Y), rank, _positions.AsSpan(0, count), _ranks.AsSpan(0, count));
         if (!_stickHeld)

@@ -8,6 +8,8 @@ using Tweening;
 /// The session controller: runs one level from loading to win or fail, keeps the crowd count the creatures report,
 /// starts each evolution at the stage's threshold, saves progress at a win and reloads the scene for the next run.
 /// </summary>
+// Starts before the player steering, so that the crowd's first member is already of the level's first kind.
+[ExecutionOrder(-200)]
 public class GameManager : Script
 {
     /// <summary>The registered controller.</summary>
