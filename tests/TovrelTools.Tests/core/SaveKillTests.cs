@@ -35,6 +35,9 @@ public class SaveKillTests
     public static int RunChild(string path)
     {
         KillRecord record = SaveData<KillRecord>.Create(new FileConfiguration(path));
+        // Warm the JSON path up in memory, so that the kill moments fall on file work rather than on start-up.
+        record.Set(0);
+        _ = Json.ToJson(record);
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
         for (int i = 1; i <= Saves; i++)
@@ -55,7 +58,7 @@ public class SaveKillTests
         {
             using var dir = new TempDirectory();
             string path = dir.File("Kill.save");
-            int delayMs = random.Next(0, 120);
+            int delayMs = random.Next(0, 150);
 
             using (Process child = StartChild(path))
             {
