@@ -40,7 +40,7 @@ public class SceneReference
     public string SceneName => scenePath;
 
     /// <summary>The loaded scene found by the recorded path, or none.</summary>
-    public Scene? Scene => Scenes.GetByName(scenePath);
+    public Scene? Scene => Scenes.GetByPath(scenePath);
 
     /// <summary>The reference as its recorded path.</summary>
     public static implicit operator string(SceneReference reference) => reference.scenePath;

@@ -59,7 +59,7 @@ public abstract class Prototype<T> : Script where T : Prototype<T>
         T clone;
         if (poolClones.Count == 0)
         {
-            Transform parent = Transform.Parent!;
+            Transform? parent = Transform.Parent;
             clone = Objects.Instantiate((T)this, parent);
             Transform copy = clone.Transform;
             copy.LocalPosition = Transform.LocalPosition;
