@@ -5,13 +5,15 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;
+    private Transform? _transform;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject =>
         _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object; use AddComponent.");
 
     /// <summary>The transform of the scene object.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform =>
+        _transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object; use AddComponent.");
 
     /// <summary>The scene object's name.</summary>
     public override string Name
@@ -23,7 +25,11 @@ public abstract class Component : EngineObject
     /// <summary>True when attached to a scene object (always, once added).</summary>
     internal bool IsAttached => _sceneObject is not null;
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = owner.Transform;
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on the same scene object, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
