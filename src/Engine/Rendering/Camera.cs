@@ -28,20 +28,28 @@ public sealed class Camera : Script
     }
 
     /// <summary>Vertical field of view in degrees (perspective only).</summary>
+    [field: Persist]
     public float FieldOfView { get; set; } = 60f;
     /// <summary>Distance of the near clip plane.</summary>
+    [field: Persist]
     public float NearClip { get; set; } = 0.3f;
     /// <summary>Distance of the far clip plane.</summary>
+    [field: Persist]
     public float FarClip { get; set; } = 1000f;
     /// <summary>Orthographic instead of perspective projection.</summary>
+    [field: Persist]
     public bool Orthographic { get; set; }
     /// <summary>Half the view's height in world units (orthographic only).</summary>
+    [field: Persist]
     public float OrthographicSize { get; set; } = 5f;
     /// <summary>Colour the picture is cleared to before the world is drawn.</summary>
+    [field: Persist]
     public Color ClearColor { get; set; } = new(0.53f, 0.77f, 0.92f);
     /// <summary>Layers this camera draws: bit n set draws objects of layer n.</summary>
+    [field: Persist]
     public int CullingMask { get; set; } = -1;
     /// <summary>Cameras draw in increasing depth; the lowest is <see cref="Main"/>.</summary>
+    [field: Persist]
     public float Depth { get; set; }
 
     /// <summary>Picture width over height.</summary>

@@ -7,12 +7,16 @@ public enum PrimitiveShape { Sphere, Capsule, Cone, Box, Quad, Custom }
 public sealed class MeshShape : Renderer
 {
     /// <summary>Which shape is drawn; <see cref="PrimitiveShape.Custom"/> draws <see cref="Mesh"/>.</summary>
+    [field: Persist]
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Sphere;
     /// <summary>The mesh drawn for <see cref="PrimitiveShape.Custom"/>.</summary>
+    [field: Persist]
     public Mesh? Mesh { get; set; }
     /// <summary>Optional texture.</summary>
+    [field: Persist]
     public Texture? Texture { get; set; }
     /// <summary>Shaded by the scene light (default) or flat.</summary>
+    [field: Persist]
     public bool Shaded { get; set; } = true;
 
     /// <inheritdoc/>

@@ -15,6 +15,7 @@ public abstract class Renderer : Script
     public static IReadOnlyList<Renderer> Active => _active;
 
     /// <summary>Tint multiplied into the mesh or sprite colours.</summary>
+    [field: Persist]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The mesh drawn, in the renderer's local space before <see cref="MeshMatrix"/>.</summary>

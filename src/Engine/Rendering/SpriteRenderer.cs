@@ -6,10 +6,13 @@ namespace Engine;
 public sealed class SpriteRenderer : Renderer
 {
     /// <summary>The sprite drawn; nothing is drawn without one.</summary>
+    [field: Persist]
     public Sprite? Sprite { get; set; }
     /// <summary>Mirror horizontally.</summary>
+    [field: Persist]
     public bool FlipX { get; set; }
     /// <summary>Mirror vertically.</summary>
+    [field: Persist]
     public bool FlipY { get; set; }
 
     /// <inheritdoc/>

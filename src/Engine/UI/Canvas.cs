@@ -25,7 +25,7 @@ public sealed class Canvas : Script
     internal readonly List<Graphic> Graphics = new();
     internal readonly List<Selectable> Selectables = new();
     internal int Sequence;
-    RenderMode _mode;
+    [Persist] RenderMode _mode;
 
     /// <summary>Every enabled canvas, in enabling order.</summary>
     public static IReadOnlyList<Canvas> AllEnabled => _enabled;
@@ -37,14 +37,19 @@ public sealed class Canvas : Script
         set { _mode = value; if (IsActiveAndEnabled) UiLayout.MarkDirty(); }
     }
     /// <summary>Drawing order among canvases: higher draws later (on top) and is hit first.</summary>
+    [field: Persist]
     public int SortingOrder { get; set; }
     /// <summary>A nested canvas that is drawn and sorted on its own instead of as part of its parent canvas.</summary>
+    [field: Persist]
     public bool OverrideSorting { get; set; }
     /// <summary>The camera of a screen-space-camera canvas (none: placed as an overlay); the event camera of a world canvas.</summary>
+    [field: Persist]
     public Camera? WorldCamera { get; set; }
     /// <summary>Distance in front of the camera of a screen-space-camera canvas.</summary>
+    [field: Persist]
     public float PlaneDistance { get; set; } = 100f;
     /// <summary>Screen pixels per canvas unit (set by a <see cref="CanvasScaling"/>; 1 without one).</summary>
+    [field: Persist]
     public float ScaleFactor { get; set; } = 1f;
 
     /// <summary>The canvas's own layout rectangle.</summary>

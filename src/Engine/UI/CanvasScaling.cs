@@ -9,22 +9,31 @@ namespace Engine.UI;
 public sealed class CanvasScaling : Script
 {
     /// <summary>Which rule picks the scale factor.</summary>
+    [field: Persist]
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
     /// <summary>The factor for constant pixel size.</summary>
+    [field: Persist]
     public float ScaleFactor { get; set; } = 1f;
     /// <summary>The layout's design resolution for scale with screen size.</summary>
+    [field: Persist]
     public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
     /// <summary>How the reference resolution is fitted.</summary>
+    [field: Persist]
     public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     /// <summary>Blend between matching the width (0) and the height (1).</summary>
+    [field: Persist]
     public float MatchWidthOrHeight { get; set; }
     /// <summary>The unit of constant physical size.</summary>
+    [field: Persist]
     public PhysicalUnit PhysicalUnit { get; set; } = PhysicalUnit.Points;
     /// <summary>Density assumed when the screen reports none.</summary>
+    [field: Persist]
     public float FallbackScreenDpi { get; set; } = 96f;
     /// <summary>Density of sprites for constant physical size.</summary>
+    [field: Persist]
     public float DefaultSpriteDpi { get; set; } = 96f;
     /// <summary>Sprite pixels per UI unit.</summary>
+    [field: Persist]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The factor this scaler gives for a screen size and density.</summary>

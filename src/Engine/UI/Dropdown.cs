@@ -8,16 +8,20 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    int _value;
+    [Persist] int _value;
     SceneObject? _blocker;
 
     /// <summary>The option texts, in order.</summary>
-    public List<string> Options { get; } = new();
+    [field: Persist]
+    public List<string> Options { get; private set; } = new();
     /// <summary>The label showing the selected option.</summary>
+    [field: Persist]
     public Label? CaptionText { get; set; }
     /// <summary>The open list's rectangle template: its height is the open list's height (inactive while closed).</summary>
+    [field: Persist]
     public LayoutRect? Template { get; set; }
     /// <summary>Height of one row when there is no template.</summary>
+    [field: Persist]
     public float ItemHeight { get; set; } = 80f;
     /// <summary>Raised with the new index when the selection changes.</summary>
     public AuthoredEvent<int> OnValueChanged { get; } = new();

@@ -11,8 +11,10 @@ public abstract class Graphic : Script
     LayoutRect? _rect;
 
     /// <summary>The element's colour.</summary>
+    [field: Persist]
     public Color Color { get; set; } = Color.White;
     /// <summary>Whether pointers land on this element.</summary>
+    [field: Persist]
     public bool HitTestTarget { get; set; } = true;
 
     /// <summary>The tint set by the control that drives this element (pressed, disabled, ...).</summary>

@@ -9,12 +9,16 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 public sealed class GridLayout : LayoutGroup
 {
     /// <summary>Size of every cell (and of every child).</summary>
+    [field: Persist]
     public Vector2 CellSize { get; set; } = new(100f, 100f);
     /// <summary>Gaps between columns (x) and rows (y).</summary>
+    [field: Persist]
     public Vector2 Spacing { get; set; }
     /// <summary>How the number of columns is chosen.</summary>
+    [field: Persist]
     public GridConstraint Constraint { get; set; }
     /// <summary>The fixed number of columns or rows.</summary>
+    [field: Persist]
     public int ConstraintCount { get; set; } = 2;
 
     /// <summary>Number of columns for <paramref name="count"/> children in a content area this wide.</summary>

@@ -7,5 +7,6 @@ namespace Engine.UI;
 public sealed class HitTester : Script
 {
     /// <summary>Elements facing away from the camera are not hit.</summary>
+    [field: Persist]
     public bool IgnoreReversed { get; set; } = true;
 }

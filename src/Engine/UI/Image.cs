@@ -14,31 +14,42 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// </summary>
 public sealed class Image : Graphic
 {
-    float _fill = 1f;
+    [Persist] float _fill = 1f;
 
     /// <summary>The sprite drawn; null draws a plain rectangle in the colour.</summary>
+    [field: Persist]
     public Sprite? Sprite { get; set; }
     /// <summary>Simple or filled.</summary>
+    [field: Persist]
     public ImageType Type { get; set; }
     /// <summary>Direction of the fill in filled mode.</summary>
+    [field: Persist]
     public FillMethod FillMethod { get; set; }
     /// <summary>Fill start: 0 left / bottom / top for radial; 1 right / top / bottom for radial.</summary>
+    [field: Persist]
     public int FillOrigin { get; set; }
     /// <summary>Radial fills turn clockwise (otherwise anticlockwise).</summary>
+    [field: Persist]
     public bool FillClockwise { get; set; } = true;
     /// <summary>Portion drawn in filled mode, clamped to 0..1.</summary>
     public float FillAmount { get => _fill; set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
     /// <summary>Radius of the rounded corners in canvas units (plain rectangles only).</summary>
+    [field: Persist]
     public float CornerRadius { get; set; }
     /// <summary>Keep the sprite's aspect ratio inside the rectangle.</summary>
+    [field: Persist]
     public bool PreserveAspect { get; set; }
     /// <summary>Width of an outline drawn inside the edge (0: none).</summary>
+    [field: Persist]
     public float OutlineWidth { get; set; }
     /// <summary>Colour of the outline.</summary>
+    [field: Persist]
     public Color OutlineColor { get; set; } = Color.Black;
     /// <summary>Softness of a drop shadow below the rectangle in canvas units (0: none).</summary>
+    [field: Persist]
     public float ShadowSize { get; set; }
     /// <summary>Colour of the drop shadow.</summary>
+    [field: Persist]
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.25f);
 
     /// <summary>The part of the local rectangle a horizontal or vertical fill draws.</summary>

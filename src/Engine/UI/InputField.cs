@@ -12,15 +12,19 @@ public enum InputContentType { Standard, IntegerNumber, DecimalNumber }
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    string _text = "";
+    [Persist] string _text = "";
 
     /// <summary>The label showing the text.</summary>
+    [field: Persist]
     public Label? TextLabel { get; set; }
     /// <summary>Shown while the text is empty and the field is not being edited.</summary>
+    [field: Persist]
     public Graphic? Placeholder { get; set; }
     /// <summary>What characters are accepted.</summary>
+    [field: Persist]
     public InputContentType ContentType { get; set; }
     /// <summary>Maximum number of characters (0: no limit).</summary>
+    [field: Persist]
     public int CharacterLimit { get; set; }
     /// <summary>Raised with the text after every change (the edit event).</summary>
     public AuthoredEvent<string> OnValueChanged { get; } = new();

@@ -9,16 +9,16 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    string _text = "";
-    Font _font = Font.Default;
-    float _size = 32f;
-    bool _bold;
-    TextAnchor _alignment = TextAnchor.MiddleCenter;
-    bool _wrap = true;
-    bool _rich = true;
-    float _lineSpacing = 1f;
-    bool _autoSize;
-    float _minSize = 10f;
+    [Persist] string _text = "";
+    [Persist] Font _font = Font.Default;
+    [Persist] float _size = 32f;
+    [Persist] bool _bold;
+    [Persist] TextAnchor _alignment = TextAnchor.MiddleCenter;
+    [Persist] bool _wrap = true;
+    [Persist] bool _rich = true;
+    [Persist] float _lineSpacing = 1f;
+    [Persist] bool _autoSize;
+    [Persist] float _minSize = 10f;
     readonly List<TextRun> _runs = new();
     bool _dirty = true;
     Vector2 _laidOutFor;

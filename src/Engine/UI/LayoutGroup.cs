@@ -12,8 +12,10 @@ public abstract class LayoutGroup : Script
     readonly List<LayoutRect> _children = new();
 
     /// <summary>Inner margins.</summary>
+    [field: Persist]
     public Padding Padding { get; set; }
     /// <summary>Where the children sit when they do not fill the rectangle.</summary>
+    [field: Persist]
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Places the children inside <paramref name="self"/>.</summary>

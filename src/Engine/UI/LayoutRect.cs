@@ -14,10 +14,10 @@ public enum Axis { Horizontal = 0, Vertical = 1 }
 /// </summary>
 public sealed class LayoutRect : Component
 {
-    Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta = new(100f, 100f);
-    Vector2 _anchorRef;
-    Rect _rect;
-    bool _placed;
+    [Persist] Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta = new(100f, 100f);
+    [Persist] Vector2 _anchorRef;
+    [Persist] Rect _rect;
+    [Persist] bool _placed;
     bool _rootDriven;
     static readonly Stack<List<Script>> _scriptLists = new();
 

@@ -12,12 +12,16 @@ public abstract class LinearLayout : LayoutGroup
     protected abstract Axis Along { get; }
 
     /// <summary>Gap between neighbouring children.</summary>
+    [field: Persist]
     public float Spacing { get; set; }
     /// <summary>Children share the free space along the layout (they are resized when the size is controlled).</summary>
+    [field: Persist]
     public bool ChildForceExpand { get; set; }
     /// <summary>The group sets the children's size along the layout (needed for expansion to resize them).</summary>
+    [field: Persist]
     public bool ControlChildSize { get; set; }
     /// <summary>Children across the layout fill the content area.</summary>
+    [field: Persist]
     public bool StretchAcross { get; set; }
 
     /// <inheritdoc/>

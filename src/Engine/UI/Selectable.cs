@@ -7,16 +7,22 @@ namespace Engine.UI;
 public abstract class Selectable : Script, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>Whether the control accepts input (also needs the opacity groups above to allow it).</summary>
+    [field: Persist]
     public bool Interactable { get; set; } = true;
     /// <summary>The graphic tinted by the state (usually the control's background image).</summary>
+    [field: Persist]
     public Graphic? TargetGraphic { get; set; }
     /// <summary>Tint at rest.</summary>
+    [field: Persist]
     public Color NormalColor { get; set; } = Color.White;
     /// <summary>Tint while a finger is over it.</summary>
+    [field: Persist]
     public Color HighlightedColor { get; set; } = new(0.95f, 0.95f, 0.95f);
     /// <summary>Tint while pressed.</summary>
+    [field: Persist]
     public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f);
     /// <summary>Tint while not interactable.</summary>
+    [field: Persist]
     public Color DisabledColor { get; set; } = new(0.8f, 0.8f, 0.8f, 0.5f);
 
     /// <summary>Whether the opacity groups above allow input (after the frame's layout).</summary>

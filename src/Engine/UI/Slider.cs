@@ -9,13 +9,16 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
-    float _min, _max = 1f, _value;
+    [Persist] float _min, _max = 1f, _value;
 
     /// <summary>Rectangle stretched from the left edge to the value (its anchors are driven).</summary>
+    [field: Persist]
     public LayoutRect? FillRect { get; set; }
     /// <summary>Rectangle placed at the value (its anchors are driven).</summary>
+    [field: Persist]
     public LayoutRect? HandleRect { get; set; }
     /// <summary>Only whole numbers.</summary>
+    [field: Persist]
     public bool WholeNumbers { get; set; }
     /// <summary>Raised with the new value whenever it changes.</summary>
     public AuthoredEvent<float> OnValueChanged { get; } = new();

@@ -3,9 +3,10 @@ namespace Engine.UI;
 /// <summary>An on/off switch: a click flips <see cref="IsOn"/>, shows or hides its mark and raises the change event.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    bool _isOn;
+    [Persist] bool _isOn;
 
     /// <summary>The mark shown while on (its object is activated and deactivated).</summary>
+    [field: Persist]
     public Graphic? Mark { get; set; }
     /// <summary>Raised with the new state whenever it changes.</summary>
     public AuthoredEvent<bool> OnValueChanged { get; } = new();
