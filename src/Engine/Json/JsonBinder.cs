@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Reflection;
 
 namespace Engine;
@@ -138,68 +137,6 @@ internal sealed class JsonBinder
         }
         switch (info.Kind)
         {
-            case JsonValueKind.Bool:
-                if (node.Kind is JsonNodeKind.True or JsonNodeKind.False)
-                {
-                    result = node.Kind == JsonNodeKind.True;
-                    return true;
-                }
-                return Mismatch(node, path, "a boolean");
-            case JsonValueKind.Integer:
-                return ReadInteger(node, type, path, out result);
-            case JsonValueKind.Float:
-                return ReadFloat(node, type, path, out result);
-            case JsonValueKind.Decimal:
-                if (node.Kind == JsonNodeKind.Number && decimal.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal dec))
-                {
-                    result = dec;
-                    return true;
-                }
-                return Mismatch(node, path, "a number");
-            case JsonValueKind.String:
-                if (node.Kind == JsonNodeKind.String)
-                {
-                    result = node.Text;
-                    return true;
-                }
-                return Mismatch(node, path, "a string");
-            case JsonValueKind.Char:
-                if (node.Kind == JsonNodeKind.String && node.Text!.Length == 1)
-                {
-                    result = node.Text[0];
-                    return true;
-                }
-                return Mismatch(node, path, "a one-character string");
-            case JsonValueKind.Enum:
-                return ReadEnum(node, type, path, out result);
-            case JsonValueKind.DateTime:
-                if (node.Kind == JsonNodeKind.String && DateTime.TryParse(node.Text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime time))
-                {
-                    result = time;
-                    return true;
-                }
-                return Mismatch(node, path, "a date and time");
-            case JsonValueKind.DateTimeOffset:
-                if (node.Kind == JsonNodeKind.String && DateTimeOffset.TryParse(node.Text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTimeOffset offset))
-                {
-                    result = offset;
-                    return true;
-                }
-                return Mismatch(node, path, "a date and time");
-            case JsonValueKind.TimeSpan:
-                if (node.Kind == JsonNodeKind.String && TimeSpan.TryParse(node.Text, CultureInfo.InvariantCulture, out TimeSpan span))
-                {
-                    result = span;
-                    return true;
-                }
-                return Mismatch(node, path, "a time span");
-            case JsonValueKind.Guid:
-                if (node.Kind == JsonNodeKind.String && Guid.TryParse(node.Text, out Guid guid))
-                {
-                    result = guid;
-                    return true;
-                }
-                return Mismatch(node, path, "a GUID");
             case JsonValueKind.Nullable:
                 return TryRead(node, info.Element!, existing, path, out result);
             case JsonValueKind.Array:
@@ -211,8 +148,10 @@ internal sealed class JsonBinder
                 return ReadComposite(node, info, existing, path, out result);
             case JsonValueKind.Constructed:
                 return ReadConstructed(node, info, existing, path, out result);
-            default:
+            case JsonValueKind.Unsupported:
                 return Error(node, path, $"{type.Name} values cannot be read from JSON");
+            default:
+                return JsonScalars.TryRead(node, info, out result, out string? problem) || Error(node, path, problem!);
         }
     }
 
@@ -331,94 +270,6 @@ internal sealed class JsonBinder
             return Error(node, path, $"unknown reference \"{node.Text}\" ({type.Name})" + (reason is null ? "" : ": " + reason));
         }
         return true;
-    }
-
-    bool ReadInteger(JsonNode node, Type type, string path, out object? result)
-    {
-        result = null;
-        if (node.Kind != JsonNodeKind.Number)
-        {
-            return Mismatch(node, path, "an integer");
-        }
-        string text = node.Text!;
-        if (type == typeof(ulong))
-        {
-            if (ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out ulong big))
-            {
-                result = big;
-                return true;
-            }
-        }
-        else
-        {
-            if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole))
-            {
-                // 4.0 or 1e3 name whole numbers too; fractions and values beyond 64 bits do not.
-                if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
-                    || d != Math.Floor(d) || Math.Abs(d) >= 9e18)
-                {
-                    return Error(node, path, $"{text} is not a valid {type.Name}");
-                }
-                whole = (long)d;
-            }
-            try
-            {
-                result = Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
-                return true;
-            }
-            catch (OverflowException)
-            {
-                return Error(node, path, $"{text} is out of range for {type.Name}");
-            }
-        }
-        return Error(node, path, $"{text} is not a valid {type.Name}");
-    }
-
-    bool ReadFloat(JsonNode node, Type type, string path, out object? result)
-    {
-        result = null;
-        double value;
-        if (node.Kind == JsonNodeKind.Number)
-        {
-            value = double.Parse(node.Text!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        }
-        else if (node.Kind == JsonNodeKind.String && node.Text is "NaN" or "Infinity" or "-Infinity")
-        {
-            value = node.Text == "NaN" ? double.NaN : node.Text == "Infinity" ? double.PositiveInfinity : double.NegativeInfinity;
-        }
-        else
-        {
-            return Mismatch(node, path, "a number");
-        }
-        if (type == typeof(float))
-        {
-            // Parse a float straight from the text so that the shortest round-trip form comes back bit for bit.
-            result = node.Kind == JsonNodeKind.Number
-                ? float.Parse(node.Text!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                : (float)value;
-        }
-        else
-        {
-            result = value;
-        }
-        return true;
-    }
-
-    bool ReadEnum(JsonNode node, Type type, string path, out object? result)
-    {
-        result = null;
-        if (node.Kind == JsonNodeKind.Number && long.TryParse(node.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long number))
-        {
-            result = Enum.ToObject(type, number);
-            return true;
-        }
-        if (node.Kind == JsonNodeKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out object? named)
-            && !char.IsDigit(node.Text![0]) && node.Text[0] != '-')
-        {
-            result = named;
-            return true;
-        }
-        return Error(node, path, $"{(node.Kind == JsonNodeKind.String ? "\"" + node.Text + "\"" : node.Describe())} is not a {type.Name} (expected one of {string.Join(", ", Enum.GetNames(type))})");
     }
 
     bool Mismatch(JsonNode node, string path, string expected) => Error(node, path, $"expected {expected}, found {node.Describe()}");
