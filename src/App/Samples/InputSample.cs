@@ -98,13 +98,13 @@ public sealed class InputSample : ISample
         controller.DeadZoneButtons = Row(p, -405f, ["No dead zone", "First", "Every"], controller.SetDeadZone);
 
         Label about = UiBuilder.CreateLabel(p, "About", "", 30f, new Color(1f, 0.83f, 0.45f), TextAnchor.MiddleLeft);
-        Place(about.Rect, 0.03f, 0.97f, -478f, 48f);
+        Place(about.Rect, 0.03f, 0.97f, -535f, 48f);
         controller.About = about;
 
         Label values = UiBuilder.CreateLabel(p, "Values", "", 32f, new Color(0.88f, 0.92f, 1f), TextAnchor.UpperLeft);
         values.RichText = true;
         values.LineSpacing = 1.15f;
-        Place(values.Rect, 0.03f, 0.97f, -520f, 300f, pivotTop: true);
+        Place(values.Rect, 0.03f, 0.97f, -580f, 250f, pivotTop: true);
         controller.Values = values;
 
         // A ring under the finger, so the finger shows in screenshots and under the demonstration.
@@ -216,6 +216,8 @@ public sealed class InputSample : ISample
             {
                 stick.fixedExtraRadius = 0.5f;
                 stick.deadZoneRadius = 0.2f;
+                // A desktop monitor reports about 96 dpi: a 1.5 cm stick reads better there than a phone's 1 cm.
+                stick.movementRadius = 1.5f;
             }
             Apply();
         }
@@ -257,7 +259,7 @@ public sealed class InputSample : ISample
             if (cycleMode >= 0)
             {
                 _mode = cycleMode;
-                if (cycleMode == 0 && _demo.Rounds > 0 && _demo.Rounds % 2 == 0)
+                if (cycleMode == 0 && _demo.Rounds > 0)
                     SetSkinForDemo(1 - _skin);
                 Apply();
             }
@@ -354,6 +356,7 @@ public sealed class InputSample : ISample
         private Vector2 _origin;
         private Vector2 _last;
         private int _mode = -1;
+        private int _pressAnnounced = -1;
 
         /// <summary>Whether the scripted finger is in charge.</summary>
         public bool Active => !_stopped && _clock >= 0f;
@@ -394,14 +397,20 @@ public sealed class InputSample : ISample
                 float u = VirtualJoystick.PxPerCm * stick.MovementRadius;
                 if (!_down)
                 {
-                    int mode = press % 4;
-                    if (mode == 0 && press > 0)
-                        Rounds++;
-                    _mode = mode;
+                    // First announce the mode (the stick re-reads its rest position the frame after it is
+                    // re-activated), then press on the next frame.
+                    if (_pressAnnounced != press)
+                    {
+                        _pressAnnounced = press;
+                        _mode = press % 4;
+                        if (_mode == 0 && press > 0)
+                            Rounds++;
+                        return _mode;
+                    }
                     var rest = new Vector2(RestAnchor.X * Screen.Width, RestAnchor.Y * Screen.Height);
-                    _origin = mode == 2 ? rest + new Vector2(0.3f * u, 0.2f * u) : new Vector2(Screen.Width * 0.38f, Screen.Height * 0.27f);
+                    _origin = _mode == 2 ? rest + new Vector2(0.3f * u, 0.2f * u) : new Vector2(Screen.Width * 0.38f, Screen.Height * 0.27f);
                     Press(_origin);
-                    return mode;
+                    return -1;
                 }
                 Move(Path(t, u));
             }

@@ -40,17 +40,17 @@ public static class JoystickArt
     {
         var texture = new Texture("Joystick/Base", size, size);
         float r = size * 0.5f;
-        var fill = new Color(0.05f, 0.08f, 0.13f);
+        float rim = r * 0.93f;
         Paint(texture, (p, d) =>
         {
-            Color c = Color.Clear;
-            // Soft outer glow, then a dark translucent well that deepens towards the rim.
-            c = Over(c, Color.Black.WithAlpha(0.18f * Smooth(r, r * 0.9f, d)));
-            float t = d / (r * 0.94f);
-            c = Over(c, fill.WithAlpha(Disc(r * 0.94f, d) * (0.26f + 0.18f * t * t)));
-            c = Over(c, Color.White.WithAlpha(0.85f * Ring(r * 0.885f, r * 0.94f, d)));
-            c = Over(c, Color.White.WithAlpha(0.16f * Ring(r * 0.49f, r * 0.505f, d)));
-            c = Over(c, Color.White.WithAlpha(0.6f * Chevrons(p, r)));
+            // A dark halo outside the rim keeps the stick readable on light ground, a faint light bowl inside on dark.
+            Color c = Color.Black.WithAlpha(0.28f * Smooth(r, rim * 0.97f, d) * (d > rim * 0.9f ? 1f : 0f));
+            float t = Math.Clamp(d / rim, 0f, 1f);
+            c = Over(c, new Color(0.05f, 0.07f, 0.12f).WithAlpha(0.22f * Disc(rim, d)));
+            c = Over(c, Color.White.WithAlpha((0.06f + 0.12f * t * t * t) * Disc(rim, d)));
+            c = Over(c, Color.White.WithAlpha(0.9f * Ring(rim * 0.93f, rim, d)));
+            c = Over(c, Color.White.WithAlpha(0.16f * Ring(rim * 0.5f, rim * 0.515f, d)));
+            c = Over(c, Color.White.WithAlpha(0.65f * Chevrons(p, r)));
             return c;
         });
         return texture;
@@ -81,12 +81,16 @@ public static class JoystickArt
     {
         var texture = new Texture("Joystick/StretchBase", size, size);
         float r = size * 0.5f;
-        var fill = new Color(0.05f, 0.08f, 0.13f);
         Paint(texture, (p, d) =>
         {
-            Color c = Color.Black.WithAlpha(0.2f * Smooth(r, r * 0.85f, d));
-            c = Over(c, fill.WithAlpha(0.35f * Disc(r * 0.9f, d)));
-            c = Over(c, Color.White.WithAlpha(0.85f * Ring(r * 0.8f, r * 0.9f, d)));
+            // An opaque cap over the bar's root, with a soft shadow and a thin accent-friendly rim.
+            float shadowDistance = Vector2.Distance(p, new Vector2(0f, r * 0.05f));
+            Color c = Color.Black.WithAlpha(0.3f * Smooth(r * 0.98f, r * 0.7f, shadowDistance));
+            float radius = r * 0.62f;
+            float shade = 0.9f + 0.1f * Math.Clamp(0.5f - p.Y / (2f * radius), 0f, 1f);
+            c = Over(c, new Color(shade, shade, shade + 0.02f).WithAlpha(Disc(radius, d)));
+            c = Over(c, new Color(0.55f, 0.6f, 0.68f).WithAlpha(0.5f * Ring(radius * 0.9f, radius, d)));
+            c = Over(c, new Color(0.55f, 0.6f, 0.68f).WithAlpha(0.35f * Disc(radius * 0.22f, d)));
             return c;
         });
         return texture;
@@ -98,12 +102,14 @@ public static class JoystickArt
         float r = size * 0.5f;
         Paint(texture, (p, d) =>
         {
-            // The upper half (towards the finger once rotated) is solid; the lower half fades into a tail.
-            float radius = r * 0.72f;
-            float towardsTail = Math.Clamp(p.Y / radius, 0f, 1f);
-            float shade = 0.82f + 0.18f * (1f - Math.Clamp(d / radius, 0f, 1f));
-            Color c = new Color(shade, shade, shade).WithAlpha(0.95f * (1f - 0.7f * towardsTail) * Disc(radius, d));
-            c = Over(c, Color.White.WithAlpha(0.55f * (1f - towardsTail) * Ring(radius * 0.84f, radius, d)));
+            // The upper half (towards the finger once rotated) is solid and brightens to its tip; the lower half
+            // fades into a short tail, so a stretched bar reads as pulled from the centre towards the finger.
+            float radius = r * 0.62f;
+            float along = Math.Clamp(-p.Y / radius, -1f, 1f); // 1 at the tip, -1 at the tail
+            float body = along >= 0f ? 1f : 1f - 0.94f * MathF.Pow(-along, 0.5f);
+            float shade = 0.78f + 0.22f * Math.Max(0f, along);
+            Color c = new Color(shade, shade, shade).WithAlpha(0.96f * body * Disc(radius, d));
+            c = Over(c, Color.White.WithAlpha(0.5f * Math.Max(0f, along) * Ring(radius * 0.82f, radius, d)));
             return c;
         });
         return texture;

@@ -56,8 +56,9 @@ public static class JoystickBuilder
         }
         else
         {
-            LayoutRect centre = Piece(stickObject, "Base", restAnchor, JoystickArt.StretchBase, Color.White);
+            // The bar first, so that the base caps its root.
             LayoutRect bar = Piece(stickObject, "Bar", restAnchor, JoystickArt.StretchBar, JoystickArt.Accent);
+            LayoutRect centre = Piece(stickObject, "Base", restAnchor, JoystickArt.StretchBase, Color.White);
             var look = stickObject.AddComponent<Stretchy>();
             look.mainCanvasGroup = group;
             look.rootRectTransfrom = rest;
