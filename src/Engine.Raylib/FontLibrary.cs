@@ -39,6 +39,22 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     ];
     readonly Dictionary<(string Path, int Size), RlFont> _loaded = new();
     readonly Dictionary<(string Path, int Size), float[]> _advances = new();
+    readonly Dictionary<(string Path, int Size), Dictionary<char, float>> _extraAdvances = new();
+
+    // Beyond Latin-1, the punctuation and symbols UI text commonly uses: dashes, quotes, bullets, ellipsis, euro,
+    // arrows, ticks and crosses, stars, hearts.
+    static readonly int[] ExtraCodepoints = BuildExtras();
+
+    static int[] BuildExtras()
+    {
+        var list = new List<int>();
+        for (int c = 0x2010; c <= 0x2027; c++) list.Add(c);
+        for (int c = 0x2030; c <= 0x203A; c++) list.Add(c);
+        for (int c = 0x2190; c <= 0x2199; c++) list.Add(c);
+        list.AddRange([0x20AC, 0x2122, 0x2212, 0x221E, 0x2248, 0x2260, 0x2264, 0x2265, 0x25A0, 0x25A1, 0x25B2, 0x25B6, 0x25BC,
+            0x25C0, 0x25CF, 0x25CB, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2718, 0x2764]);
+        return list.ToArray();
+    }
     readonly int[] _codepoints;
     readonly string? _regular;
     readonly string? _bold;
@@ -52,8 +68,10 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// <summary>Looks for the system faces; nothing is loaded until first use (a window must be open).</summary>
     public FontLibrary()
     {
-        _codepoints = new int[256 - 32];
-        for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = 32 + i;
+        var points = new List<int>();
+        for (int c = 32; c < 256; c++) points.Add(c);
+        points.AddRange(ExtraCodepoints);
+        _codepoints = points.ToArray();
         _regular = FirstExisting(RegularCandidates) ?? Scan("Sans", bold: false);
         _bold = FirstExisting(BoldCandidates) ?? Scan("Sans", bold: true) ?? _regular;
     }
@@ -136,6 +154,16 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
             table[c] = adv / baseSize;
         }
         _advances[(path, ladder)] = table;
+        var extras = new Dictionary<char, float>();
+        foreach (int c in ExtraCodepoints)
+        {
+            int gi = Rl.GetGlyphIndex(f, c);
+            var g = f.Glyphs[gi];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[gi].Width;
+            if (path.Length == 0) adv += 1f;
+            extras[(char)c] = adv / baseSize;
+        }
+        _extraAdvances[(path, ladder)] = extras;
         return table;
     }
 
@@ -143,7 +171,10 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     public float Advance(Engine.UI.Font font, char c, float pixelSize, bool bold)
     {
         var t = AdvancesFor(font, bold, pixelSize);
-        return (c < 256 ? t[c] : t['?']) * pixelSize;
+        if (c < 256) return t[c] * pixelSize;
+        // Characters outside the loaded set draw as '?', as raylib does.
+        var path = PathFor(font, bold) ?? "";
+        return (_extraAdvances[(path, LadderSize(pixelSize))].TryGetValue(c, out float a) ? a : t['?']) * pixelSize;
     }
 
     /// <inheritdoc/>
