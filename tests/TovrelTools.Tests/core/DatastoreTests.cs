@@ -75,6 +75,34 @@ public class DatastoreTests
     }
 
     [Fact]
+    public void StoresAndItemsAreAuthoredAsJsonAssetsNamingEachOther()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            string previous = Resources.RootDirectory;
+            Directory.CreateDirectory(dir.File("Shop"));
+            File.WriteAllText(dir.File("Shop/Gold.json"), "{\"guid\":\"gold-id\",\"_name\":\"Shiny gold\",\"amount\":0}");
+            File.WriteAllText(dir.File("Shop/Wallet.json"), "{\"saveName\":\"wallet\",\"elements\":[\"Shop/Gold\"]}");
+            Resources.SetRootDirectory(dir.Path);
+            try
+            {
+                Wallet wallet = Resources.Load<Wallet>("Shop/Wallet")!;
+                Coins gold = Assert.Single(wallet.Elements);
+                Assert.Same(Resources.Load<Coins>("Shop/Gold"), gold);
+                Assert.Equal(("gold-id", "Shiny gold", "wallet"), (gold.Guid, gold.Name, wallet.SaveName));
+                wallet.Initialize();
+                wallet.Save();
+                Assert.True(File.Exists(dir.File("wallet.save")));
+            }
+            finally
+            {
+                Resources.SetRootDirectory(previous);
+            }
+        }
+    }
+
+    [Fact]
     public void ItemsSharingAnIdShareOneEntryAndTheLaterOneWins()
     {
         var (engine, dir) = Fresh();
