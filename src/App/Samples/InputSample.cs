@@ -16,7 +16,7 @@ namespace Flocklings.Samples;
 /// </summary>
 public sealed class InputSample : ISample
 {
-    // Part of the screen's height, from the top, taken by the panel; touches there do not reach the stick.
+    // Share of the screen's height, from the top, taken by the panel; touches there do not reach the stick.
     private const float PanelFraction = 0.36f;
     private static readonly Vector2 RestAnchor = new(0.5f, 0.2f);
 

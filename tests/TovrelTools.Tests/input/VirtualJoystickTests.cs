@@ -182,13 +182,17 @@ public class VirtualJoystickTests
         Assert.Equal([new Vector2(123, 456)], taps);
     }
 
-    [Fact]
-    public void A_stick_destroyed_by_a_scene_reload_no_longer_hears_the_touch_manager()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the game's victory path: the stick's object is deactivated, then the scene reloads
+    public void A_stick_destroyed_by_a_scene_reload_no_longer_hears_the_touch_manager(bool deactivatedFirst)
     {
         using var rig = new StickRig(160f, withSkin: true);
         VirtualJoystick oldStick = rig.Stick;
         RecordingSkin oldSkin = rig.Skin!;
         TouchManager manager = TouchInputHandler.TOUCH_MANAGER;
+        if (deactivatedFirst)
+            oldStick.SceneObject.SetActive(false);
 
         int scene = rig.Engine.LoadScene(() => rig.Build(JoystickTypes.Default, null, withSkin: true));
         rig.Engine.Step(2);
