@@ -16,8 +16,11 @@ public abstract class LevelSequence : DataAsset
     protected static LevelData? GetLooped(LevelData?[] levels, int resetIndex, int index)
     {
         int n = levels.Length;
+        if (n == 0 || index < 0) return null;
         if (index < n) return levels[index];
-        return levels[resetIndex + (index - n) % (n - resetIndex)];
+        // A reset index outside the list is an authoring slip: it is held to the list so the loop still plays.
+        int reset = Math.Clamp(resetIndex, 0, n - 1);
+        return levels[reset + (index - n) % (n - reset)];
     }
 
     /// <summary>Appends each entry that is a scene level, in order.</summary>
