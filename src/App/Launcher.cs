@@ -44,9 +44,14 @@ public static class Launcher
         }
 
         EngineRuntime.Reset(options.Headless ? new Clock() : new Clock(DateTime.UtcNow), options.Seed);
-        App.SetDataPath(options.DataDir ?? App.DefaultDataPath());
-        OpenLogFile();
         Log.EchoErrorsToConsole = true;
+        // A data directory given on the command line that cannot be used would lose every save: refuse to run.
+        if (!App.SetDataPath(options.DataDir ?? App.DefaultDataPath()) && options.DataDir is not null)
+        {
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return ExitInvalid;
+        }
+        OpenLogFile();
 
         if (!StartupSteps.Run(StartupStage.Validate, options))
         {

@@ -124,6 +124,7 @@ public sealed class LauncherTests : IDisposable
     [Theory]
     [InlineData("--unknown")]
     [InlineData("--sample", "no-such-sample", "--headless")]
+    [InlineData("--headless", "--frames", "1", "--data-dir", "/dev/null/not-a-directory")]
     public void Bad_arguments_exit_two(params string[] args)
     {
         Assert.Equal(2, Launcher.Run(args));

@@ -25,13 +25,20 @@ public static partial class App
     public static bool QuitRequested { get; private set; }
 
     /// <summary>Sets the persistent data directory (the command line's --data-dir) and creates it.</summary>
-    public static void SetDataPath(string path)
+    /// <returns>False (with an error logged) when the directory cannot be created.</returns>
+    public static bool SetDataPath(string path)
     {
-        s_dataPath = Path.GetFullPath(path);
-        try { Directory.CreateDirectory(s_dataPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            Log.Error($"Data directory {s_dataPath} cannot be created: {e.Message}");
+            s_dataPath = Path.GetFullPath(path);
+            Directory.CreateDirectory(s_dataPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            s_dataPath ??= DefaultDataPath();
+            Log.Error($"Data directory {path} cannot be created: {e.Message}");
+            return false;
         }
     }
 
