@@ -38,6 +38,16 @@ public class LevelSequenceTests
     }
 
     [Fact]
+    public void LoopsOutsideTheirAuthoringLimitsDoNotThrow()
+    {
+        using var engine = new EngineHarness();
+        LevelSequenceByLoop clamped = Loop(3, 5);
+        Assert.Same(clamped.m_levelsData[2], clamped.GetLevel(4));
+        Assert.Null(Loop(0, 0).GetLevel(3));
+        Assert.Null(clamped.GetLevel(-1));
+    }
+
+    [Fact]
     public void TheHubIsPlayedAtNegativeIndexesAndListedLastWhenItIsASceneLevel()
     {
         using var engine = new EngineHarness();
