@@ -77,34 +77,25 @@ public static class CreatureTemplates
     {
         var model = new SceneObject("Model", root);
         model.Transform.LocalScale = new Vector3(kind.Radius);
-        var bodyShape = model.AddComponent<MeshShape>();
-        bodyShape.Shape = PrimitiveShape.Custom;
-        bodyShape.Mesh = CreatureMeshes.Body(kind.Shape, kind.Spikes);
-        bodyShape.Color = Color.FromHex(kind.BodyColor);
+        ModelLook.Add(model, PrimitiveShape.Custom, Color.FromHex(kind.BodyColor), CreatureMeshes.Body(kind.Shape, kind.Spikes));
 
         var belly = new SceneObject("Belly", model);
         belly.Transform.LocalPosition = new Vector3(-0.1f, 0f, 0.62f);
         belly.Transform.LocalScale = new Vector3(0.55f, 0.5f, 0.18f);
-        var bellyShape = belly.AddComponent<MeshShape>();
-        bellyShape.Shape = PrimitiveShape.Sphere;
-        bellyShape.Color = Color.FromHex(kind.BellyColor);
+        ModelLook.Add(belly, PrimitiveShape.Sphere, Color.FromHex(kind.BellyColor));
 
         // Enemies glare (narrow red-rimmed eyes); crowd and prey look round-eyed and friendly.
-        float eyeSize = role == CreatureRole.Enemy ? 0.3f : 0.36f;
+        float eyeSize = role == CreatureRole.Enemy ? 0.36f : 0.44f;
         for (int side = -1; side <= 1; side += 2)
         {
             var eye = new SceneObject(side < 0 ? "EyeRight" : "EyeLeft", model);
-            eye.Transform.LocalPosition = new Vector3(0.48f, side * 0.34f, 0.78f);
+            eye.Transform.LocalPosition = new Vector3(0.42f, side * 0.3f, 0.86f);
             eye.Transform.LocalScale = new Vector3(eyeSize, eyeSize, eyeSize * 0.8f);
-            var white = eye.AddComponent<MeshShape>();
-            white.Shape = PrimitiveShape.Sphere;
-            white.Color = role == CreatureRole.Enemy ? Color.FromHex("#FFE3E3") : Color.White;
+            ModelLook.Add(eye, PrimitiveShape.Sphere, role == CreatureRole.Enemy ? Color.FromHex("#FFE3E3") : Color.White);
             var pupil = new SceneObject("Pupil", eye);
-            pupil.Transform.LocalPosition = new Vector3(0.22f, 0f, 0.25f);
-            pupil.Transform.LocalScale = new Vector3(0.55f);
-            var black = pupil.AddComponent<MeshShape>();
-            black.Shape = PrimitiveShape.Sphere;
-            black.Color = Color.FromHex("#1B1B2F");
+            pupil.Transform.LocalPosition = new Vector3(0.2f, 0f, 0.3f);
+            pupil.Transform.LocalScale = new Vector3(0.5f);
+            ModelLook.Add(pupil, PrimitiveShape.Sphere, Color.FromHex("#1B1B2F"));
         }
         return model;
     }

@@ -62,6 +62,8 @@ public static class GameScene
         crowdStats.playerBoidsController = crowd;
 
         var aim = new SceneObject("CameraAim");
+        // Enemies that come near the crowd's aim point hunt it (their target pull only works within its threshold).
+        enemies.TargetTransform = aim.Transform;
         var player = new SceneObject("PlayerController").AddComponent<PlayerController>();
         player.playerBoidsController = crowd;
         player.cameraTargetTransform = aim.Transform;

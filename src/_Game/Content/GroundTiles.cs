@@ -6,7 +6,7 @@ public static class GroundTiles
 {
     /// <summary>Width of every tile; 2 × 120 (the loop window) is a whole multiple of it.</summary>
     public const float Width = 40f;
-    const int TextureSize = 128;
+    const int TextureSize = 256;
 
     /// <summary>Registers "Ground/Meadow", "Ground/Flowers" and "Ground/Pebbles" (once per process).</summary>
     public static void RegisterAll()
@@ -25,10 +25,7 @@ public static class GroundTiles
         ground.height = Width;
         var face = new SceneObject("Face", root);
         face.Transform.LocalScale = new Vector3(Width, Width, 1f);
-        var shape = face.AddComponent<MeshShape>();
-        shape.Shape = PrimitiveShape.Quad;
-        shape.Texture = Pattern(name, variant);
-        shape.Shaded = false;
+        ModelLook.Add(face, PrimitiveShape.Quad, Color.White, texture: Pattern(name, variant), shaded: false);
         Resources.AddTemplate(name, root);
     }
 
@@ -46,12 +43,12 @@ public static class GroundTiles
                 n = 0.7f * n + 0.3f * 0.5f * (MathF.Sin((u + v) * MathF.Tau * 5f) + 1f);
                 Color color = Color.Lerp(dark, light, n);
                 // A faint checker keeps the motion of the ground readable.
-                if (((x / 64) + (y / 64)) % 2 == 0) color = Color.Lerp(color, Color.White, 0.04f);
+                if (((x / 128) + (y / 128)) % 2 == 0) color = Color.Lerp(color, Color.White, 0.04f);
                 texture.SetPixel(x, y, color);
             }
         }
         var random = new Random(17 + variant);
-        int dots = variant == 0 ? 10 : 16;
+        int dots = variant == 0 ? 14 : 24;
         for (int i = 0; i < dots; i++)
         {
             int cx = random.Next(8, TextureSize - 8), cy = random.Next(8, TextureSize - 8);
@@ -61,7 +58,7 @@ public static class GroundTiles
                 2 => Color.FromHex("#B9C2A8"),
                 _ => Color.FromHex("#72BF57"),
             };
-            int radius = variant == 2 ? 4 : 3;
+            int radius = variant == 2 ? 3 : 2;
             for (int dy = -radius; dy <= radius; dy++)
                 for (int dx = -radius; dx <= radius; dx++)
                     if (dx * dx + dy * dy <= radius * radius) texture.SetPixel(cx + dx, cy + dy, dot);

@@ -179,8 +179,6 @@ public static class ScreenBuilder
             done.OutlineWidth = 4f;
             done.OutlineColor = Color.White;
             Ui.Place(done, new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(48f, 48f));
-            var tick = UiBuilder.CreateLabel(done.SceneObject, "Tick", "✔", 34f, Color.White);
-            Ui.Fill(tick);
             ui.taskDone = done.SceneObject;
             done.SceneObject.SetActive(false);
             bar.tasks.Add(step.SceneObject);
@@ -200,7 +198,7 @@ public static class ScreenBuilder
         var menu = Screen<FTUE>(parent, "FTUE", 20, out SceneObject body);
         menu.showAtInit = true;
         body.GetComponent<OpacityGroup>()!.BlocksHitTests = false;
-        var tip = UiBuilder.CreateLabel(body, "Tip", "Eat smaller creatures  •  Flee bigger ones", 40f, Color.White);
+        var tip = UiBuilder.CreateLabel(body, "Tip", "Eat smaller creatures - flee bigger ones", 40f, Color.White);
         tip.Bold = true;
         Ui.Place(tip, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1000f, 60f));
         return menu;

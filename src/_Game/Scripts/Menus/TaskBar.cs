@@ -40,8 +40,9 @@ public class TaskBar : Script
             tasks[i].SetActive(i < nbSteps);
             if (i < tasksBg.Count) tasksBg[i].SetActive(i < nbSteps);
         }
-        _scratch.Clear();
-        SceneObject.GetComponentsInChildren(_scratch, false);
+        // The HUD may itself be hidden while a level is set up: "active" here is the steps' own switch.
+        SceneObject.GetComponentsInChildren(_scratch, true);
+        _scratch.RemoveAll(ui => !ActiveBelowBar(ui.SceneObject));
         _tasksUis = _scratch.ToArray();
         for (int j = 0; j < _tasksUis.Length && j < icons.Count; j++) _tasksUis[j].SetIcon(icons[j]);
     }
@@ -51,6 +52,13 @@ public class TaskBar : Script
     {
         if (progressionBar != null) progressionBar.Value = progression;
         for (int i = 0; i < _nbTasks && i < _tasksUis.Length; i++) _tasksUis[i].ChangeStatus(i <= progression);
+    }
+
+    bool ActiveBelowBar(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t != null && t != Transform; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     static float Width(SceneObject obj) => obj.GetComponent<LayoutRect>()?.Size.X ?? 0f;
