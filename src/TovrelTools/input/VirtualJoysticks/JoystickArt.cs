@@ -44,9 +44,9 @@ public static class JoystickArt
         Paint(texture, (p, d) =>
         {
             // A dark halo outside the rim keeps the stick readable on light ground, a faint light bowl inside on dark.
-            Color c = Color.Black.WithAlpha(0.28f * Smooth(r, rim * 0.97f, d) * (d > rim * 0.9f ? 1f : 0f));
+            Color c = Color.Black.WithAlpha(0.35f * Smooth(r, rim * 0.97f, d) * (d > rim * 0.9f ? 1f : 0f));
             float t = Math.Clamp(d / rim, 0f, 1f);
-            c = Over(c, new Color(0.05f, 0.07f, 0.12f).WithAlpha(0.22f * Disc(rim, d)));
+            c = Over(c, new Color(0.05f, 0.07f, 0.12f).WithAlpha(0.3f * Disc(rim, d)));
             c = Over(c, Color.White.WithAlpha((0.06f + 0.12f * t * t * t) * Disc(rim, d)));
             c = Over(c, Color.White.WithAlpha(0.9f * Ring(rim * 0.93f, rim, d)));
             c = Over(c, Color.White.WithAlpha(0.16f * Ring(rim * 0.5f, rim * 0.515f, d)));
@@ -64,11 +64,11 @@ public static class JoystickArt
         {
             // Shadow below the knob (rows grow downwards in the texture).
             float shadowDistance = Vector2.Distance(p, new Vector2(0f, r * 0.06f));
-            Color c = Color.Black.WithAlpha(0.35f * Smooth(r * 0.98f, r * 0.78f, shadowDistance));
+            Color c = Color.Black.WithAlpha(0.45f * Smooth(r * 0.98f, r * 0.78f, shadowDistance));
             float radius = r * 0.86f;
             float shade = 0.86f + 0.14f * Math.Clamp(0.5f - p.Y / (2f * radius), 0f, 1f);
             c = Over(c, new Color(shade, shade, shade + 0.03f).WithAlpha(Disc(radius, d)));
-            c = Over(c, new Color(0.55f, 0.6f, 0.68f).WithAlpha(0.55f * Ring(radius * 0.93f, radius, d)));
+            c = Over(c, new Color(0.42f, 0.5f, 0.62f).WithAlpha(0.75f * Ring(radius * 0.92f, radius, d)));
             // Gloss: a faint highlight towards the top-left.
             float highlight = Vector2.Distance(p, new Vector2(-radius * 0.28f, -radius * 0.34f));
             c = Over(c, Color.White.WithAlpha(0.45f * Smooth(radius * 0.55f, 0f, highlight) * Disc(radius, d)));
