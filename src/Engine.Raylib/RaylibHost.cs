@@ -127,11 +127,18 @@ public sealed class RaylibHost : Host, IFrameDrawer
         for (int i = Math.Max(1, touches); i < 10; i++)
             if (feed.IsFingerDown(i)) feed.FingerUp(i);
 
+        // raylib queues every press, so a key tapped faster than a frame is still seen (down and up this frame).
+        _f12 = false;
+        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            if (!KeyMap.ByRaylib.TryGetValue(k, out var key)) continue;
+            feed.KeyDown(key);
+            if (key == Key.F12) _f12 = true;
+        }
         foreach (var (key, rk) in KeyMap.Pairs)
         {
-            if (Rl.IsKeyPressed(rk)) feed.KeyDown(key);
-            else if (Rl.IsKeyPressedRepeat(rk)) { feed.KeyUp(key); feed.KeyDown(key); }
-            if (Rl.IsKeyReleased(rk)) feed.KeyUp(key);
+            if (Rl.IsKeyPressedRepeat(rk)) { feed.KeyUp(key); feed.KeyDown(key); }
+            if (!Rl.IsKeyDown(rk)) feed.KeyUp(key);
         }
         for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
             if (c < 0x10000) feed.TypeChar((char)c);
@@ -145,6 +152,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
     }
 
     bool _focused = true;
+    bool _f12;
 
     /// <inheritdoc/>
     public void BeginDraw()
@@ -173,7 +181,8 @@ public sealed class RaylibHost : Host, IFrameDrawer
         Rlgl.DrawRenderBatchActive();
         LastSubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         if (_options.ScreenshotPath != null && IsLastFrame()) _screenshotTaken = Screenshots.Save(_options.ScreenshotPath) || _screenshotTaken;
-        bool f12 = Rl.IsKeyPressed(KeyboardKey.F12) && !Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl);
+        bool f12 = _f12 && !Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl);
+        _f12 = false;
         if (f12) Screenshots.SaveToDataDirectory();
         // raylib's own F12 capture writes to the working directory: point it at the data directory's screenshots.
         string? cwd = null;

@@ -116,11 +116,13 @@ public sealed unsafe class UiDrawer
         {
             float s = img.ShadowSize * scale;
             var sc = img.ShadowColor;
-            for (int k = 3; k >= 1; k--)
+            // Stacked translucent layers, widest first, fake a soft blur that darkens towards the edge.
+            const int layers = 6;
+            for (int k = layers; k >= 1; k--)
             {
-                float grow = s * k / 3f;
-                var shadow = sc with { A = sc.A * color.A * 0.4f };
-                RoundRect(new Vector2(0f, s * 0.35f), size + new Vector2(grow * 2f), radius + grow, shadow);
+                float grow = s * k / layers;
+                var shadow = sc with { A = sc.A * color.A * (1.6f / layers) * (1f - (k - 1) / (float)layers) };
+                RoundRect(new Vector2(0f, s * 0.3f), size + new Vector2(grow * 2f), radius + grow, shadow);
             }
         }
         if (img.OutlineWidth > 0f)

@@ -11,11 +11,14 @@ namespace Engine.Raylib;
 public sealed class WorldDrawer
 {
     readonly MeshBatcher _batcher;
+    readonly Vector4[] _planes = new Vector4[6];
 
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls => _batcher.DrawCalls;
     /// <summary>Renderers drawn in the last frame.</summary>
     public int Drawn { get; private set; }
+    /// <summary>Renderers skipped in the last frame because they were outside the camera's view.</summary>
+    public int Culled { get; private set; }
 
     /// <summary>A drawer using the given GPU resources.</summary>
     public WorldDrawer(GpuResources gpu) => _batcher = new MeshBatcher(gpu);
@@ -24,20 +27,65 @@ public sealed class WorldDrawer
     public void Draw(Camera camera)
     {
         var renderers = Renderer.Active;
-        int drawn = 0;
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix;
+        ExtractPlanes(view * projection, _planes);
+        int drawn = 0, culled = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsDestroyed || !camera.DrawsLayer(r.SceneObject.Layer)) continue;
             var mesh = r.DrawMesh;
             if (mesh == null) continue;
-            _batcher.Add(mesh, r.DrawTexture, r.Lit, r.WorldMatrix, r.Color);
+            var world = r.WorldMatrix;
+            if (!Visible(mesh, world))
+            {
+                culled++;
+                continue;
+            }
+            _batcher.Add(mesh, r.DrawTexture, r.Lit, world, r.Color);
             drawn++;
         }
         Drawn = drawn;
-        Begin(camera.ProjectionMatrix, camera.WorldToCameraMatrix);
+        Culled = culled;
+        Begin(projection, view);
         _batcher.Flush();
         End();
+    }
+
+    // The six clip planes of a row-vector view-projection matrix, inward normals, normalised.
+    static void ExtractPlanes(in Matrix4x4 m, Vector4[] planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (len > 1e-12f) planes[i] /= len;
+        }
+    }
+
+    // A bounding sphere of the mesh's box against the view: false only when it lies wholly outside one plane.
+    bool Visible(Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * scale;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
     }
 
     /// <summary>Queues one instance for the next <see cref="Flush"/> (used by the benchmark's raw path too).</summary>

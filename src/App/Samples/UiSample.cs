@@ -32,7 +32,7 @@ public sealed class UiSample : ISample
         var title = UiBuilder.CreateLabel(p, "Title", "<b>Flocklings</b> UI", UiTheme.TitleSize, UiTheme.Text);
         Top(title.GetComponent<LayoutRect>()!, 50, 90);
         var subtitle = UiBuilder.CreateLabel(p, "Subtitle",
-            "Every control of the toolkit. <color=#4F7CFF>Tap</color>, <b>drag</b> and <size=26>type</size> to try them.",
+            "Every control of the toolkit <sprite name=disc> <color=#4F7CFF>Tap</color>, <b>drag</b> and <size=26>type</size> to try them.",
             28f, UiTheme.TextMuted);
         Top(subtitle.GetComponent<LayoutRect>()!, 140, 90);
 
@@ -150,10 +150,18 @@ public sealed class UiSample : ISample
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         var group = gridBack.SceneObject.AddComponent<OpacityGroup>();
         string[] swatches = ["#FF8A5B", "#FFC857", "#3CC58A", "#4F7CFF", "#A66CFF", "#FF5C8A", "#2EC4B6", "#1D2433", "#7A8499", "#E4E9F2", "#FF8A5B", "#FFC857"];
-        foreach (var hex in swatches)
+        var disc = Sprite.FromTexture("disc", Texture.Circle(96));
+        Sprite.Register(disc);
+        for (int i = 0; i < swatches.Length; i++)
         {
-            var s = UiBuilder.CreateImage(gridBack.SceneObject, "Swatch", Color.FromHex(hex), 22f);
+            var s = UiBuilder.CreateImage(gridBack.SceneObject, "Swatch", Color.FromHex(swatches[i]), 22f);
             s.HitTestTarget = false;
+            // Every other swatch is a sprite (a disc drawn in code) kept round inside its cell.
+            if (i % 2 == 1)
+            {
+                s.Sprite = disc;
+                s.PreserveAspect = true;
+            }
         }
         var fade = gridBack.SceneObject.AddComponent<Button>();
         fade.TargetGraphic = gridBack;
