@@ -12,13 +12,17 @@ public static class PinchDetector
     /// <summary>Smallest turn, degrees, that counts.</summary>
     public const float minTurnAngle = 0.1f;
 
+    /// <summary>Scale of pinch distances; pinches are reported unscaled.</summary>
     public const float pinchRatio = 1f;
 
     /// <summary>Smallest change of distance, pixels, that counts.</summary>
     public const float minPinchDistance = 0.1f;
 
+    /// <summary>Scale of two-finger pans; pans are not detected.</summary>
     public const float panRatio = 1f;
+    /// <summary>Smallest two-finger pan; pans are not detected.</summary>
     public const float minPanDistance = 0.1f;
+    /// <summary>Smallest two-finger swipe; such swipes are not detected.</summary>
     public const float minSwipeDistance = 0.1f;
 
     /// <summary>Signed turn of this frame, degrees × π/2 (counter-clockwise positive).</summary>

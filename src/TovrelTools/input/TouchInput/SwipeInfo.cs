@@ -14,8 +14,11 @@ public sealed class SwipeInfo
         LEFT = 3,
     }
 
+    /// <summary>The finger making the swipe.</summary>
     public int id;
+    /// <summary>Where the finger touched down, screen pixels.</summary>
     public Vector2 start;
+    /// <summary>Where it lifted.</summary>
     public Vector2 end;
 
     /// <summary>Degrees clockwise from up: 0 up, 90 right, 180 down, 270 left.</summary>
@@ -24,9 +27,13 @@ public sealed class SwipeInfo
     /// <summary>Pixels from start to end.</summary>
     public float length;
 
+    /// <summary>Quarter of the compass of a finished swipe.</summary>
     public Direction direction;
+    /// <summary>A finger is down and the swipe may still count.</summary>
     public bool started;
+    /// <summary>The swipe finished at a touch-up.</summary>
     public bool ended;
+    /// <summary>The swipe took too long and will not be reported.</summary>
     public bool cancelled;
 
     /// <summary>Begins a swipe for a finger at its touch-down position.</summary>

@@ -61,6 +61,7 @@ public sealed class VirtualJoystick : Script
     /// <summary>Finger distance, in centimetres, that gives full deflection.</summary>
     public float movementRadius = 1f;
 
+    /// <summary>Where the stick's centre is.</summary>
     public JoystickTypes joystickType = JoystickTypes.Default;
 
     /// <summary>Smoothing time, seconds, of the centre trailing the finger in <see cref="JoystickTypes.Follow"/> mode.</summary>
@@ -72,6 +73,7 @@ public sealed class VirtualJoystick : Script
     /// <summary>Extra grab distance, centimetres, around the centre in <see cref="JoystickTypes.Fixed"/> mode.</summary>
     public float fixedExtraRadius;
 
+    /// <summary>When a small deflection starts to raise <see cref="OnInput"/>.</summary>
     public DeadZoneTypes deadZoneType = DeadZoneTypes.None;
 
     /// <summary>Dead zone as a fraction of full deflection.</summary>
@@ -89,11 +91,17 @@ public sealed class VirtualJoystick : Script
     /// <summary>A finger drives the stick.</summary>
     public bool isFingerOnScreen;
 
+    /// <summary>The stick value, length at most 1.</summary>
     public Vector2 input;
+    /// <summary>The last finger movement in stick units.</summary>
     public Vector2 inputDelta;
+    /// <summary>Direction of <see cref="input"/>.</summary>
     public Vector2 inputNormalized;
+    /// <summary>The stick value before it is limited to length 1.</summary>
     public Vector2 inputRaw;
+    /// <summary>Length of <see cref="input"/>.</summary>
     public float inputMagnitude;
+    /// <summary>The dead zone has been passed.</summary>
     public bool inputIsMinValid;
 
     /// <summary>The rest position has been read since the last activation.</summary>
@@ -134,12 +142,19 @@ public sealed class VirtualJoystick : Script
     /// <summary>Dots per inch read at the last activation.</summary>
     public static float Dpi => dpi;
 
+    /// <summary>Subscribed to the touch manager.</summary>
     public bool IsActivated => isActivated;
+    /// <summary>Finger distance, centimetres, for full deflection.</summary>
     public float MovementRadius => movementRadius;
+    /// <summary>Where the stick's centre is.</summary>
     public JoystickTypes JoystickType => joystickType;
+    /// <summary>Centre of the stick, screen pixels.</summary>
     public Vector2 StartPosition => startPosition;
+    /// <summary>Position of the knob, screen pixels.</summary>
     public Vector2 CurrentPosition => currentPosition;
+    /// <summary>Finger movement of the last touch event, pixels.</summary>
     public Vector2 DeltaFingerPosition => deltaFingerPosition;
+    /// <summary>A finger drives the stick.</summary>
     public bool IsFingerOnScreen => isFingerOnScreen;
 
     /// <summary>The stick value, length at most 1; zero while no finger drives the stick.</summary>
