@@ -178,4 +178,20 @@ public class ShakeTests
         }
         Assert.Equal(3f, shake.ApplyEaseOutSin(1f, 3f, 1f), 1e-6f);
     }
+
+    [Fact]
+    public void Frames_with_running_shakes_and_a_blend_allocate_nothing()
+    {
+        using var scene = new CameraScene();
+        scene.Cam1.Transition(0f);
+        scene.Engine.Step();
+        scene.Cam2.Transition(3f);
+        scene.Manager.ShakePlay(SmoothTypes.EaseInOut, NoiseTypes.Perlin, Move, Turn, 3f);
+        scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, Move, Turn, 3f, 5f);
+        scene.Engine.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Engine.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, Manager.Shakes.Count);
+    }
 }
