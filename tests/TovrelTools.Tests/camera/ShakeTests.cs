@@ -194,4 +194,34 @@ public class ShakeTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, Manager.Shakes.Count);
     }
+
+    [Fact]
+    public void Authored_shakes_and_transitions_load_from_their_json_files_and_play_as_copies()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "camera-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Camera"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Camera", "Rumble.json"),
+                """{"smooth":"EaseIn","noise":1,"moveExtent":{"x":0.1,"y":0.2,"z":0},"rotateExtent":{"x":0,"y":0,"z":3},"speed":4,"loop":false,"duration":2.5}""");
+            File.WriteAllText(Path.Combine(root, "Camera", "Slow.json"), """{"duration":2,"style":"Linear"}""");
+            using var scene = new CameraScene();
+            Resources.SetRootDirectory(root);
+            var rumble = Resources.Load<Shake>("Camera/Rumble")!;
+            Assert.Equal((SmoothTypes.EaseIn, NoiseTypes.Sin, new Vector3(0.1f, 0.2f, 0f), new Vector3(0f, 0f, 3f), 4f, false, 2.5f),
+                (rumble.Smooth, rumble.Noise, rumble.MoveExtent, rumble.RotateExtent, rumble.Speed, rumble.Loop, rumble.Duration));
+            var running = rumble.Play()!;
+            Assert.NotSame(rumble, running);
+            Assert.Equal(0f, rumble.StartTime);
+
+            var slow = Resources.Load<Transition>("Camera/Slow")!;
+            scene.Cam1.Transition(slow);
+            Assert.Equal((2f, CameraRig.BlendStyle.Linear), (slow.Duration, slow.Style));
+            Assert.NotSame(slow, scene.Manager.CurrentTransition);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }
