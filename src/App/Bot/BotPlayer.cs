@@ -106,7 +106,7 @@ public sealed class BotPlayer : IDisposable
         }
         Vector3 c = crowd.FlockCenter;
         if (Trace && Time.FrameCount % 120 == 0)
-            Console.Error.WriteLine($"t={Time.GameTime:F1} count={GameManager.Instance!.CrowdCount} stage={GameManager.Instance.EvolutionIndex} members={crowd.Boids.Count} prey={world.preysBoidsController!.Boids.Count} enemies={world.enemiesBoidsController!.Boids.Count} seen={count} centre={c.X:F1},{c.Y:F1} heading={LastHeading}");
+            Console.Error.WriteLine($"t={Time.GameTime:F1} onScreen={OnScreen(world.enemiesBoidsController!)}/{OnScreen(world.preysBoidsController!)} count={GameManager.Instance!.CrowdCount} stage={GameManager.Instance.EvolutionIndex} members={crowd.Boids.Count} prey={world.preysBoidsController!.Boids.Count} enemies={world.enemiesBoidsController!.Boids.Count} seen={count} centre={c.X:F1},{c.Y:F1} heading={LastHeading}");
         int rank = crowd.Boids[0].foodChainIndex;
         Vector2 heading = _brain.Choose(_mode, new Vector2(c.X, c.Y), rank, _positions.AsSpan(0, count), _ranks.AsSpan(0, count));
         if (!_stickHeld)
@@ -120,6 +120,19 @@ public sealed class BotPlayer : IDisposable
         LastHeading = heading;
         float radius = VirtualJoystick.PxPerCm * 1.1f;
         Input.Feed.FingerMove(Finger, _anchor + heading * radius);
+    }
+
+    static int OnScreen(BoidsController flock)
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null) return 0;
+        int n = 0;
+        foreach (BoidFlocking b in flock.Boids)
+        {
+            Vector3 p = camera.WorldToScreenPoint(b.Transform.Position);
+            if (p.Z > 0 && p.X >= 0 && p.X <= Screen.Width && p.Y >= 0 && p.Y <= Screen.Height && !b.Killed) n++;
+        }
+        return n;
     }
 
     void ReleaseStick()

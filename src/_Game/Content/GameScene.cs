@@ -1,5 +1,6 @@
 using System.Numerics;
 using CameraRig;
+using TovrelTools.CameraManager;
 using Engine;
 using Engine.UI;
 using Feedbacks;
@@ -27,7 +28,6 @@ public static class GameScene
     {
         GameContent content = Content;
         content.Register();
-        GameCameras.Clear();
 
         BuildCameras();
 
@@ -98,29 +98,31 @@ public static class GameScene
     {
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 55f;
         camera.NearClip = 1f;
         camera.FarClip = 600f;
-        camera.ClearColor = Color.FromHex("#7FD6A0");
-        cameraObject.Transform.Position = new Vector3(0f, -20f, 40f);
+        camera.ClearColor = Color.FromHex("#8FDB78");
+        cameraObject.Transform.Position = new Vector3(0f, -12f, 24f);
         var brain = cameraObject.AddComponent<RigBrain>();
         brain.WorldUp = Vector3.UnitY;
-        brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 1f);
+        var manager = cameraObject.AddComponent<CameraManager>();
+        // The win switches to camera 1 with its default transition: a slow, gentle pull to the victory shot.
+        manager.defaultTransition = Transition.Create(1.5f);
         for (int id = 1; id <= 2; id++)
         {
             var rigObject = new SceneObject("Camera " + id);
             var rig = rigObject.AddComponent<VirtualRig>();
-            rig.FieldOfView = 50f;
-            rig.Priority = -1;
+            rig.FieldOfView = 55f;
             if (rig.Aim is Composer composer)
             {
                 composer.HorizontalDamping = 0f;
                 composer.VerticalDamping = 0f;
             }
-            GameCameras.Register(id, rig);
+            var managed = rigObject.AddComponent<ManagedVirtualCamera>();
+            managed.id = id;
+            // Camera 1 is current from the start, so the first blend at the start of play has a camera to leave.
+            managed.setCurrentAtAwake = id == 1;
         }
-        // Camera 1 is current from the start, so the first blend has a camera to leave.
-        GameCameras.MakeCurrent(1);
     }
 
     static VirtualJoystick BuildJoystick()

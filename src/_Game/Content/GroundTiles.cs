@@ -4,8 +4,8 @@ using Engine;
 /// <summary>Builds the ground tile templates: square grass tiles with a soft procedural pattern.</summary>
 public static class GroundTiles
 {
-    /// <summary>Width of every tile; 2 × 120 (the loop window) is a whole multiple of it.</summary>
-    public const float Width = 40f;
+    /// <summary>Width of every tile; 2 × 72 (the loop window) is a whole multiple of it.</summary>
+    public const float Width = 36f;
     const int TextureSize = 256;
 
     /// <summary>Registers "Ground/Meadow", "Ground/Flowers" and "Ground/Pebbles" (once per process).</summary>
