@@ -115,6 +115,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
         else if (down) feed.FingerMove(0, pos);
         else if (_mouseDown) { feed.FingerMove(0, pos); feed.FingerUp(0); }
         _mouseDown = down;
+        PointerEvents.SetHoverPosition(!down && Rl.IsCursorOnScreen() && Rl.IsWindowFocused() ? pos : null);
         // Extra touch points (touch screens) are fingers 1 and up; raylib mirrors the first one as the mouse.
         int touches = Rl.GetTouchPointCount();
         for (int i = 1; i < touches && i < 10; i++)

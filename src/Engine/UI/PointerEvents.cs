@@ -17,6 +17,8 @@ public static class PointerEvents
     static readonly Stack<List<Component>> _handlerLists = new();
     static int _frame;
     static Selectable? _focused;
+    static readonly PointerData _hover = new() { FingerId = 0 };
+    static Vector2? _hoverPosition;
 
     /// <summary>Pixels a finger must move from its press before a drag starts.</summary>
     public static float DragThreshold => MathF.Max(10f, Screen.Dpi / 160f * 8f);
@@ -24,7 +26,7 @@ public static class PointerEvents
     /// <summary>The control holding the keyboard focus (an input field being edited), or null.</summary>
     public static Selectable? Focused => _focused.IsAlive() && _focused!.IsActiveAndEnabled ? _focused : null;
 
-    /// <summary>Whether a finger (0: also the mouse) is down over a hit-testable UI element.</summary>
+    /// <summary>Whether a finger is down over a hit-testable UI element (finger 0: also the mouse hovering).</summary>
     public static bool IsPointerOverUI(int fingerId = 0)
     {
         for (int i = 0; i < Input.TouchCount; i++)
@@ -32,8 +34,14 @@ public static class PointerEvents
             var t = Input.GetTouch(i);
             if (t.FingerId == fingerId) return HitTest(t.Position, out _) != null;
         }
-        return false;
+        return fingerId == 0 && _hoverPosition is { } hover && HitTest(hover, out _) != null;
     }
+
+    /// <summary>
+    /// Where the mouse rests with no button down (screen pixels from the bottom-left), or null when it is outside
+    /// the window; the window host sets it each frame so controls under the mouse get enter and exit.
+    /// </summary>
+    public static void SetHoverPosition(Vector2? position) => _hoverPosition = position;
 
     /// <summary>The state of a finger as last processed, or null when it is not down.</summary>
     public static PointerData? GetPointer(int fingerId)
@@ -92,6 +100,7 @@ public static class PointerEvents
     public static void Process()
     {
         _frame++;
+        ProcessHover();
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
@@ -130,6 +139,27 @@ public static class PointerEvents
         foreach (var p in _fingers)
             if (p != null && p.Active && p.SeenFrame != _frame) Release(p, null, false);
         ProcessKeys();
+    }
+
+    // The resting mouse enters and leaves elements like a finger that is not pressed; a press takes over from it.
+    static void ProcessHover()
+    {
+        bool touching = false;
+        for (int i = 0; i < Input.TouchCount; i++)
+            if (Input.GetTouch(i).FingerId == 0) touching = true;
+        if (touching || _hoverPosition is not { } position)
+        {
+            if (_hover.EnterTarget.IsAlive()) Send(_hover.EnterTarget, Ev.Exit, _hover);
+            _hover.EnterTarget = null;
+            _hover.Hovered = null;
+            return;
+        }
+        var hit = HitTest(position, out var canvas);
+        _hover.Delta = position - _hover.Position;
+        _hover.Position = position;
+        _hover.Hovered = hit;
+        _hover.EventCamera = canvas?.EventCamera;
+        UpdateHover(_hover, hit?.SceneObject);
     }
 
     static void ProcessKeys()
@@ -272,5 +302,8 @@ public static class PointerEvents
     {
         Array.Clear(_fingers);
         _focused = null;
+        _hoverPosition = null;
+        _hover.EnterTarget = null;
+        _hover.Hovered = null;
     }
 }

@@ -142,4 +142,43 @@ public class LayoutRectTests
         Assert.Equal(new Vector3(0, 790, 0), c[0]);
         Assert.Equal(new Vector2(200, 100), cells[2].Size);
     }
+
+    [Fact]
+    public void Camera_canvas_fills_the_view_and_converts_screen_points_through_its_camera()
+    {
+        using var e = new EngineHarness();
+        var cam = e.Create<Camera>("Camera");
+        cam.Transform.Position = new Vector3(2, 3, 10);
+        var so = new SceneObject("Canvas");
+        so.AddComponent<LayoutRect>();
+        so.AddComponent<HitTester>();
+        var canvas = so.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.PlaneDistance = 5f;
+        var full = new SceneObject("Full", so).AddComponent<LayoutRect>();
+        full.Stretch();
+        var box = UiFixture.Add<Image>(so, "Box", new Vector2(100, 200), new Vector2(50, 50));
+        e.Step();
+        Span<Vector3> c = stackalloc Vector3[4];
+        full.GetWorldCorners(c);
+        Assert.Equal(new Vector3(0, 0, 5), cam.WorldToScreenPoint(c[0]), new Near(0.05f));
+        Assert.Equal(new Vector3(1080, 2340, 5), cam.WorldToScreenPoint(c[2]), new Near(0.05f));
+        Assert.Same(cam, canvas.EventCamera);
+        Assert.True(box.Rect.ScreenPointToLocalPoint(new Vector2(110, 230), cam, out var local));
+        Assert.Equal(new Vector2(10, 30), local, new Near2(0.05f));
+        Assert.Same(box, PointerEvents.HitTest(new Vector2(120, 220), out _));
+    }
+
+    sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+
+    sealed class Near2(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
+        public int GetHashCode(Vector2 obj) => 0;
+    }
 }

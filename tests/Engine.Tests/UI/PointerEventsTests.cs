@@ -116,4 +116,27 @@ public class PointerEventsTests
         Assert.Equal(1, clicks);
         Assert.Equal(new Color(0.8f, 0.8f, 0.8f, 0.5f), button.TargetGraphic!.StateTint);
     }
+
+    [Fact]
+    public void A_resting_mouse_enters_and_leaves_and_hands_over_to_a_press()
+    {
+        using var e = new EngineHarness();
+        var canvas = UiFixture.Canvas();
+        var box = Box(canvas, "Box");
+        var rec = box.SceneObject.AddComponent<Recorder>();
+        e.Step();
+        PointerEvents.SetHoverPosition(new Vector2(150, 150));
+        e.Step();
+        Assert.True(PointerEvents.IsPointerOverUI());
+        e.FingerDown(0, new Vector2(150, 150));
+        e.Step();
+        e.FingerUp(0);
+        e.Step();
+        e.Step(); // the mouse still rests on the box after the release
+        PointerEvents.SetHoverPosition(new Vector2(900, 900));
+        e.Step();
+        Assert.False(PointerEvents.IsPointerOverUI());
+        // hover enter, hover exit as the press takes over, the press's own enter/down/up/click/exit, hover again, leave
+        Assert.Equal(["enter", "exit", "enter", "down", "up", "click", "exit", "enter", "exit"], rec.Events);
+    }
 }
