@@ -1,0 +1,55 @@
+using Engine;
+
+namespace TovrelTools.VaskManager.Advertisements.RewardedButtons;
+
+/// <summary>A control through which the player asks for a rewarded video; follows availability while enabled.</summary>
+public abstract class RewardedButton : Script
+{
+    public string rewardedPlacement = "Undefined";
+    public AuthoredEvent OnClickBeforeRewarded = new();
+    public ClickAfterRewardedEvent OnClickAfterRewarded = new();
+
+    Advertisement? _subscribed;
+    Action? _availableHandler;
+    Action? _notAvailableHandler;
+
+    protected override void OnEnable()
+    {
+        var ads = Advertisement.Instance;
+        if (ads == null) return;
+        if (ads.IsRewardedVideoAvailable) OnRewardedVideoAvailable();
+        else OnRewardedVideoNotAvailable();
+        ads.ProposeRewardedVideo(rewardedPlacement);
+        _availableHandler ??= OnRewardedVideoAvailable;
+        _notAvailableHandler ??= OnRewardedVideoNotAvailable;
+        ads.OnRewardedVideoAvailable += _availableHandler;
+        ads.OnRewardedVideoNotAvailable += _notAvailableHandler;
+        _subscribed = ads;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed == null) return;
+        _subscribed.OnRewardedVideoAvailable -= _availableHandler;
+        _subscribed.OnRewardedVideoNotAvailable -= _notAvailableHandler;
+        _subscribed = null;
+    }
+
+    /// <summary>The click handler bound to the control.</summary>
+    public virtual void OnClick()
+    {
+        OnClickBeforeRewarded.Invoke();
+        var ads = Advertisement.Instance;
+        if (ads == null || !ads.IsRewardedVideoAvailable) return;
+        ads.ShowRewardedVideo(rewardedPlacement, OnClickAfterRewarded.Invoke);
+    }
+
+    public abstract void OnRewardedVideoAvailable();
+    public abstract void OnRewardedVideoNotAvailable();
+
+    /// <summary>Shows the available look directly (to check the visuals).</summary>
+    public void DebugOnRewardedVideoAvailable() => OnRewardedVideoAvailable();
+
+    /// <summary>Shows the not-available look directly (to check the visuals).</summary>
+    public void DebugOnRewardedVideoNotAvailable() => OnRewardedVideoNotAvailable();
+}
