@@ -27,7 +27,8 @@ public static class GameEntry
         RunReport.LevelSource = _recorder.Results;
         _levelsWanted = options.Levels ?? 0;
         FrameLoop.Unhook(_levelsHook);
-        _levelsHook = _levelsWanted > 0 ? FrameLoop.Hook(FramePhase.EndOfFrame, 400, CheckLevels) : null;
+        // Decided before drawing, so that the frame that ends the run is the one drawn last (and the one a screenshot keeps).
+        _levelsHook = _levelsWanted > 0 ? FrameLoop.Hook(FramePhase.Late, 1000, CheckLevels) : null;
     }
 
     /// <summary>Starts the automatic player (after the first scene exists).</summary>
