@@ -43,5 +43,8 @@ public static class CreatureIcons
         return sprite;
     }
 
+    /// <summary>The icon of a step without a stage icon: a grey silhouette.</summary>
+    public static Sprite Unknown => For(new CreatureKind("Unknown", 0, 1f, "#C9D3E6", "#E4EAF4", BodyShape.Blob, 0));
+
     static bool Inside(float x, float y, float a, float b) => x * x / (a * a) + y * y / (b * b) < 1f;
 }

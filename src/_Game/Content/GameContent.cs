@@ -39,7 +39,7 @@ public class GameContent
         if (_catalog != null) return;
         CreatureTemplates.RegisterAll();
         global::GroundTiles.RegisterAll();
-        _catalog = Resources.Load<LevelCatalog>(CatalogName);
+        _catalog = LoadCatalog();
         if (_catalog == null)
         {
             Log.Error("Content: " + CatalogName + " is missing or invalid");
@@ -56,6 +56,9 @@ public class GameContent
             _levels.Add(data);
         }
     }
+
+    /// <summary>Reads the catalog (after the templates it names exist).</summary>
+    protected virtual LevelCatalog? LoadCatalog() => Resources.Load<LevelCatalog>(CatalogName);
 
     /// <summary>The ground tile templates.</summary>
     public IEnumerable<Ground> GroundTiles() => _catalog?.groundTiles ?? new List<Ground>();

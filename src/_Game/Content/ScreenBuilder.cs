@@ -172,6 +172,7 @@ public static class ScreenBuilder
             var icon = UiBuilder.CreateImage(step.SceneObject, "Icon", Color.White);
             icon.HitTestTarget = false;
             icon.PreserveAspect = true;
+            icon.Sprite = CreatureIcons.Unknown;
             Ui.Fill(icon).SizeDelta = new Vector2(-26f, -26f);
             ui.taskIcon = icon;
             var done = UiBuilder.CreateImage(step.SceneObject, "Done", Ui.Palette.Good, 24f);

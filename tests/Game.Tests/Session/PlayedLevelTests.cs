@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using TovrelTools.Menus;
+
+/// <summary>Whole levels played headless in the real game scene, steered by a scripted finger on the real touch path.</summary>
+public class PlayedLevelTests
+{
+    /// <summary>One short level: a yellow Blip crowd that evolves once (3 meals) into its final form.</summary>
+    sealed class ShortLevel(float enemies) : GameContent
+    {
+        protected override LevelCatalog? LoadCatalog()
+        {
+            var catalog = DataAsset.Create<LevelCatalog>();
+            catalog.distanceMin = 36f;
+            catalog.distanceMax = 72f;
+            catalog.groundTiles.Add(Resources.Load<Ground>("Ground/Meadow")!);
+            var level = DataAsset.Create<LevelDefinition>();
+            level.preysNumber = 60f;
+            level.enemiesNumber = enemies;
+            level.evolutions.Add(Stage("Blip", 3));
+            level.evolutions.Add(Stage("Nibbler", 1));
+            Resources.Add("Levels/Short", level);
+            catalog.levels.Add(level);
+            return catalog;
+        }
+
+        static Evolution Stage(string kind, int threshold)
+        {
+            var stage = DataAsset.Create<Evolution>();
+            stage.crowdCountEvolution = threshold;
+            stage.evolutionPrefab = Resources.Load<SceneObject>("Creatures/Crowd/" + kind);
+            stage.evolutionBoidsSettings = Resources.Load<BoidsSettings>("Steering/Crowd" + kind);
+            stage.preyPrefab = Resources.Load<SceneObject>("Creatures/Prey/Sprout");
+            stage.preyBoidsSettings = Resources.Load<BoidsSettings>("Steering/PreySprout");
+            stage.enemyPrefab = Resources.Load<SceneObject>("Creatures/Enemy/Chomper");
+            stage.enemyBoidsSettings = Resources.Load<BoidsSettings>("Steering/EnemyChomper");
+            stage.cameraDistance = 44f;
+            return stage;
+        }
+    }
+
+    sealed class Session : IDisposable
+    {
+        public readonly EngineHarness Engine = new(seed: 3);
+        public readonly string DataDir = Path.Combine(Path.GetTempPath(), "flocklings-level-" + Guid.NewGuid().ToString("N"));
+        readonly GameContent _saved = GameScene.Content;
+        public int LevelsLive;
+        readonly Action<GameManager> _onLive;
+
+        public Session(float enemies, string? save = null)
+        {
+            Directory.CreateDirectory(DataDir);
+            if (save != null) File.WriteAllText(Path.Combine(DataDir, "Save.save"), save);
+            App.SetDataPath(DataDir);
+            GameScene.Content = new ShortLevel(enemies);
+            _onLive = _ => LevelsLive++;
+            GameManager.LevelLive += _onLive;
+            Scenes.Add("Game", GameScene.Build);
+            Scenes.LoadNow(0);
+            Engine.StepSeconds(1); // the HUD's show transition blocks input while it plays
+        }
+
+        public GameManager Game => GameManager.Instance!;
+        public string? SaveText => File.Exists(Path.Combine(DataDir, "Save.save")) ? File.ReadAllText(Path.Combine(DataDir, "Save.save")) : null;
+
+        public void Tap(SceneObject root)
+        {
+            var buttons = new List<Button>();
+            root.GetComponentsInChildren(buttons, false);
+            var corners = new Vector3[4];
+            buttons[0].GetComponent<LayoutRect>()!.GetWorldCorners(corners);
+            Engine.Tap(0, new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+            Engine.Step(2);
+        }
+
+        /// <summary>Holds finger 0 on the stick and steers towards the nearest creature of lower (or higher) rank.</summary>
+        public void Steer(bool towardsFood, Func<bool> until, int maxFrames)
+        {
+            var anchor = new Vector2(540, 500);
+            Engine.FingerDown(0, anchor);
+            Engine.Step(1);
+            for (int frame = 0; frame < maxFrames && !until(); frame++)
+            {
+                BoidsController crowd = WorldManager.Instance!.playerBoidsController!;
+                if (crowd.Boids.Count > 0)
+                {
+                    int rank = crowd.Boids[0].foodChainIndex;
+                    Vector2 centre = new(crowd.FlockCenter.X, crowd.FlockCenter.Y), best = Vector2.Zero;
+                    float bestDistance = float.MaxValue;
+                    foreach (BoidFlocking b in WorldManager.Instance.AllBoids)
+                    {
+                        if (b.Controller == crowd || b.Killed || (towardsFood ? b.foodChainIndex >= rank : b.foodChainIndex <= rank)) continue;
+                        Vector2 offset = new Vector2(b.Transform.Position.X, b.Transform.Position.Y) - centre;
+                        if (offset.Length() < bestDistance) { bestDistance = offset.Length(); best = offset; }
+                    }
+                    if (best != Vector2.Zero) Engine.FingerMove(0, anchor + Vector2.Normalize(best) * 150f);
+                }
+                Engine.Step(1);
+            }
+            Engine.FingerUp(0);
+            Engine.Step(1);
+        }
+
+        public void Dispose()
+        {
+            GameManager.LevelLive -= _onLive;
+            Engine.Dispose();
+            GameScene.Content = _saved;
+            try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_level_played_to_a_win_saves_the_next_index_empties_the_world_and_shows_the_win_screen_three_real_seconds_later()
+    {
+        using var s = new Session(enemies: 0);
+        Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
+        Assert.Empty(WorldManager.Instance!.preysBoidsController!.Boids);
+        s.Tap(GameScreens.Game.start!);
+        Assert.True(s.Game.Playing);
+        Assert.False(GameScreens.Game.start!.ActiveSelf);
+        Assert.NotEmpty(WorldManager.Instance.preysBoidsController!.Boids);
+
+        s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
+        Assert.True(s.Game.GameFinished);
+        Assert.Equal("{\"_realLevelIndex\":1}", s.SaveText);
+        Assert.Empty(WorldManager.Instance.preysBoidsController!.Boids);
+        Assert.Empty(WorldManager.Instance.enemiesBoidsController!.Boids);
+        Assert.Equal(0f, WorldManager.Instance.playerBoidsController!.Speed);
+
+        Time.TimeScale = 0f; // the win screen waits on real time
+        s.Engine.StepSeconds(2.8);
+        Assert.False(GameScreens.Win!.IsDisplayed);
+        s.Engine.StepSeconds(1.5);
+        Assert.Equal(States.Shown, GameScreens.Win.State);
+        Assert.False(GameScreens.Game.IsShownOrAlmost);
+
+        Time.TimeScale = 1f;
+        s.Tap(GameScreens.Win.SceneObject);
+        s.Engine.StepSeconds(1);
+        Assert.Equal(2, s.LevelsLive);
+        Assert.Equal("Level 2", GameScreens.Game!.level!.Text);
+    }
+
+    [Fact]
+    public void A_level_lost_shows_the_fail_screen_at_once_saves_nothing_and_retry_replays_it()
+    {
+        using var s = new Session(enemies: 30);
+        s.Tap(GameScreens.Game!.start!);
+        s.Steer(towardsFood: false, () => s.Game.GameFinished, 60 * 120);
+        Assert.True(s.Game.GameFinished);
+        Assert.True(GameScreens.Fail!.IsShownOrAlmost);
+        Assert.Null(s.SaveText);
+
+        s.Engine.StepSeconds(1);
+        s.Tap(GameScreens.Fail.SceneObject);
+        s.Engine.StepSeconds(1);
+        Assert.Equal(2, s.LevelsLive);
+        Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
+        Assert.False(s.Game.GameFinished);
+    }
+
+    [Fact]
+    public void A_malformed_save_starts_at_level_one_and_the_next_win_writes_a_good_file()
+    {
+        using var s = new Session(enemies: 0, save: "{\"_realLevelIndex\": oops");
+        Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
+        s.Tap(GameScreens.Game.start!);
+        s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
+        Assert.Equal("{\"_realLevelIndex\":1}", s.SaveText);
+    }
+}
