@@ -72,24 +72,9 @@ public static class TransitionRoutines
         while (Time.RealTime < start + properties.TotalDuration)
         {
             float now = Time.RealTime;
-            if (now >= fadeStart)
-            {
-                if (now < fadeStart + properties.FadeDuration)
-                {
-                    float t = Eased(properties.FadeCurve, (now - fadeStart) / properties.FadeDuration);
-                    SetAlpha(group, properties.FromAlpha + (properties.ToAlpha - properties.FromAlpha) * Math.Clamp(t, 0f, 1f));
-                }
-                else SetAlpha(group, properties.ToAlpha);
-            }
-            if (now >= moveStart)
-            {
-                if (now < moveStart + properties.MoveDuration)
-                {
-                    float t = Eased(properties.MoveCurve, (now - moveStart) / properties.MoveDuration);
-                    SetPosition(rect, fromPosition + (toPosition - fromPosition) * t);
-                }
-                else SetPosition(rect, toPosition);
-            }
+            StepFade(group, now, fadeStart, properties.FadeDuration, properties.FadeCurve, properties.FromAlpha, properties.ToAlpha);
+            if (Track(now, moveStart, properties.MoveDuration, properties.MoveCurve, out float t, out bool ended))
+                SetPosition(rect, ended ? toPosition : fromPosition + (toPosition - fromPosition) * t);
             yield return null;
         }
         SetAlpha(group, properties.ToAlpha);
@@ -110,24 +95,9 @@ public static class TransitionRoutines
         while (Time.RealTime < start + properties.TotalDuration)
         {
             float now = Time.RealTime;
-            if (now >= fadeStart)
-            {
-                if (now < fadeStart + properties.FadeDuration)
-                {
-                    float t = Eased(properties.FadeCurve, (now - fadeStart) / properties.FadeDuration);
-                    SetAlpha(group, properties.FromAlpha + (properties.ToAlpha - properties.FromAlpha) * Math.Clamp(t, 0f, 1f));
-                }
-                else SetAlpha(group, properties.ToAlpha);
-            }
-            if (now >= scaleStart)
-            {
-                if (now < scaleStart + properties.ScaleDuration)
-                {
-                    float t = Eased(properties.ScaleCurve, (now - scaleStart) / properties.ScaleDuration);
-                    SetScale(transform, properties.FromScale + (properties.ToScale - properties.FromScale) * t);
-                }
-                else SetScale(transform, properties.ToScale);
-            }
+            StepFade(group, now, fadeStart, properties.FadeDuration, properties.FadeCurve, properties.FromAlpha, properties.ToAlpha);
+            if (Track(now, scaleStart, properties.ScaleDuration, properties.ScaleCurve, out float t, out bool ended))
+                SetScale(transform, ended ? properties.ToScale : properties.FromScale + (properties.ToScale - properties.FromScale) * t);
             yield return null;
         }
         SetAlpha(group, properties.ToAlpha);
@@ -140,6 +110,27 @@ public static class TransitionRoutines
     {
         yield return Engine.Wait.Seconds(duration);
         onEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// Where a delayed track of a two-track transition stands: false before its start (its value stays as the first
+    /// step set it); otherwise its eased fraction, or <paramref name="ended"/> once its duration has passed.
+    /// </summary>
+    static bool Track(float now, float trackStart, float duration, Tweening.Curve? curve, out float t, out bool ended)
+    {
+        t = 0;
+        ended = false;
+        if (now < trackStart) return false;
+        ended = now >= trackStart + duration;
+        if (!ended) t = Eased(curve, (now - trackStart) / duration);
+        return true;
+    }
+
+    /// <summary>One step of a delayed fade track; the alpha never leaves its two values.</summary>
+    static void StepFade(OpacityGroup? group, float now, float fadeStart, float duration, Tweening.Curve? curve, float from, float to)
+    {
+        if (Track(now, fadeStart, duration, curve, out float t, out bool ended))
+            SetAlpha(group, ended ? to : from + (to - from) * Math.Clamp(t, 0f, 1f));
     }
 
     static float Eased(Tweening.Curve? curve, float t) => curve == null || curve.IsEmpty ? t : curve.Evaluate(t);
