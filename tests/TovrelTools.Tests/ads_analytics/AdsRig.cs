@@ -84,7 +84,7 @@ public sealed class AdsRig : IDisposable
     public LoadingAdsBackground Background { get; }
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flocklings-ads-" + Guid.NewGuid().ToString("N"));
 
-    public AdsRig(BuildTypes buildType = BuildTypes.Development, bool withAdapter = true, bool withBackground = true)
+    public AdsRig(BuildTypes buildType = BuildTypes.Development, bool withAdapter = true, bool withBackground = true, bool setupSdk = true)
     {
         Engine = new EngineHarness();
         App.SetDataPath(_dataDir);
@@ -92,7 +92,7 @@ public sealed class AdsRig : IDisposable
         ServiceRecorder.FilePath = Path.Combine(_dataDir, ServiceRecorder.FileName);
         BuildSetting.UseBuildType(buildType);
         if (withAdapter) TovrelInternal.Advertisement.PlaceAdapter(Adapter);
-        SDKSetup.SetupSDK();
+        if (setupSdk) SDKSetup.SetupSDK();
 
         var root = new SceneObject("Advertisement");
         var background = new SceneObject("LoadingAdsBackground", root);

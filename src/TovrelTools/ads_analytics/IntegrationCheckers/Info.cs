@@ -9,6 +9,9 @@ public sealed class Info : Prototype<Info>
 {
     static readonly List<Info> infos = new();
 
+    // The list is class-wide: rows destroyed with their scene, or left by a finished engine run, must not linger in it.
+    static Info() => EngineRuntime.Resetting += infos.Clear;
+
     public Label? titleText;
     public Label? valueText;
 
@@ -18,6 +21,7 @@ public sealed class Info : Prototype<Info>
     /// <summary>Shows a new row at the end of the layout.</summary>
     public void AddInfo(string _title, string _value)
     {
+        infos.RemoveAll(static row => !row.IsAlive());
         var clone = Clone();
         infos.Add(clone);
         if (clone.titleText != null) clone.titleText.Text = _title.Length == 0 ? _title : _title + ":";
