@@ -11,4 +11,6 @@ public sealed class LevelDefinition : DataAsset
     public float preysNumber = 60f;
     /// <summary>How many enemies the world keeps around the crowd.</summary>
     public float enemiesNumber = 8f;
+    /// <summary>Name of the level's object the cameras follow and look at (the level builds it).</summary>
+    public string? cameraTarget = "CameraTarget";
 }

@@ -18,10 +18,13 @@ public static class LevelTemplates
             if (kind != null) level.evolutionsIcons.Add(CreatureIcons.For(kind));
         }
         level.startCameraDistance = definition.startCameraDistance;
-        var target = new SceneObject("CameraTarget", root);
-        target.AddComponent<CameraAim>();
-        target.Transform.LocalPosition = Vector3.Zero;
-        level.cameraTarget = target.Transform;
+        if (!string.IsNullOrWhiteSpace(definition.cameraTarget))
+        {
+            var target = new SceneObject(definition.cameraTarget, root);
+            target.AddComponent<CameraAim>();
+            target.Transform.LocalPosition = Vector3.Zero;
+            level.cameraTarget = target.Transform;
+        }
         var population = root.AddComponent<LevelPopulation>();
         population.preysNumber = definition.preysNumber;
         population.enemiesNumber = definition.enemiesNumber;

@@ -1,0 +1,161 @@
+using Engine;
+
+/// <summary>
+/// Checks all of the game's content before anything plays: every JSON resource (syntax, types, names of templates
+/// and assets, unknown keys) and what the game builds from them (levels with their stages and camera target,
+/// thresholds, steering, creature templates, ground tiles against the loop window).
+/// </summary>
+public static class ContentValidator
+{
+    /// <summary>Checks the content read from <see cref="Resources.RootDirectory"/>; the catalog is <paramref name="catalogName"/>.</summary>
+    /// <returns>Every problem found, errors and warnings, in file order.</returns>
+    public static List<ContentProblem> Validate(string catalogName = "Levels/Catalog")
+    {
+        var problems = new List<ContentProblem>();
+        // The files name code-built templates: those must exist before any file is read.
+        CreatureTemplates.RegisterAll();
+        GroundTiles.RegisterAll();
+
+        var issues = new List<JsonIssue>();
+        Resources.ValidateFiles(issues);
+        foreach (JsonIssue issue in issues) Add(problems, new ContentProblem(issue.Source, issue.Path, issue.Line, issue.Message, issue.IsWarning));
+
+        // What the files mean: every asset that could be read is checked on its own, so one broken file does not
+        // hide the problems of the files that name it.
+        var ignored = new List<JsonIssue>();
+        bool catalogFound = false;
+        foreach (string name in Resources.AssetFileNames())
+        {
+            DataAsset? asset = Resources.TryLoad(name, typeof(DataAsset), ignored);
+            if (asset is LevelCatalog catalog)
+            {
+                CheckCatalog(catalog, FileOf(name), problems);
+                catalogFound |= name == catalogName;
+            }
+            else if (asset is LevelDefinition level)
+            {
+                CheckLevel(level, problems);
+            }
+            else if (asset is Evolution stage)
+            {
+                CheckStage(stage, first: false, problems);
+            }
+        }
+        if (!catalogFound && !Resources.AssetFileNames().Contains(catalogName))
+            Error(problems, FileOf(catalogName), "$", "the level catalog is missing");
+        return problems;
+    }
+
+    /// <summary>The number of errors (not warnings) in <paramref name="problems"/>.</summary>
+    public static int ErrorCount(List<ContentProblem> problems)
+    {
+        int count = 0;
+        foreach (ContentProblem problem in problems) if (!problem.IsWarning) count++;
+        return count;
+    }
+
+    static void CheckCatalog(LevelCatalog catalog, string file, List<ContentProblem> problems)
+    {
+        if (catalog.levels.Count == 0) Error(problems, file, "$.levels", "the catalog has no levels");
+        if (catalog.resetIndex < 0 || (catalog.levels.Count > 0 && catalog.resetIndex >= catalog.levels.Count))
+            Error(problems, file, "$.resetIndex", $"reset index {catalog.resetIndex} is not a level of the catalog (0 to {catalog.levels.Count - 1})");
+        if (catalog.distanceMin <= 0f) Error(problems, file, "$.distanceMin", $"must be positive (is {catalog.distanceMin})");
+        if (catalog.distanceMax <= catalog.distanceMin) Error(problems, file, "$.distanceMax", $"must be larger than distanceMin (is {catalog.distanceMax})");
+        CheckGround(catalog, file, problems);
+        for (int i = 0; i < catalog.levels.Count; i++)
+            if (catalog.levels[i] == null) Error(problems, file, $"$.levels[{i}]", "no level");
+    }
+
+    static void CheckGround(LevelCatalog catalog, string file, List<ContentProblem> problems)
+    {
+        if (catalog.groundTiles.Count == 0) Error(problems, file, "$.groundTiles", "the catalog has no ground tiles");
+        float window = 2f * catalog.distanceMax;
+        for (int i = 0; i < catalog.groundTiles.Count; i++)
+        {
+            Ground? tile = catalog.groundTiles[i];
+            string field = $"$.groundTiles[{i}]";
+            if (tile == null)
+            {
+                Error(problems, file, field, "no ground tile");
+                continue;
+            }
+            if (tile.width <= 0f)
+            {
+                Error(problems, file, field, $"tile width must be positive (is {tile.width})");
+                continue;
+            }
+            // The looper moves tiles by the window's width: a tile that does not divide it leaves a seam or an overlap.
+            float tiles = window / tile.width;
+            if (MathF.Abs(tiles - MathF.Round(tiles)) > 1e-3f)
+                Warning(problems, file, field, $"tile width {tile.width} does not divide 2 x distanceMax ({window}): the ground shows a seam");
+        }
+    }
+
+    static void CheckLevel(LevelDefinition level, List<ContentProblem> problems)
+    {
+        string file = FileOf(level);
+        if (level.evolutions.Count < 2) Error(problems, file, "$.evolutions", $"a level needs at least two stages (has {level.evolutions.Count})");
+        if (level.startCameraDistance <= 0f) Error(problems, file, "$.startCameraDistance", $"must be positive (is {level.startCameraDistance})");
+        if (level.preysNumber < 0f) Error(problems, file, "$.preysNumber", $"must not be negative (is {level.preysNumber})");
+        if (level.enemiesNumber < 0f) Error(problems, file, "$.enemiesNumber", $"must not be negative (is {level.enemiesNumber})");
+        if (string.IsNullOrWhiteSpace(level.cameraTarget)) Error(problems, file, "$.cameraTarget", "the level has no camera target for the cameras to follow");
+        for (int i = 0; i < level.evolutions.Count; i++)
+        {
+            Evolution? stage = level.evolutions[i];
+            if (stage == null)
+            {
+                Error(problems, file, $"$.evolutions[{i}]", "no stage");
+                continue;
+            }
+            CheckStage(stage, first: i == 0, problems);
+        }
+    }
+
+    static void CheckStage(Evolution stage, bool first, List<ContentProblem> problems)
+    {
+        string file = FileOf(stage);
+        if (stage.crowdCountEvolution <= 0) Error(problems, file, "$.crowdCountEvolution", $"the threshold must be positive (is {stage.crowdCountEvolution})");
+        if (stage.cameraDistance <= 0f) Error(problems, file, "$.cameraDistance", $"must be positive (is {stage.cameraDistance})");
+        Creature(stage.evolutionPrefab, file, "$.evolutionPrefab", problems);
+        Settings(stage.evolutionBoidsSettings, file, "$.evolutionBoidsSettings", problems);
+        // The world's prey and enemies are read from the first stage only.
+        if (!first) return;
+        Creature(stage.preyPrefab, file, "$.preyPrefab", problems);
+        Settings(stage.preyBoidsSettings, file, "$.preyBoidsSettings", problems);
+        Creature(stage.enemyPrefab, file, "$.enemyPrefab", problems);
+        Settings(stage.enemyBoidsSettings, file, "$.enemyBoidsSettings", problems);
+    }
+
+    static void Creature(SceneObject? template, string file, string field, List<ContentProblem> problems)
+    {
+        if (template == null) Error(problems, file, field, "no creature template");
+        else if (template.GetComponent<BoidFlocking>() == null) Error(problems, file, field, $"template \"{template.Name}\" is not a creature");
+    }
+
+    static void Settings(BoidsSettings? settings, string file, string field, List<ContentProblem> problems)
+    {
+        if (settings == null)
+        {
+            Error(problems, file, field, "no steering settings");
+            return;
+        }
+        if (settings.maxVelocity <= 0f) Error(problems, FileOf(settings), "$.maxVelocity", $"the speed limit must be positive (is {settings.maxVelocity})");
+        if (settings.separationThreashold < 0f) Error(problems, FileOf(settings), "$.separationThreashold", $"must not be negative (is {settings.separationThreashold})");
+    }
+
+    static string FileOf(EngineObject asset) => FileOf(Resources.NameOf(asset) ?? asset.Name);
+
+    static string FileOf(string name) => Path.GetFileName(Resources.RootDirectory.TrimEnd('/', '\\')) + "/" + name + ".json";
+
+    static void Error(List<ContentProblem> problems, string file, string field, string message) =>
+        Add(problems, new ContentProblem(file, field, 0, message, false));
+
+    static void Warning(List<ContentProblem> problems, string file, string field, string message) =>
+        Add(problems, new ContentProblem(file, field, 0, message, true));
+
+    // Assets shared by several stages are checked once per use: report each problem once.
+    static void Add(List<ContentProblem> problems, ContentProblem problem)
+    {
+        if (!problems.Contains(problem)) problems.Add(problem);
+    }
+}
