@@ -58,3 +58,26 @@ public sealed class SdkSetupTests : IDisposable
         Assert.Equal(168, rect.SizeDelta.Y);
     }
 }
+
+public sealed class SecretSettingsTests
+{
+    [Fact]
+    public void Keys_come_from_their_settings_and_reach_apps_flyer_only_as_set()
+    {
+        var infos = Engine.DataAsset.Create<GameInfos>();
+        Environment.SetEnvironmentVariable(TovrelInternal.GameAnalyticsSecretKeySetting, "ga-secret");
+        Environment.SetEnvironmentVariable(TovrelInternal.AppsFlyerDevKeySetting, "af-dev");
+        try
+        {
+            TovrelInternal.ApplySecretSettings(infos);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(TovrelInternal.GameAnalyticsSecretKeySetting, null);
+            Environment.SetEnvironmentVariable(TovrelInternal.AppsFlyerDevKeySetting, null);
+        }
+        Assert.Equal("ga-secret", infos.AndroidConfiguration.GameAnalyticsSecretKey);
+        Assert.Equal("ga-secret", infos.IosConfiguration.GameAnalyticsSecretKey);
+        Assert.Equal("af-dev", infos.IosConfiguration.AppsflyerApiKey);
+    }
+}

@@ -47,12 +47,31 @@ public static class TovrelInternal
     /// <summary>The internal cross-promotion manager, set when the SDK's cross-promotion manager is enabled.</summary>
     public static CrossPromo.CrossPromoManager? CrossPromo { get; internal set; }
 
+    /// <summary>Setting (environment variable) that holds the GameAnalytics secret key: keys never ship inside the game's files.</summary>
+    public const string GameAnalyticsSecretKeySetting = "TOVREL_GAMEANALYTICS_SECRET_KEY";
+
+    /// <summary>Setting (environment variable) that holds the AppsFlyer developer key.</summary>
+    public const string AppsFlyerDevKeySetting = "TOVREL_APPSFLYER_DEV_KEY";
+
     static void LoadConfiguration()
     {
         if (_configurationLoaded) return;
         _configurationLoaded = true;
         _configuration = Resources.Load<GameInfos>(ConfigurationAssetName);
+        if (_configuration != null) ApplySecretSettings(_configuration);
         _constants = Resources.Load<TovrelCustomConstants>(ConstantsAssetName) ?? DataAsset.Create<TovrelCustomConstants>();
+    }
+
+    /// <summary>Fills the secret keys from their settings, for both platform records, when the settings are given.</summary>
+    public static void ApplySecretSettings(GameInfos configuration)
+    {
+        var secret = Environment.GetEnvironmentVariable(GameAnalyticsSecretKeySetting);
+        var devKey = Environment.GetEnvironmentVariable(AppsFlyerDevKeySetting);
+        foreach (var platform in new[] { configuration.IosConfiguration, configuration.AndroidConfiguration })
+        {
+            if (!string.IsNullOrEmpty(secret)) platform.GameAnalyticsSecretKey = secret;
+            if (!string.IsNullOrEmpty(devKey)) platform.AppsflyerApiKey = devKey;
+        }
     }
 
     /// <summary>Forgets everything so that the next use fills the registry anew (tests, and a fresh start-up).</summary>
