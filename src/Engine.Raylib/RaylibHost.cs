@@ -61,7 +61,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
         _world = new WorldDrawer(_gpu);
         _ui = new UiDrawer(_fonts, _text, _gpu);
         _drawWorld = DrawWorld;
-        _drawUi = _ui.Draw;
+        _drawUi = DrawUi;
         UpdateScreen();
         EnsureHooks();
     }
@@ -162,9 +162,20 @@ public sealed class RaylibHost : Host, IFrameDrawer
         Rl.BeginDrawing();
         var cam = Camera.Main;
         Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam!.ClearColor with { A = 1f } : UiTheme.Backdrop));
-        // Draw in physical pixels whatever scaling raylib applies for high-DPI windows.
+    }
+
+    // The UI works in physical pixels whatever scaling raylib applies for high-DPI windows (the 3D pass before it
+    // resets the 2D matrix, so the scale is set here).
+    void DrawUi()
+    {
         Rlgl.PushMatrix();
         if (PixelScale != 1f) Rlgl.Scalef(1f / PixelScale, 1f / PixelScale, 1f);
+        try { _ui.Draw(); }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
     }
 
     void DrawWorld()
@@ -178,7 +189,6 @@ public sealed class RaylibHost : Host, IFrameDrawer
     /// <inheritdoc/>
     public void EndDraw()
     {
-        Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         LastSubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         if (_options.ScreenshotPath != null && IsLastFrame()) _screenshotTaken = Screenshots.Save(_options.ScreenshotPath) || _screenshotTaken;
