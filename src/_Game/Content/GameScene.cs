@@ -8,6 +8,7 @@ using TovrelTools.LevelManager;
 using TovrelTools.LevelManager.Levels;
 using TovrelTools.LevelManager.Levels.LevelSequences;
 using TovrelTools.TouchInput;
+using TovrelTools.VaskManager;
 using TovrelTools.VirtualJoysticks;
 
 /// <summary>
@@ -78,6 +79,8 @@ public static class GameScene
         session.cameraAngle = CameraAngle;
 
         ScreenBuilder.Build();
+        // The advertisement facade; the host initialises it once after the first scene's creation callbacks.
+        new SceneObject("Advertisement").AddComponent<Advertisement>();
         content.AddExtras();
     }
 

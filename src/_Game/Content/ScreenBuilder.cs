@@ -210,7 +210,7 @@ public static class ScreenBuilder
         var menu = Screen<Win>(parent, "Win", 30, out SceneObject body);
         menu.transitionIn = Pop(true);
         menu.transitionOut = Pop(false);
-        EndPanel(body, "AWESOME!", "Your flock evolved!", Ui.Palette.Good, out SceneObject panel);
+        EndPanel(menu, body, "AWESOME!", "Your flock evolved!", Ui.Palette.Good, true, out SceneObject panel);
         var next = Ui.BigButton(panel, "Next", "NEXT", Ui.Palette.Action, Ui.Palette.ActionText);
         Ui.Place(next, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
         next.OnClick.AddPersistentListener(menu, nameof(Win.Next));
@@ -222,30 +222,45 @@ public static class ScreenBuilder
         var menu = Screen<Fail>(parent, "Fail", 30, out SceneObject body);
         menu.transitionIn = Pop(true);
         menu.transitionOut = Pop(false);
-        EndPanel(body, "OH NO!", "Your flock got eaten", Ui.Palette.Bad, out SceneObject panel);
+        EndPanel(menu, body, "OH NO!", "Your flock got eaten", Ui.Palette.Bad, false, out SceneObject panel);
         var retry = Ui.BigButton(panel, "Retry", "RETRY", Ui.Palette.Action, Ui.Palette.ActionText);
         Ui.Place(retry, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
         retry.OnClick.AddPersistentListener(menu, nameof(Fail.Retry));
         return menu;
     }
 
-    static void EndPanel(SceneObject body, string title, string subtitle, Color accent, out SceneObject panel)
+    static void EndPanel(Menu menu, SceneObject body, string title, string subtitle, Color accent, bool won, out SceneObject panel)
     {
         var dim = UiBuilder.CreateImage(body, "Dim", new Color(0.05f, 0.07f, 0.18f, 0.55f));
         Ui.Fill(dim);
         var card = UiBuilder.CreateImage(body, "Panel", Ui.Palette.PanelLight, 70f);
         card.ShadowSize = 30f;
         card.ShadowColor = Ui.Palette.Shadow;
-        Ui.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 900f));
+        Ui.Place(card, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(900f, 860f));
         var ribbon = UiBuilder.CreateImage(card.SceneObject, "Ribbon", accent, 60f);
         ribbon.HitTestTarget = false;
         Ui.Place(ribbon, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(980f, 200f));
         var heading = UiBuilder.CreateLabel(ribbon.SceneObject, "Title", title, 110f, Color.White);
         heading.Bold = true;
         Ui.Fill(heading);
-        var text = UiBuilder.CreateLabel(card.SceneObject, "Subtitle", subtitle, 60f, Ui.Palette.Ink);
+        var text = UiBuilder.CreateLabel(card.SceneObject, "Subtitle", subtitle, 54f, Ui.Palette.Ink);
         text.Bold = true;
-        Ui.Place(text, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820f, 100f));
+        text.AutoSize = true;
+        text.MinFontSize = 30f;
+        Ui.Place(text, new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(820f, 90f));
+        var halo = UiBuilder.CreateImage(card.SceneObject, "Halo", Color.Lerp(accent, Color.White, 0.75f), 150f);
+        halo.HitTestTarget = false;
+        Ui.Place(halo, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(300f, 300f));
+        var icon = UiBuilder.CreateImage(halo.SceneObject, "Creature", Color.White);
+        icon.HitTestTarget = false;
+        icon.PreserveAspect = true;
+        icon.Sprite = CreatureIcons.Unknown;
+        Ui.Fill(icon).SizeDelta = new Vector2(-30f, -30f);
+        var art = card.SceneObject.AddComponent<EndCardArt>();
+        art.icon = icon;
+        art.subtitle = text;
+        art.won = won;
+        menu.OnShowStartEvent.AddPersistentListener(art, nameof(EndCardArt.Refresh));
         panel = card.SceneObject;
     }
 }

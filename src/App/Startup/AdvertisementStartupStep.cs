@@ -1,0 +1,21 @@
+using Flocklings.CommandLine;
+using TovrelTools.VaskManager;
+
+namespace Flocklings.Startup;
+
+/// <summary>Initialises the game scene's advertisement facade once, after the first scene's creation callbacks ran.</summary>
+public sealed class AdvertisementStartupStep : IStartupStep
+{
+    /// <inheritdoc />
+    public StartupStage Stage => StartupStage.AfterFirstScene;
+
+    /// <inheritdoc />
+    public int Order => 0;
+
+    /// <inheritdoc />
+    public bool Run(LaunchOptions options)
+    {
+        if (options.Sample is null) Advertisement.Instance?.Initialize();
+        return true;
+    }
+}
