@@ -1,0 +1,31 @@
+using Engine;
+using Flocklings.CommandLine;
+using TovrelTools.Core.BuildHelpers;
+using TovrelTools.Nimbo;
+
+namespace Flocklings.Startup;
+
+/// <summary>
+/// Development builds get the runtime inspector: one panel, created once before the first frame and kept across
+/// scene loads (so a reload never adds a second one); F1 shows and hides it. Samples build their own.
+/// </summary>
+public sealed class InspectorStep : IStartupStep
+{
+    /// <inheritdoc />
+    public StartupStage Stage => StartupStage.AfterFirstScene;
+
+    /// <inheritdoc />
+    public int Order => 50;
+
+    /// <inheritdoc />
+    public bool Run(LaunchOptions options)
+    {
+        if (options.Sample is not null) return true;
+        var settings = BuildSetting.Instance;
+        if (settings == null || settings.BuildType != BuildTypes.Development) return true;
+        if (Objects.FindFirst<NimboGUI>(includeInactive: true) != null) return true;
+        var gui = NimboBuilder.Create();
+        gui.SceneObject.KeepAcrossLoads = true;
+        return true;
+    }
+}

@@ -1,0 +1,26 @@
+using Engine.UI;
+
+namespace TovrelTools.Nimbo;
+
+/// <summary>An on/off switch for a bool; set once at load, then it writes each flip.</summary>
+public sealed class ToggleAgent : Agent
+{
+    /// <summary>The control's background.</summary>
+    public Image? back;
+    /// <summary>The animated switch.</summary>
+    public NiceToggle? niceToggle;
+
+    Action<bool>? _flipped;
+
+    /// <inheritdoc/>
+    public override void Load()
+    {
+        base.Load();
+        if (niceToggle == null) return;
+        if (Valid() && Value() is bool b) niceToggle.Initialize(b);
+        niceToggle.pressed.RemoveListener(_flipped ??= Flipped);
+        niceToggle.pressed.AddListener(_flipped);
+    }
+
+    void Flipped(bool state) => Edit(state);
+}
