@@ -19,10 +19,10 @@ public static class NimboBuilder
     public const float ParameterHeight = 88f;
     const int SortingOrder = 1000;
 
-    /// <summary>Creates the panel (hidden until shown) with the given look, or the default one.</summary>
+    /// <summary>Creates the panel (hidden until shown) with the given look, or a fresh default one (resizing changes it).</summary>
     public static NimboGUI Create(Settings? look = null)
     {
-        look ??= NimboGUI.DefaultSettings;
+        look ??= Settings.CreateDefault();
         NimboIcons.RegisterLogSprites();
         var canvas = UiBuilder.CreateCanvas("Nimbo", SortingOrder, null, ReferenceResolution, 0.5f);
         var panelRect = UiBuilder.CreateRect(canvas.SceneObject, "NimboPanel");

@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Testing;
+using Flocklings.CommandLine;
+using Flocklings.Startup;
+using TovrelTools.Core.BuildHelpers;
+using TovrelTools.Nimbo;
+
+namespace App.Tests;
+
+public sealed class InspectorStepTests
+{
+    static int Panels() => Objects.FindAll(new List<NimboGUI>(), includeInactive: true);
+
+    [Fact]
+    public void Development_builds_get_one_panel_that_a_reload_keeps_single()
+    {
+        using var engine = new EngineHarness();
+        BuildSetting.UseBuildType(BuildTypes.Development);
+        var step = new InspectorStep();
+        Assert.True(step.Run(new LaunchOptions()));
+        Assert.True(step.Run(new LaunchOptions()));
+        engine.Step();
+        var index = Scenes.Add("Again", () => { });
+        Scenes.Load(index);
+        engine.Step(2);
+        Assert.Equal(1, Panels());
+    }
+
+    [Theory]
+    [InlineData(BuildTypes.UA)]
+    [InlineData(BuildTypes.Launch)]
+    public void Other_build_types_get_no_panel(BuildTypes type)
+    {
+        using var engine = new EngineHarness();
+        BuildSetting.UseBuildType(type);
+        Assert.True(new InspectorStep().Run(new LaunchOptions()));
+        Assert.Equal(0, Panels());
+    }
+}

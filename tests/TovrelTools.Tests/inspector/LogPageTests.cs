@@ -1,0 +1,62 @@
+using Engine;
+using TovrelTools.Nimbo;
+
+namespace TovrelTools.Tests.Inspector;
+
+public class LogPageTests
+{
+    [Theory]
+    [InlineData(LogKind.Error, "<sprite name=error> [9:5:7] m")]
+    [InlineData(LogKind.Warning, "<sprite name=warning> [9:5:7] m")]
+    [InlineData(LogKind.Message, "<sprite name=log> [9:5:7] m")]
+    [InlineData(LogKind.Assertion, " [9:5:7] m")]
+    [InlineData(LogKind.Exception, " [9:5:7] m")]
+    public void A_line_is_its_icon_the_time_without_leading_zeros_and_the_message(LogKind kind, string expected)
+        => Assert.Equal(expected, NimboGUI.LineText("m", kind, new DateTime(2026, 1, 1, 9, 5, 7)));
+
+    [Fact]
+    public void A_logged_warning_appears_with_its_icon_and_the_clock_time_but_no_stack_trace()
+    {
+        using var f = new InspectorFixture().Start(() => { });
+        f.Gui.ClearLogs();
+        Log.Warning("Prey is running low");
+        Log.Error("broken");
+        var now = Time.UtcNow.ToLocalTime();
+        Assert.Equal(2, f.Gui.logs.Count);
+        Assert.Equal("<sprite name=warning> [" + now.Hour + ":" + now.Minute + ":" + now.Second + "] Prey is running low", f.Gui.logs[0].Text);
+        Assert.DoesNotContain("at ", f.Gui.logs[1].Text.Replace("<sprite name=error> [", ""), StringComparison.Ordinal);
+        Assert.Same(f.Gui.logsHolder!.Transform, f.Gui.logs[0].Transform.Parent);
+        Assert.NotNull(Sprite.Find("warning"));
+    }
+
+    [Fact]
+    public void The_page_keeps_the_latest_lines_only_and_clear_empties_it()
+    {
+        using var f = new InspectorFixture().Start(() => { });
+        f.Gui.ClearLogs();
+        for (int i = 0; i < NimboGUI.MaxLogLines + 20; i++) Log.Info("n" + i);
+        Assert.Equal(NimboGUI.MaxLogLines, f.Gui.logs.Count);
+        Assert.EndsWith("] n20", f.Gui.logs[0].Text);
+        Assert.EndsWith("] n519", f.Gui.logs[^1].Text);
+        Assert.Equal(NimboGUI.MaxLogLines, f.Gui.logsHolder!.Transform.ChildCount);
+        Assert.Same(f.Gui.logs[^1].Transform, f.Gui.logsHolder.Transform.GetChild(NimboGUI.MaxLogLines - 1));
+
+        f.Gui.ClearLogs();
+        f.Engine.Step();
+        Assert.Empty(f.Gui.logs);
+        Assert.Equal(0, f.Gui.logsHolder.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Tabs_switch_the_pages_and_their_colours()
+    {
+        using var f = new InspectorFixture().Start(() => { });
+        var look = f.Gui.settings!;
+        f.Gui.OpenLogs();
+        Assert.Equal((false, true), (f.Gui.agentsPanel!.SceneObject.ActiveSelf, f.Gui.logsPanel!.SceneObject.ActiveSelf));
+        Assert.Equal((look.dark, look.button), (f.Gui.agentsButtonImage!.Color, f.Gui.logsButtonImage!.Color));
+        f.Gui.OpenAgents();
+        Assert.Equal((true, false), (f.Gui.agentsPanel.SceneObject.ActiveSelf, f.Gui.logsPanel.SceneObject.ActiveSelf));
+        Assert.Equal((look.button, look.dark), (f.Gui.agentsButtonImage.Color, f.Gui.logsButtonImage.Color));
+    }
+}
