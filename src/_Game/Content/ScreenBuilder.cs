@@ -17,8 +17,8 @@ public static class ScreenBuilder
     {
         var root = new SceneObject("Menus");
         var manager = root.AddComponent<MenuManager>();
-        manager.transitionIn = Fade(0.25f, 0f, 1f);
-        manager.transitionOut = Fade(0.2f, 1f, 0f);
+        manager.transitionIn = Transition("ScreenFadeIn");
+        manager.transitionOut = Transition("ScreenFadeOut");
         var list = new MenuList
         {
             loading = BuildLoading(root),
@@ -46,27 +46,8 @@ public static class ScreenBuilder
         return menu;
     }
 
-    static Fade Fade(float duration, float from, float to)
-    {
-        var fade = DataAsset.Create<Fade>();
-        fade._duration = duration;
-        fade._fromAlpha = from;
-        fade._toAlpha = to;
-        return fade;
-    }
-
-    static Pop Pop(bool show)
-    {
-        var pop = DataAsset.Create<Pop>();
-        pop._popProperties.FromAlpha = show ? 0f : 1f;
-        pop._popProperties.ToAlpha = show ? 1f : 0f;
-        pop._popProperties.FadeDuration = 0.25f;
-        pop._popProperties.FromScale = show ? new Vector3(0.6f) : Vector3.One;
-        pop._popProperties.ToScale = show ? Vector3.One : new Vector3(0.6f);
-        pop._popProperties.ScaleDuration = show ? 0.45f : 0.2f;
-        pop._popProperties.ScaleCurve = show ? Curve.Smooth((0f, 0f), (0.6f, 1.08f), (1f, 1f)) : null;
-        return pop;
-    }
+    /// <summary>A screen transition authored in the resources' Transitions folder.</summary>
+    static Transition? Transition(string name) => Resources.Load<Transition>("Transitions/" + name);
 
     static Loading BuildLoading(SceneObject parent)
     {
@@ -85,8 +66,8 @@ public static class ScreenBuilder
     static Menus.Game BuildHud(SceneObject parent)
     {
         var menu = Screen<Menus.Game>(parent, "Game", 10, out SceneObject body);
-        menu.transitionIn = Fade(0.3f, 0f, 1f);
-        menu.transitionOut = Fade(0.2f, 1f, 0f);
+        menu.transitionIn = Transition("HudFadeIn");
+        menu.transitionOut = Transition("ScreenFadeOut");
         menu.canvas = menu.GetComponent<Canvas>();
 
         // Level caption, top centre, on a soft pill.
@@ -208,8 +189,8 @@ public static class ScreenBuilder
     static Win BuildWin(SceneObject parent)
     {
         var menu = Screen<Win>(parent, "Win", 30, out SceneObject body);
-        menu.transitionIn = Pop(true);
-        menu.transitionOut = Pop(false);
+        menu.transitionIn = Transition("PopIn");
+        menu.transitionOut = Transition("PopOut");
         EndPanel(menu, body, "AWESOME!", "Your flock evolved!", Ui.Palette.Good, true, out SceneObject panel);
         var next = Ui.BigButton(panel, "Next", "NEXT", Ui.Palette.Action, Ui.Palette.ActionText);
         Ui.Place(next, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
@@ -220,8 +201,8 @@ public static class ScreenBuilder
     static Fail BuildFail(SceneObject parent)
     {
         var menu = Screen<Fail>(parent, "Fail", 30, out SceneObject body);
-        menu.transitionIn = Pop(true);
-        menu.transitionOut = Pop(false);
+        menu.transitionIn = Transition("PopIn");
+        menu.transitionOut = Transition("PopOut");
         EndPanel(menu, body, "OH NO!", "Your flock got eaten", Ui.Palette.Bad, false, out SceneObject panel);
         var retry = Ui.BigButton(panel, "Retry", "RETRY", Ui.Palette.Action, Ui.Palette.ActionText);
         Ui.Place(retry, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
