@@ -8,4 +8,7 @@ public interface ISample
 
     /// <summary>Builds the sample's objects (called while its scene is built).</summary>
     void Build();
+
+    /// <summary>Whether the SDK layer starts for this sample as it does for the game (default: no).</summary>
+    bool UsesSdk => false;
 }

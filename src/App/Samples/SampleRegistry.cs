@@ -26,6 +26,9 @@ public static class SampleRegistry
         return null;
     }
 
+    /// <summary>Whether a run with this --sample value (none: the game) starts the SDK layer.</summary>
+    public static bool StartsSdk(string? sampleName) => sampleName is null || Find(sampleName)?.UsesSdk == true;
+
     private static List<ISample> Discover()
     {
         var samples = new List<ISample>();

@@ -1,4 +1,5 @@
 using Flocklings.CommandLine;
+using Flocklings.Samples;
 using TovrelTools.VaskManager;
 
 namespace Flocklings.Startup;
@@ -15,7 +16,7 @@ public sealed class AdvertisementStartupStep : IStartupStep
     /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
-        if (options.Sample is null) Advertisement.Instance?.Initialize();
+        if (SampleRegistry.StartsSdk(options.Sample)) Advertisement.Instance?.Initialize();
         return true;
     }
 }

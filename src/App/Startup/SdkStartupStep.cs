@@ -1,5 +1,6 @@
 using Engine;
 using Flocklings.CommandLine;
+using Flocklings.Samples;
 using Services;
 using Tovrel.Internal;
 using Tovrel.Internal.Advertisement;
@@ -22,7 +23,7 @@ public sealed class SdkStartupStep : IStartupStep
     /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
-        if (options.Sample is not null) return true;
+        if (!SampleRegistry.StartsSdk(options.Sample)) return true;
         ServiceRecorder.FilePath = Path.Combine(App.DataPath, "analytics.jsonl");
         if (options.AdsDebug) TovrelInternal.Advertisement.PlaceAdapter(new DebugAdvertisementManager());
         SDKSetup.SetupSDK();
