@@ -62,36 +62,57 @@ public sealed class CrowdSeparation
             _bucketHead[bucket] = i;
         }
 
+        // A cheap squared test, a little wider than the threshold, rules out most candidates; the exact test of the
+        // all-pairs pass decides for the rest, so the neighbours are the same.
+        float wide = threshold * threshold * 1.001f;
         Span<int> visited = stackalloc int[9];
+        int[] heads = _bucketHead, next = _next, foundIndices = _found;
         for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i];
+            int cellX = _cellX[i], cellY = _cellY[i];
             int found = 0, visitedCount = 0;
             for (int dx = -1; dx <= 1; dx++)
             {
                 for (int dy = -1; dy <= 1; dy++)
                 {
-                    int bucket = Hash(_cellX[i] + dx, _cellY[i] + dy) & mask;
-                    if (visited[..visitedCount].Contains(bucket)) continue;
+                    int bucket = Hash(cellX + dx, cellY + dy) & mask;
+                    // Two cells of the 3 x 3 may share a bucket: walk it once (a plain loop: nine entries at most).
+                    bool seen = false;
+                    for (int v = 0; v < visitedCount; v++) seen |= visited[v] == bucket;
+                    if (seen) continue;
                     visited[visitedCount++] = bucket;
-                    for (int k = _bucketHead[bucket]; k >= 0; k = _next[k])
+                    for (int k = heads[bucket]; k >= 0; k = next[k])
                     {
                         if (k == i) continue;
-                        if (Vector3.Distance(p, positions[k]) < threshold) _found[found++] = k;
+                        Vector3 q = positions[k];
+                        float ox = q.X - p.X, oy = q.Y - p.Y, oz = q.Z - p.Z;
+                        if (ox * ox + oy * oy + oz * oz > wide) continue;
+                        if (Vector3.Distance(p, q) < threshold) Insert(foundIndices, found++, k);
                     }
                 }
             }
-            // Summed in list order, exactly as the all-pairs pass sums them.
-            Span<int> neighbours = _found.AsSpan(0, found);
-            neighbours.Sort();
+            // Summed in list order (kept sorted as found), exactly as the all-pairs pass sums them.
             Vector2 sum = Vector2.Zero;
             for (int f = 0; f < found; f++)
             {
-                Vector3 q = positions[neighbours[f]];
+                Vector3 q = positions[foundIndices[f]];
                 sum += new Vector2(q.X - p.X, q.Y - p.Y);
             }
             separation[i] = Mean(sum, found);
         }
+    }
+
+    // Inserts index into the sorted first count entries: a member has a handful of neighbours, fewer than a sort's set-up costs.
+    static void Insert(int[] sorted, int count, int index)
+    {
+        int at = count;
+        while (at > 0 && sorted[at - 1] > index)
+        {
+            sorted[at] = sorted[at - 1];
+            at--;
+        }
+        sorted[at] = index;
     }
 
     static Vector2 Mean(Vector2 sum, int count) => count >= 1 ? -sum / count : -sum;
@@ -105,7 +126,16 @@ public sealed class CrowdSeparation
         return (int)cell;
     }
 
-    static int Hash(int x, int y) => unchecked(x * 73856093 ^ y * 19349663);
+    // The two primes spread the cells, the final mix spreads them over the low bits the mask keeps (without it,
+    // nearby cells pile into a few buckets and the grid tests far more candidates).
+    static int Hash(int x, int y)
+    {
+        uint h = unchecked((uint)(x * 73856093 ^ y * 19349663));
+        h ^= h >> 16;
+        h = unchecked(h * 0x45D9F3Bu);
+        h ^= h >> 16;
+        return (int)h;
+    }
 
     void EnsureCapacity(int n)
     {
