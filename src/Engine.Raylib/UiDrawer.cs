@@ -20,6 +20,10 @@ public sealed unsafe class UiDrawer
     Camera? _camera;
     bool _overlay;
     float _height;
+    Rect? _scissor;
+
+    /// <summary>Physical pixels per raylib window unit (scissor rectangles are given in window units).</summary>
+    public float PixelScale { get; set; } = 1f;
 
     /// <summary>A drawer using the host's fonts, string cache and textures.</summary>
     public UiDrawer(FontLibrary fonts, NativeText text, GpuResources gpu)
@@ -46,6 +50,8 @@ public sealed unsafe class UiDrawer
             {
                 var g = list[i];
                 if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                if (g.ClipRect != _scissor) SetScissor(g.ClipRect);
+                if (g.ClipRect is { } clip && (clip.Width <= 0f || clip.Height <= 0f)) continue;
                 try
                 {
                     if (g is Image img) DrawImage(img);
@@ -54,7 +60,19 @@ public sealed unsafe class UiDrawer
                 catch (Exception e) { Log.Exception(e); }
             }
         }
+        SetScissor(null);
         _canvas = null;
+    }
+
+    void SetScissor(Rect? clip)
+    {
+        if (_scissor != null) Rl.EndScissorMode();
+        _scissor = clip;
+        if (clip is not { } c) return;
+        float s = PixelScale > 0f ? PixelScale : 1f;
+        int x = (int)MathF.Floor(c.X / s), y = (int)MathF.Floor((_height - c.Y - c.Height) / s);
+        int w = (int)MathF.Ceiling(c.Width / s), h = (int)MathF.Ceiling(c.Height / s);
+        Rl.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     // Local point of an element to raylib's physical pixels (y down).

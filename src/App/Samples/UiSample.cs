@@ -37,6 +37,7 @@ public sealed class UiSample : ISample
         Top(subtitle.GetComponent<LayoutRect>()!, 140, 90);
 
         var status = UiBuilder.CreateLabel(p, "Status", "Ready.", 28f, UiTheme.TextMuted);
+        Action<string> report = t => status.Text = t;
         var statusRect = status.GetComponent<LayoutRect>()!;
         statusRect.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(-80, 60));
 
@@ -53,8 +54,8 @@ public sealed class UiSample : ISample
         var off = UiBuilder.CreateButton(row.SceneObject, "Disabled", "Disabled");
         off.Interactable = false;
         int plays = 0;
-        play.OnClick.AddListener(() => status.Text = "Play pressed " + (++plays) + (plays == 1 ? " time." : " times."));
-        retry.OnClick.AddListener(() => status.Text = "Retry pressed.");
+        play.OnClick.AddListener(() => report("Play pressed " + (++plays) + (plays == 1 ? " time." : " times.")));
+        retry.OnClick.AddListener(() => report("Retry pressed."));
 
         // Slider with a bar gauge and a radial gauge.
         var sliderCaption = UiBuilder.CreateLabel(p, "SliderCaption", "Crowd 5/10", UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft);
@@ -98,8 +99,8 @@ public sealed class UiSample : ISample
         Top(sound.GetComponent<LayoutRect>()!, 600, 70);
         var vibration = UiBuilder.CreateToggle(p, "Vibration", "Vibration", isOn: false);
         Top(vibration.GetComponent<LayoutRect>()!, 690, 70);
-        sound.OnValueChanged.AddListener(on => status.Text = on ? "Sound on." : "Sound off.");
-        vibration.OnValueChanged.AddListener(on => status.Text = on ? "Vibration on." : "Vibration off.");
+        sound.OnValueChanged.AddListener(on => report(on ? "Sound on." : "Sound off."));
+        vibration.OnValueChanged.AddListener(on => report(on ? "Vibration on." : "Vibration off."));
 
         // Drop-down and input field.
         var ddCaption = UiBuilder.CreateLabel(p, "QualityCaption", "Quality", UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft);
@@ -107,13 +108,13 @@ public sealed class UiSample : ISample
         var quality = UiBuilder.CreateDropdown(p, "Quality", ["Low", "Medium", "High", "Ultra"]);
         quality.Value = 1;
         Top(quality.GetComponent<LayoutRect>()!, 845, 84);
-        quality.OnValueChanged.AddListener(i => status.Text = "Quality: " + quality.Options[i] + ".");
+        quality.OnValueChanged.AddListener(i => report("Quality: " + quality.Options[i] + "."));
         var nameCaption = UiBuilder.CreateLabel(p, "NameCaption", "Player name", UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft);
         Top(nameCaption.GetComponent<LayoutRect>()!, 950, 50);
         var nameField = UiBuilder.CreateInputField(p, "Name", "Type a name...");
         nameField.CharacterLimit = 20;
         Top(nameField.GetComponent<LayoutRect>()!, 1005, 84);
-        nameField.OnEndEdit.AddListener(t => status.Text = t.Length == 0 ? "No name." : "Hello, " + t + "!");
+        nameField.OnEndEdit.AddListener(t => report(t.Length == 0 ? "No name." : "Hello, " + t + "!"));
 
         // A step bar like the evolution task bar: five steps spread from end to end.
         var barCaption = UiBuilder.CreateLabel(p, "StepsCaption", "Evolution", UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft);
@@ -168,8 +169,33 @@ public sealed class UiSample : ISample
         fade.OnClick.AddListener(() =>
         {
             group.Alpha = group.Alpha > 0.5f ? 0.35f : 1f;
-            status.Text = "Grid opacity " + group.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + ".";
+            report("Grid opacity " + group.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + ".");
         });
+
+        // An event log in a scroll view: every report adds a line; drag or wheel to scroll back.
+        var logBack = UiBuilder.CreateImage(p, "Log", UiTheme.SurfaceSunken, 26f);
+        Top(logBack.GetComponent<LayoutRect>()!, 1630, 220);
+        logBack.SceneObject.AddComponent<RectMask>();
+        var scroll = logBack.SceneObject.AddComponent<ScrollView>();
+        var lines = UiBuilder.CreateRect(logBack.SceneObject, "Lines");
+        lines.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+        var linesLayout = lines.SceneObject.AddComponent<VerticalLayout>();
+        linesLayout.FitContentHeight = true;
+        linesLayout.StretchAcross = true;
+        linesLayout.Padding = new Padding(24, 24, 16, 16);
+        linesLayout.Spacing = 4f;
+        scroll.Content = lines;
+        int count = 0;
+        report = text =>
+        {
+            status.Text = text;
+            var line = UiBuilder.CreateLabel(lines.SceneObject, "Line", "<color=#7A8499>" + (++count) + ".</color> " + text, 28f, UiTheme.Text, TextAnchor.MiddleLeft);
+            line.GetComponent<LayoutRect>()!.SizeDelta = new Vector2(0, 40);
+            lines.ForceRebuildLayoutImmediate();
+            scroll.VerticalPosition = 0f;
+        };
+        for (int i = 0; i < 8; i++) report("Log line " + (i + 1) + " (scroll me)");
+        report("Ready.");
 
         // Bottom bar outside the panel, in the canvas corner.
         var hint = UiBuilder.CreateLabel(root, "Hint", "<b>F12</b> saves a screenshot  ·  <b>Esc</b> does not quit", 28f, Color.White);

@@ -25,6 +25,8 @@ public abstract class Graphic : Script
     public bool GroupBlocksHits { get; internal set; } = true;
     /// <summary>The canvas drawing this element (after the frame's layout), or null.</summary>
     public Canvas? Canvas { get; internal set; }
+    /// <summary>Screen rectangle (pixels from the bottom-left) the masks above clip this element to, or null.</summary>
+    public Rect? ClipRect { get; internal set; }
 
     /// <summary>The final colour to draw with.</summary>
     public Color DrawColor

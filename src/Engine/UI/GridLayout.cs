@@ -30,6 +30,16 @@ public sealed class GridLayout : LayoutGroup
     };
 
     /// <inheritdoc/>
+    protected override Vector2 ContentSize(List<LayoutRect> children, float contentWidth)
+    {
+        int n = children.Count;
+        if (n == 0) return Vector2.Zero;
+        int cols = Math.Min(ColumnsFor(n, contentWidth), n);
+        int rows = (n + cols - 1) / cols;
+        return new Vector2(cols * CellSize.X + (cols - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
+    }
+
+    /// <inheritdoc/>
     protected override void Arrange(List<LayoutRect> children, Rect content)
     {
         int n = children.Count;

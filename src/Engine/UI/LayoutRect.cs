@@ -221,7 +221,8 @@ public sealed class LayoutRect : Component
         _rect = rect;
 
         var group = SceneObject.GetComponent<LayoutGroup>();
-        if (group != null && group.IsActiveAndEnabled) group.Arrange(this);
+        // Groups also work while a scene is being built, before their scripts are switched on.
+        if (group != null && group.Enabled && !group.IsDestroyed && SceneObject.ActiveInHierarchy) group.Arrange(this);
 
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)

@@ -25,6 +25,21 @@ public abstract class LinearLayout : LayoutGroup
     public bool StretchAcross { get; set; }
 
     /// <inheritdoc/>
+    protected override Vector2 ContentSize(List<LayoutRect> children, float contentWidth)
+    {
+        bool horizontal = Along == Axis.Horizontal;
+        float along = 0f, across = 0f;
+        foreach (var c in children)
+        {
+            var s = c.Size;
+            along += horizontal ? s.X : s.Y;
+            across = MathF.Max(across, horizontal ? s.Y : s.X);
+        }
+        if (children.Count > 1) along += Spacing * (children.Count - 1);
+        return horizontal ? new Vector2(along, across) : new Vector2(across, along);
+    }
+
+    /// <inheritdoc/>
     protected override void Arrange(List<LayoutRect> children, Rect content)
     {
         int n = children.Count;

@@ -67,6 +67,7 @@ public static class PointerEvents
             {
                 var g = list[i];
                 if (!g.HitTestTarget || !g.GroupBlocksHits || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                if (g.ClipRect is { } clip && !clip.Contains(screen)) continue;
                 if (!g.Rect.ScreenPointToLocalPoint(screen, cam, out var local) || !g.HitsLocalPoint(local)) continue;
                 canvas = cv;
                 return g;
@@ -127,6 +128,13 @@ public static class PointerEvents
             if (p.DragTarget.IsAlive() && !p.IsDragging && Vector2.Distance(p.Position, p.PressPosition) >= DragThreshold)
             {
                 p.IsDragging = true;
+                // A drag taken by an object above the pressed one (a scroll view) ends the press without a click.
+                if (p.PressTarget != p.DragTarget && p.PressTarget.IsAlive())
+                {
+                    Send(p.PressTarget, Ev.Up, p);
+                    p.PressTarget = null;
+                    p.ClickTarget = null;
+                }
                 Send(FindHandler(p.DragTarget, Ev.BeginDrag) ?? p.DragTarget, Ev.BeginDrag, p);
                 Send(p.DragTarget, Ev.Drag, p);
             }

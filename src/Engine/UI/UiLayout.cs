@@ -111,10 +111,10 @@ public static class UiLayout
                 if (g.IgnoreParentGroups) break;
             }
         }
-        Walk(canvas, canvas.Transform, alpha, interactable, blocks, root: true);
+        Walk(canvas, canvas.Transform, alpha, interactable, blocks, root: true, clip: null);
     }
 
-    static void Walk(Canvas canvas, Transform t, float alpha, bool interactable, bool blocks, bool root)
+    static void Walk(Canvas canvas, Transform t, float alpha, bool interactable, bool blocks, bool root, Rect? clip)
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return;
@@ -144,12 +144,18 @@ public static class UiLayout
         }
         for (int i = 0; i < n; i++)
         {
+            if (so.GetComponentAt(i) is RectMask mask && mask.IsActiveAndEnabled)
+                clip = Intersect(clip, ScreenBounds(canvas, so.GetComponent<LayoutRect>()));
+        }
+        for (int i = 0; i < n; i++)
+        {
             var c = so.GetComponentAt(i);
             if (c is Graphic gr && gr.IsActiveAndEnabled)
             {
                 gr.GroupAlpha = alpha;
                 gr.GroupBlocksHits = blocks;
                 gr.Canvas = canvas;
+                gr.ClipRect = clip;
                 canvas.Graphics.Add(gr);
             }
             else if (c is Selectable s && s.IsActiveAndEnabled)
@@ -159,6 +165,34 @@ public static class UiLayout
                 s.RefreshTint();
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), alpha, interactable, blocks, root: false);
+        for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), alpha, interactable, blocks, root: false, clip);
+    }
+
+    [ThreadStatic] static Vector3[]? _corners;
+
+    // The screen-space bounding box of a rectangle (pixels from the bottom-left).
+    static Rect ScreenBounds(Canvas canvas, LayoutRect? rect)
+    {
+        if (rect == null) return new Rect(0, 0, 0, 0);
+        var corners = _corners ??= new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var cam = canvas.EventCamera;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var w in corners)
+        {
+            var s = cam == null ? new Vector2(w.X, w.Y) : new Vector2(cam.WorldToScreenPoint(w).X, cam.WorldToScreenPoint(w).Y);
+            min = Vector2.Min(min, s);
+            max = Vector2.Max(max, s);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    static Rect Intersect(Rect? a, Rect b)
+    {
+        if (a is not { } r) return b;
+        var min = Vector2.Max(r.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(r.Max, b.Max));
+        return Rect.FromMinMax(min, max);
     }
 }
