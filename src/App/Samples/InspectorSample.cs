@@ -8,7 +8,8 @@ namespace Flocklings.Samples;
 /// <summary>
 /// The runtime inspector over a small scene: two components annotated with every kind of command (ranged and
 /// stepped floats and ints, text, a switch, an enumeration, 2D and 3D vectors, methods with parameters) and a few
-/// log lines. The panel shows the commands for 240 frames, then the log for 240 frames, then watches one control.
+/// log lines. The panel shows the commands (scrolling down and opening the drop-down at frame 150), the log from
+/// frame 240, then watches one control from frame 480.
 /// </summary>
 public sealed class InspectorSample : ISample
 {
@@ -115,7 +116,14 @@ public sealed class InspectorSample : ISample
                 gui.Show();
                 _step = 1;
             }
-            else if (_step == 1 && t > 240) { gui.OpenLogs(); _step = 2; }
+            else if (_step == 1 && t > 150)
+            {
+                // Down to the switch, the drop-down and the vectors, with the drop-down open.
+                gui.agentsPanel?.GetComponent<NimboScroll>()?.ScrollBy(640f);
+                gui.minions[0].agents.OfType<DropAgent>().FirstOrDefault()?.dropdown?.Show();
+                _step = 10;
+            }
+            else if (_step == 10 && t > 240) { gui.OpenLogs(); _step = 2; }
             else if (_step == 2 && t > 480)
             {
                 gui.OpenAgents();

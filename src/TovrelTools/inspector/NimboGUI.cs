@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -75,6 +76,9 @@ public sealed class NimboGUI : Script
     readonly List<Label> _labels = new();
     LogHandler? _handleLog;
     bool _logging;
+    int _mainThread;
+    // Lines logged from other threads wait here for the next frame: scene objects are made on the main thread only.
+    readonly ConcurrentQueue<(string log, string trace, LogKind type)> _pending = new();
 
     /// <summary>The look used when no settings are given.</summary>
     public static Settings DefaultSettings => _defaultSettings.IsAlive() ? _defaultSettings! : _defaultSettings = Settings.CreateDefault();
@@ -93,6 +97,7 @@ public sealed class NimboGUI : Script
     protected override void OnEnable()
     {
         _handleLog ??= HandleLog;
+        _mainThread = Environment.CurrentManagedThreadId;
         Engine.Log.MessageLogged -= _handleLog;
         Engine.Log.MessageLogged += _handleLog;
     }
@@ -104,11 +109,16 @@ public sealed class NimboGUI : Script
     }
 
     /// <summary>Receives the engine's log messages.</summary>
-    public void HandleLog(string logString, string stackTrace, LogKind type) => Log(logString, stackTrace, type);
+    public void HandleLog(string logString, string stackTrace, LogKind type)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThread) _pending.Enqueue((logString, stackTrace, type));
+        else Log(logString, stackTrace, type);
+    }
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        while (_pending.TryDequeue(out var line)) Log(line.log, line.trace, line.type);
         if (Input.GetKeyDown(Key.F1)) Toggle();
     }
 

@@ -59,4 +59,35 @@ public class LogPageTests
         Assert.Equal((true, false), (f.Gui.agentsPanel.SceneObject.ActiveSelf, f.Gui.logsPanel.SceneObject.ActiveSelf));
         Assert.Equal((look.button, look.dark), (f.Gui.agentsButtonImage.Color, f.Gui.logsButtonImage.Color));
     }
+
+    [Fact]
+    public void A_line_logged_from_another_thread_arrives_on_the_next_frame()
+    {
+        using var f = new InspectorFixture().Start(() => { });
+        f.Gui.ClearLogs();
+        var worker = new Thread(() => Log.Info("from a worker"));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(f.Gui.logs);
+        f.Engine.Step();
+        Assert.EndsWith("] from a worker", Assert.Single(f.Gui.logs).Text);
+    }
+
+    [Fact]
+    public void The_log_page_scrolls_within_its_length_and_follows_the_newest_line()
+    {
+        using var f = new InspectorFixture().Start(() => { });
+        f.Gui.OpenLogs();
+        for (int i = 0; i < 80; i++) Log.Info("line " + i);
+        f.Engine.Step(2);
+        var scroll = f.Gui.logsPanel!.GetComponent<NimboScroll>()!;
+        float max = f.Gui.logsHolder!.Size.Y - f.Gui.logsPanel.Size.Y;
+        Assert.True(max > 0f);
+        Assert.Equal(max, scroll.Offset, 2);
+        scroll.ScrollBy(-100000f);
+        Assert.Equal(0f, scroll.Offset);
+        Log.Info("newer");
+        f.Engine.Step(2);
+        Assert.Equal(0f, scroll.Offset);
+    }
 }

@@ -133,4 +133,15 @@ public class PanelTests
         Assert.StartsWith("<size=12>Class </size><size=21><b>", block.title!.Text);
         Assert.All(f.Gui.logs, l => Assert.Equal(21f, l.FontSize));
     }
+
+    [Fact]
+    public void A_hidden_panel_allocates_nothing_per_frame()
+    {
+        using var f = new InspectorFixture().Start(Build);
+        f.Gui.Hide();
+        f.Engine.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Engine.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
