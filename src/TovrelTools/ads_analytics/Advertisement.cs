@@ -80,7 +80,13 @@ public sealed class Advertisement : Singleton<Advertisement>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!this.IsAlive()) return;
+        // A second facade (the game scene loaded again) loses its component at the end of the frame; until then
+        // it must neither poll nor log, nor overwrite the settings of the one in use.
+        if (!ReferenceEquals(Instance, this))
+        {
+            Enabled = false;
+            return;
+        }
         showAdsEvery = _showAdsEvery;
         autoAdsEnable = _autoAdsEnable;
         autoAdsEvery = _autoAdsEvery;

@@ -1,3 +1,4 @@
+using Engine;
 using TovrelTools.Core.BuildHelpers;
 using TovrelTools.VaskManager;
 
@@ -148,5 +149,19 @@ public sealed class AdvertisementCallbackTests
         using var rig = new AdsRig(type);
         Assert.Equal(log, rig.Ads.debugEnableLog);
         Assert.Equal(noAds, rig.Ads.DebugNoAds);
+    }
+
+    [Fact]
+    public void A_second_facade_is_dropped_without_polling_or_logging()
+    {
+        using var rig = new AdsRig();
+        rig.Engine.ClearLogs();
+        Advertisement.showAdsEvery = 12;
+        var second = new SceneObject("Advertisement 2").AddComponent<Advertisement>();
+        rig.Engine.Step(2);
+        Assert.Same(rig.Ads, Advertisement.Instance);
+        Assert.False(second.IsAlive());
+        Assert.Equal(12, Advertisement.showAdsEvery);
+        Assert.False(rig.Engine.Logged("[Interstitial] Available"));
     }
 }
