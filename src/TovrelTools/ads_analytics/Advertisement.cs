@@ -153,9 +153,11 @@ public sealed class Advertisement : Singleton<Advertisement>
         int counter = 0;
         yield return Wait.Seconds(delay);
         ShowBanner(false);
+        // One wait object for every retry: the loop runs for the whole session and allocates nothing per retry.
+        WaitSeconds retry = Wait.Seconds(showBannerRetryEvery);
         while (showBannerRetryMax >= counter)
         {
-            yield return Wait.Seconds(showBannerRetryEvery);
+            yield return retry;
             ShowBanner(false);
             counter++;
         }

@@ -31,7 +31,7 @@ public class WorldManager : Script
     public float preysNumber = 0f;
 
     readonly List<BoidFlocking> _allBoids = new();
-    static readonly WaitSeconds TenSeconds = Wait.Seconds(10f);
+    const double CheckPeriod = 10.0;
 
     /// <summary>Every generated creature of all flocks.</summary>
     public List<BoidFlocking> AllBoids => _allBoids;
@@ -139,7 +139,9 @@ public class WorldManager : Script
                     n++;
                 }
             }
-            yield return TenSeconds;
+            // Ten seconds of game time, counted frame by frame (a paused game does not advance it).
+            double next = Time.GameTimePrecise + CheckPeriod;
+            while (Time.GameTimePrecise < next) yield return null;
         }
     }
 }
