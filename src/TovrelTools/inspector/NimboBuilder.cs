@@ -18,6 +18,8 @@ public static class NimboBuilder
     /// <summary>Height of a parameter control inside a method control.</summary>
     public const float ParameterHeight = 88f;
     const int SortingOrder = 1000;
+    // The header's A-/A+ range: above 0.8 a 400 x size cell no longer fits the 360-unit-wide panel.
+    const float MinSize = 0.6f, MaxSize = 0.8f, SizeStep = 0.05f;
 
     /// <summary>Creates the panel (hidden until shown) with the given look, or a fresh default one (resizing changes it).</summary>
     public static NimboGUI Create(Settings? look = null)
@@ -87,8 +89,8 @@ public static class NimboBuilder
         gui.agentsButtonImage = HeaderButton(bar.SceneObject, "Commands", 96f, text, look.button, gui.OpenAgents);
         gui.logsButtonImage = HeaderButton(bar.SceneObject, "Log", 56f, text, look.dark, gui.OpenLogs);
         HeaderButton(bar.SceneObject, "Clear", 54f, text, NimboLook.Raised, gui.ClearLogs);
-        HeaderButton(bar.SceneObject, "A-", 38f, text, NimboLook.Raised, () => gui.Resize(Math.Max(0.5f, (gui.settings ?? look).size - 0.125f)));
-        HeaderButton(bar.SceneObject, "A+", 38f, text, NimboLook.Raised, () => gui.Resize(Math.Min(1.5f, (gui.settings ?? look).size + 0.125f)));
+        HeaderButton(bar.SceneObject, "A-", 38f, text, NimboLook.Raised, () => gui.Resize(MathF.Round(Math.Max(MinSize, (gui.settings ?? look).size - SizeStep), 3)));
+        HeaderButton(bar.SceneObject, "A+", 38f, text, NimboLook.Raised, () => gui.Resize(MathF.Round(Math.Min(MaxSize, (gui.settings ?? look).size + SizeStep), 3)));
         HeaderButton(bar.SceneObject, "X", 32f, text, NimboLook.Danger, gui.Toggle);
     }
 

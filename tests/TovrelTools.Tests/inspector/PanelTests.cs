@@ -144,4 +144,39 @@ public class PanelTests
         f.Engine.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    static Vector2 Centre(LayoutRect rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+    }
+
+    [Fact]
+    public void Fingers_reach_the_controls_through_the_panel()
+    {
+        using var f = new InspectorFixture().Start(Build);
+        var counter = f.AgentOf<CounterAgent>("stepTwo");
+        var scroll = f.Gui.agentsPanel!.GetComponent<NimboScroll>()!;
+        // Bring the counter into view, then press its plus button with a finger.
+        scroll.ScrollBy(Centre(f.Gui.agentsPanel.GetComponent<LayoutRect>()!).Y - Centre(counter.self!).Y);
+        f.Engine.Step();
+        f.Engine.Tap(0, Centre(counter.forwardButton!.GetComponent<LayoutRect>()!));
+        f.Engine.Step();
+        Assert.Equal(8, _tuned!.stepTwo);
+
+        // A drag on a card scrolls the page.
+        float offset = scroll.Offset;
+        var start = Centre(counter.self!);
+        f.Engine.FingerDown(1, start);
+        f.Engine.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            f.Engine.FingerMove(1, start + new Vector2(0f, 20f * i));
+            f.Engine.Step();
+        }
+        f.Engine.FingerUp(1);
+        f.Engine.Step();
+        Assert.True(scroll.Offset > offset);
+    }
 }
