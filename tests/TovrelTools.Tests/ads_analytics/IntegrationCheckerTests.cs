@@ -41,6 +41,7 @@ public sealed class IntegrationCheckerTests : IDisposable
         infos.GameState = gameState;
         foreach (var platform in new[] { infos.AndroidConfiguration, infos.IosConfiguration })
         {
+            platform.FacebookAppId = "fb-1";
             platform.GameAnalyticsGameKey = "ga-game-key";
             platform.GameAnalyticsSecretKey = secret;
             platform.AppsflyerApiKey = "af-dev-key-123";
@@ -85,7 +86,7 @@ public sealed class IntegrationCheckerTests : IDisposable
         panel.SetActive(true);
         Assert.Equal(
             ["Studio Name: Tovrel", "Game Name: Flocklings", "State: Live",
-             "Initialized: No", "App ID: ",
+             "Initialized: No", "App ID: fb-1",
              "Initialized: No", "Game Key: ga-game-key", "Secret Key: Yes",
              "Initialized: No", "App Key: Yes", "App ID: id42"],
             Rows(panel));

@@ -39,7 +39,8 @@ public sealed class Panel : Script
 
         defaultTitle.AddTitle("FACEBOOK");
         defaultInfo.AddInfo("Initialized", YesNo(FB.IsInitialized));
-        defaultInfo.AddInfo("App ID", FB.AppIds.Count > 0 ? FB.AppIds[0] : "");
+        // The service knows its app ids once started; before that the configuration's is the configured one.
+        defaultInfo.AddInfo("App ID", FB.AppIds.Count > 0 ? FB.AppIds[0] : platform?.FacebookAppId ?? "");
 
         defaultTitle.AddTitle("GAME ANALYTICS");
         defaultInfo.AddInfo("Initialized", YesNo(GameAnalyticsSdk.Initialized));
