@@ -269,12 +269,13 @@ public sealed unsafe class UiDrawer
         var runs = label.Runs;
         var rect = label.Rect.Rect;
         float size = label.UsedFontSize;
+        int caret = PointerEvents.Focused is InputField f ? f.CaretPosition : label.Text.Length;
         Vector2 top;
         if (runs.Count > 0)
         {
-            var last = runs[^1];
-            top = new Vector2(last.Position.X + last.Width + 2f, last.Position.Y);
-            size = last.Size;
+            var first = runs[0];
+            top = new Vector2(first.Position.X + label.MeasurePrefix(caret) + 1f, first.Position.Y);
+            size = first.Size;
         }
         else
         {

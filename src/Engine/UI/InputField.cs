@@ -35,6 +35,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Raised when the field loses the keyboard focus.</summary>
     public AuthoredEvent<string> OnDeselect { get; } = new();
 
+    /// <summary>Where typing goes: the number of characters before the caret (0..text length).</summary>
+    public int CaretPosition { get => Math.Clamp(_caret, 0, _text.Length); set => _caret = Math.Clamp(value, 0, _text.Length); }
+
+    int _caret;
+
     /// <summary>The text; setting it raises <see cref="OnValueChanged"/> when it differs.</summary>
     public string Text
     {
@@ -75,16 +80,19 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerData pointer) { }
 
     /// <summary>Whether a character may be added to the text as it stands.</summary>
-    public bool Accepts(char c) => Allowed(_text, c);
+    public bool Accepts(char c) => Allowed(_text, CaretPosition, c);
 
-    bool Allowed(string text, char c)
+    bool Allowed(string text, int at, char c)
     {
         if (char.IsControl(c)) return false;
         if (CharacterLimit > 0 && text.Length >= CharacterLimit) return false;
+        // A sign only in front, never twice; nothing in front of a sign.
+        bool signed = text.Length > 0 && text[0] == '-';
+        if (ContentType != InputContentType.Standard && signed && at == 0) return false;
         return ContentType switch
         {
-            InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && text.Length == 0),
-            InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && text.Length == 0)
+            InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !signed),
+            InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !signed)
                 || (c == '.' && !text.Contains('.', StringComparison.Ordinal)),
             _ => true,
         };
@@ -100,16 +108,28 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         var typed = Input.TypedText;
         string text = _text;
+        int caret = CaretPosition;
         for (int i = 0; i < typed.Length; i++)
-            if (Allowed(text, typed[i])) text += typed[i];
-        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+        {
+            if (!Allowed(text, caret, typed[i])) continue;
+            text = text.Insert(caret, typed[i].ToString());
+            caret++;
+        }
+        if (Input.GetKeyDown(Key.Backspace) && caret > 0) text = text.Remove(--caret, 1);
+        if (Input.GetKeyDown(Key.Delete) && caret < text.Length) text = text.Remove(caret, 1);
+        if (Input.GetKeyDown(Key.Left)) caret--;
+        if (Input.GetKeyDown(Key.Right)) caret++;
+        if (Input.GetKeyDown(Key.Home)) caret = 0;
+        if (Input.GetKeyDown(Key.End)) caret = text.Length;
         Text = text;
+        CaretPosition = caret;
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape)) PointerEvents.SetFocus(null);
     }
 
     /// <inheritdoc/>
     protected internal override void FocusGained()
     {
+        _caret = _text.Length;
         Refresh();
         OnSelect.Invoke(_text);
     }

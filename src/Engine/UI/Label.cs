@@ -92,6 +92,22 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// Width in canvas units of the first <paramref name="count"/> characters of a plain one-line text as laid out
+    /// (where a caret after them sits, measured from the start of the line).
+    /// </summary>
+    public float MeasurePrefix(int count)
+    {
+        EnsureLayout();
+        float scale = _laidOutScale > 1e-4f ? _laidOutScale : 1f;
+        float size = _size * _usedScale * scale;
+        var metrics = TextMetrics.Current;
+        float w = 0f;
+        int n = Math.Clamp(count, 0, _text.Length);
+        for (int i = 0; i < n; i++) w += metrics.Advance(_font, _text[i], size, _bold);
+        return w / scale;
+    }
+
     /// <summary>Forces the next read to lay the text out again.</summary>
     public void SetDirty() => _dirty = true;
 

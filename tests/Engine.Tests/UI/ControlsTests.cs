@@ -129,4 +129,34 @@ public class ControlsTests
         Assert.False(field.IsFocused);
         Assert.Equal("end:1", log[^2]);
     }
+
+    [Fact]
+    public void Input_field_edits_at_the_caret()
+    {
+        using var e = new EngineHarness();
+        var canvas = UiFixture.Canvas();
+        var field = UiBuilder.CreateInputField(canvas.SceneObject, "Value", "");
+        UiFixture.Place(field.GetComponent<LayoutRect>()!, new Vector2(100, 100), new Vector2(400, 80));
+        field.ContentType = InputContentType.DecimalNumber;
+        field.SetTextWithoutNotify("12.5");
+        e.Step();
+        field.ActivateInputField();
+        Assert.Equal(4, field.CaretPosition);
+        e.PressKey(Key.Home);
+        e.Type("-");
+        e.Step();
+        e.PressKey(Key.Right);
+        e.PressKey(Key.Right);
+        e.PressKey(Key.Delete); // removes the dot
+        e.Type("9.");
+        e.Step();
+        Assert.Equal("-129.5", field.Text);
+        e.Type("-."); // a second sign or dot is refused
+        e.Step();
+        e.PressKey(Key.End);
+        e.PressKey(Key.Backspace);
+        Assert.Equal("-129.", field.Text);
+        Assert.True(field.TryGetFloat(out var v) && v == -129f);
+        Assert.True(field.TextLabel!.MeasurePrefix(2) > 0f);
+    }
 }
