@@ -8,7 +8,9 @@ using TovrelTools.LevelManager;
 using TovrelTools.LevelManager.Levels;
 using TovrelTools.LevelManager.Levels.LevelSequences;
 using TovrelTools.TouchInput;
+using TovrelTools.Core.BuildHelpers;
 using TovrelTools.VaskManager;
+using TovrelTools.VaskManager.DeveloperMenus;
 using TovrelTools.VirtualJoysticks;
 
 /// <summary>
@@ -81,6 +83,10 @@ public static class GameScene
         ScreenBuilder.Build();
         // The advertisement facade; the host initialises it once after the first scene's creation callbacks.
         new SceneObject("Advertisement").AddComponent<Advertisement>();
+        var tuning = new SceneObject("GameTuning").AddComponent<GameTuning>();
+        tuning.timeScale = 1f;
+        // The developer menu exists in development builds only, hidden until F2; the inspector (F1) is the host's.
+        if (BuildSetting.Instance?.BuildType == BuildTypes.Development) DeveloperMenuTemplate.Place(null, shown: false);
         content.AddExtras();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Feedbacks;
+using TovrelTools.Nimbo;
 
 /// <summary>
 /// Keeps the world around the player populated: owns the prey and enemy flocks, tops them up every 10 s of game time
@@ -26,9 +27,9 @@ public class WorldManager : Script
     /// <summary>Outer half-size of the spawn ring and half-size of the loop window.</summary>
     public float distanceMax = 120f;
     /// <summary>Target number of enemies.</summary>
-    public float enemiesNumber = 0f;
+    [Nimbo.Command(0f, 200f)] public float enemiesNumber = 0f;
     /// <summary>Target number of prey.</summary>
-    public float preysNumber = 0f;
+    [Nimbo.Command(0f, 400f)] public float preysNumber = 0f;
 
     readonly List<BoidFlocking> _allBoids = new();
     const double CheckPeriod = 10.0;
