@@ -59,9 +59,6 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     readonly string? _regular;
     readonly string? _bold;
 
-    /// <summary>The scale from canvas units to physical pixels for the frame being drawn (set by the host).</summary>
-    public float PixelScale { get; set; } = 1f;
-
     /// <summary>Path of the default regular face, or null when raylib's built-in font is used.</summary>
     public string? RegularPath => _regular;
 

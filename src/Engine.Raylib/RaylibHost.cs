@@ -96,7 +96,6 @@ public sealed class RaylibHost : Host, IFrameDrawer
         int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
         int sw = Math.Max(1, Rl.GetScreenWidth());
         PixelScale = w > 0 ? (float)w / sw : 1f;
-        _fonts.PixelScale = PixelScale;
         if (_ui != null) _ui.PixelScale = PixelScale;
         // Desktop screens: about 96 dots per inch per unit of window scale.
         Screen.Set(Math.Max(1, w), Math.Max(1, h), 96f * PixelScale);

@@ -34,7 +34,7 @@ public sealed class Canvas : Script
     public RenderMode RenderMode
     {
         get => _mode;
-        set { _mode = value; if (IsActiveAndEnabled) UiLayout.MarkDirty(); }
+        set => _mode = value;
     }
     /// <summary>Drawing order among canvases: higher draws later (on top) and is hit first.</summary>
     [field: Persist]
@@ -123,7 +123,7 @@ public sealed class Canvas : Script
     {
         Sequence = ++_sequence;
         _enabled.Add(this);
-        UiLayout.MarkDirty();
+        UiLayout.EnsureHooked();
         // Size the tree at once so code running before the first layout pass reads real rectangles.
         if (IsRoot) UiLayout.PlaceRoot(this);
     }
@@ -134,7 +134,6 @@ public sealed class Canvas : Script
         _enabled.Remove(this);
         Graphics.Clear();
         Selectables.Clear();
-        UiLayout.MarkDirty();
     }
 
     /// <summary>Places a screen-space root: pixels for overlays, a plane in front of the camera otherwise.</summary>

@@ -43,7 +43,4 @@ public sealed class CanvasScaling : Script
         CanvasScaleMode.ConstantPhysicalSize => CanvasScaleMath.PhysicalScale(dpi, FallbackScreenDpi, PhysicalUnit),
         _ => ScaleFactor > 0f ? ScaleFactor : 1f,
     };
-
-    /// <inheritdoc/>
-    protected internal override void OnEnable() => UiLayout.MarkDirty();
 }

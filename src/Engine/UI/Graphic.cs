@@ -43,10 +43,4 @@ public abstract class Graphic : Script
 
     /// <summary>Whether a point in the rectangle's local space hits this element.</summary>
     public virtual bool HitsLocalPoint(Vector2 local) => Rect.Rect.Contains(local);
-
-    /// <inheritdoc/>
-    protected internal override void OnEnable() => UiLayout.MarkDirty();
-
-    /// <inheritdoc/>
-    protected internal override void OnDisable() => UiLayout.MarkDirty();
 }

@@ -76,7 +76,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsFocused) PointerEvents.SetFocus(null);
     }
 
-    /// <inheritdoc/>
+    /// <summary>The press already gave the focus; handling the click keeps it from reaching the objects above.</summary>
     public void OnPointerClick(PointerData pointer) { }
 
     /// <summary>Whether a character may be added to the text as it stands.</summary>

@@ -20,9 +20,6 @@ public static class UiLayout
     /// <summary>Drawing canvases (roots and nested canvases that override sorting), bottom first.</summary>
     public static IReadOnlyList<Canvas> SortedCanvases => _sorted;
 
-    /// <summary>Notes that the set of canvases or elements changed (the next pass rebuilds everything anyway).</summary>
-    internal static void MarkDirty() => EnsureHooked();
-
     /// <summary>Hooks the UI into the frame loop once per run.</summary>
     public static void EnsureHooked()
     {
