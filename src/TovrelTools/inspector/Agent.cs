@@ -42,6 +42,7 @@ public class Agent : Script
     public Vector2 pOffsetMin, pOffsetMax, pAnchorMin, pAnchorMax, pPivot, pSize;
 
     Action? _watch, _unwatch;
+    readonly FieldWatch _fieldWatch = new();
     FieldInfo? _field;
     Type? _fieldOwner;
     string? _fieldName;
@@ -73,6 +74,17 @@ public class Agent : Script
         }
         return _field;
     }
+
+    /// <summary>Whether the live field changed since the last call (true on the first); false without a live field.</summary>
+    protected bool FieldChanged()
+    {
+        if (!Valid()) return false;
+        var f = Field();
+        return f != null && _fieldWatch.Changed(target!, f);
+    }
+
+    /// <summary>Makes the next <see cref="FieldChanged"/> report a change.</summary>
+    protected void ForgetShownValue() => _fieldWatch.Reset();
 
     /// <summary>The field's current value read from the target when there is one, else <see cref="value"/>.</summary>
     public virtual object? Value()

@@ -19,7 +19,6 @@ public sealed class CounterAgent : Agent
     public float step;
 
     Action? _backward, _forward, _refreshText;
-    object? _shown;
 
     /// <summary>Loads the control for a step.</summary>
     public void Load(float step)
@@ -39,7 +38,7 @@ public sealed class CounterAgent : Agent
             forwardButton.OnClick.RemoveAllListeners();
             forwardButton.OnClick.AddListener(_forward ??= Forward);
         }
-        _shown = null;
+        ForgetShownValue();
     }
 
     /// <summary>Moves the value down by one step.</summary>
@@ -59,19 +58,13 @@ public sealed class CounterAgent : Agent
 
     void RefreshText()
     {
-        var v = Value();
-        _shown = v;
-        if (currentText != null) currentText.Text = NimboText.Format(v);
+        if (currentText != null) currentText.Text = NimboText.Format(Value());
     }
 
     /// <inheritdoc/>
     public override void Tick()
     {
-        if (Valid())
-        {
-            var v = Value();
-            if (!Equals(v, _shown)) RefreshText();
-        }
+        if (FieldChanged()) RefreshText();
         base.Tick();
     }
 }

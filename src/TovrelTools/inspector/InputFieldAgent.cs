@@ -13,28 +13,18 @@ public sealed class InputFieldAgent : Agent
     /// <summary>The value read at load; its type decides how text is parsed.</summary>
     public object? link;
 
-    object? _shown;
-
     /// <inheritdoc/>
     public override void Load()
     {
         base.Load();
         link = Value();
-        _shown = null;
+        ForgetShownValue();
     }
 
     /// <inheritdoc/>
     public override void Tick()
     {
-        if (Valid() && !selected && input != null)
-        {
-            var v = Value();
-            if (!Equals(v, _shown))
-            {
-                _shown = v;
-                input.SetTextWithoutNotify(NimboText.Format(v));
-            }
-        }
+        if (Valid() && !selected && input != null && FieldChanged()) input.SetTextWithoutNotify(NimboText.Format(Value()));
         base.Tick();
     }
 
@@ -64,7 +54,7 @@ public sealed class InputFieldAgent : Agent
     public void Deselect()
     {
         selected = false;
-        _shown = null;
+        ForgetShownValue();
     }
 
     /// <summary>Shows a text without raising the edit event (used by method and vector controls).</summary>

@@ -21,7 +21,6 @@ public sealed class SliderAgent : Agent, IPointerDownHandler, IPointerUpHandler
 
     Action<float>? _changed;
     Action? _refreshText;
-    object? _shown;
 
     /// <summary>Loads the control for a range.</summary>
     public void Load(float min, float max)
@@ -41,7 +40,7 @@ public sealed class SliderAgent : Agent, IPointerDownHandler, IPointerUpHandler
         onEdit += _refreshText;
         if (minText != null) minText.Text = NimboText.Number(min);
         if (maxText != null) maxText.Text = NimboText.Number(max);
-        _shown = null;
+        ForgetShownValue();
     }
 
     void SliderChanged(float t)
@@ -49,9 +48,7 @@ public sealed class SliderAgent : Agent, IPointerDownHandler, IPointerUpHandler
 
     void RefreshText()
     {
-        var v = Value();
-        _shown = v;
-        if (currentText != null) currentText.Text = NimboText.Format(v);
+        if (currentText != null) currentText.Text = NimboText.Format(Value());
     }
 
     /// <summary>Entry point of a finger pressing the slider.</summary>
@@ -63,21 +60,17 @@ public sealed class SliderAgent : Agent, IPointerDownHandler, IPointerUpHandler
     /// <inheritdoc/>
     public override void Tick()
     {
-        if (Valid() && !pointed && !(slider != null && slider.IsPressed))
+        if (Valid() && !pointed && !(slider != null && slider.IsPressed) && FieldChanged())
         {
             var v = Value();
-            if (!Equals(v, _shown))
+            float? number = v switch { float f => f, int i => i, _ => null };
+            if (number.HasValue && slider != null)
             {
-                float? number = v switch { float f => f, int i => i, _ => null };
-                if (number.HasValue && slider != null)
-                {
-                    float span = range.Y - range.X;
-                    float t = span == 0f ? 0f : Math.Clamp((number.Value - range.X) / span, 0f, 1f);
-                    slider.SetValueWithoutNotify(t);
-                }
-                _shown = v;
-                if (currentText != null) currentText.Text = NimboText.Format(v);
+                float span = range.Y - range.X;
+                float t = span == 0f ? 0f : Math.Clamp((number.Value - range.X) / span, 0f, 1f);
+                slider.SetValueWithoutNotify(t);
             }
+            if (currentText != null) currentText.Text = NimboText.Format(v);
         }
         base.Tick();
     }

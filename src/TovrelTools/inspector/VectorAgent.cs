@@ -13,7 +13,6 @@ public sealed class VectorAgent : Agent
     public int count = 2;
 
     Action? _compile;
-    object? _shown;
 
     /// <summary>Hides the inputs and zeroes the components.</summary>
     public void Clear()
@@ -28,6 +27,7 @@ public sealed class VectorAgent : Agent
     {
         Clear();
         base.Load();
+        ForgetShownValue();
         switch (Value())
         {
             case Vector2 v2:
@@ -35,7 +35,6 @@ public sealed class VectorAgent : Agent
                 Show(0, v2.X);
                 Show(1, v2.Y);
                 x = v2.X; y = v2.Y; z = 0f;
-                _shown = v2;
                 break;
             case Vector3 v3:
                 count = 3;
@@ -43,7 +42,6 @@ public sealed class VectorAgent : Agent
                 Show(1, v3.Y);
                 Show(2, v3.Z);
                 x = v3.X; y = v3.Y; z = v3.Z;
-                _shown = v3;
                 break;
         }
     }
@@ -70,7 +68,6 @@ public sealed class VectorAgent : Agent
         if (inputs[2] != null && inputs[2]!.SceneObject.ActiveSelf) z = Component(2, z);
         if (count == 3) Edit(new Vector3(x, y, z));
         else Edit(new Vector2(x, y));
-        _shown = Value();
     }
 
     float Component(int i, float fallback) => inputs[i]?.value is float f ? f : fallback;
@@ -79,15 +76,11 @@ public sealed class VectorAgent : Agent
     public override void Tick()
     {
         // The inputs follow the field while none of them is being typed into.
-        if (Valid() && !AnySelected())
+        if (Valid() && !AnySelected() && FieldChanged())
         {
             var v = Value();
-            if (!Equals(v, _shown))
-            {
-                _shown = v;
-                if (v is Vector2 v2) { Follow(0, v2.X); Follow(1, v2.Y); }
-                else if (v is Vector3 v3) { Follow(0, v3.X); Follow(1, v3.Y); Follow(2, v3.Z); }
-            }
+            if (v is Vector2 v2) { Follow(0, v2.X); Follow(1, v2.Y); }
+            else if (v is Vector3 v3) { Follow(0, v3.X); Follow(1, v3.Y); Follow(2, v3.Z); }
         }
         base.Tick();
     }

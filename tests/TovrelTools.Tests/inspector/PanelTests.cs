@@ -134,11 +134,13 @@ public class PanelTests
         Assert.All(f.Gui.logs, l => Assert.Equal(21f, l.FontSize));
     }
 
-    [Fact]
-    public void A_hidden_panel_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Following_unchanged_fields_allocates_nothing_per_frame(bool shown)
     {
         using var f = new InspectorFixture().Start(Build);
-        f.Gui.Hide();
+        if (!shown) f.Gui.Hide();
         f.Engine.Step(30);
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Engine.Step(60);
