@@ -58,7 +58,10 @@ public static class CreatureTemplates
 
         boid.generateFeedbacks = Feedback(root, "Spawn", model.Transform, 0.35f, 0.25f);
         boid.evolutionFeedbacks = Feedback(root, "Evolve", model.Transform, 0.6f, 0.45f);
-        boid.killFeedbacks = null; // the death reads through the creature's own pop (CreatureAnimation)
+        Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 18, kind.Radius * 0.35f, 9f);
+        boid.killFeedbacks = Feedback(root, "Death", model.Transform, 0f, 0.01f);
+        Burst(boid.killFeedbacks, Color.FromHex(kind.BodyColor), 10, kind.Radius * 0.3f, 6f);
+        if (role == CreatureRole.Crowd) boid.ftue = FtueHint.Build(root, kind.Radius);
         return root;
     }
 
@@ -71,6 +74,18 @@ public static class CreatureTemplates
         punch.Amount = new Vector3(amount);
         punch.Duration = duration;
         return player;
+    }
+
+    static void Burst(FeedbackPlayer player, Color color, int count, float size, float speed)
+    {
+        var burst = player.Add(new ParticleBurst());
+        burst.Color = color;
+        burst.Count = count;
+        burst.Size = size;
+        burst.Speed = speed;
+        burst.Lifetime = 0.5f;
+        burst.Shape = PrimitiveShape.Sphere;
+        burst.Flat = true;
     }
 
     static SceneObject BuildModel(SceneObject root, CreatureKind kind, CreatureRole role)

@@ -51,6 +51,8 @@ public class GameManager : Script
     public GamePrefabLevel? CurrentLevel => _currentLevel;
     /// <summary>The progress record of this run.</summary>
     public GameSaveData? Save => _save;
+    /// <summary>True once the tutorial hints were hidden.</summary>
+    public bool FtueHidden => _ftueHidden;
     /// <summary>True once play began (the start control was pressed).</summary>
     public bool Playing { get; private set; }
     /// <summary>Raised when the level becomes live (set up), with the level number.</summary>
