@@ -12,7 +12,9 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 {
-    static readonly int[] Ladder = [10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 256];
+    // Faces are drawn at most a third larger than their size (still crisp with bilinear filtering); fewer steps
+    // mean fewer loads while a label's scale animates.
+    static readonly int[] Ladder = [10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200, 256];
     static readonly string[] RegularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -176,6 +178,9 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 
     /// <inheritdoc/>
     public float LineHeight(Engine.UI.Font font, float pixelSize) => pixelSize * 1.2f;
+
+    /// <inheritdoc/>
+    public int SizeKey(float pixelSize) => LadderSize(pixelSize);
 
     /// <summary>Whether the built-in font is in use (it needs one unit of spacing per base size).</summary>
     public bool IsBuiltIn(Engine.UI.Font font, bool bold) => PathFor(font, bold) == null;

@@ -24,6 +24,7 @@ public sealed class Label : Graphic
     bool _dirty = true;
     Vector2 _laidOutFor;
     float _laidOutScale;
+    int _laidOutKey;
     int _metricsVersion = -1;
     Vector2 _textSize;
     float _usedScale = 1f;
@@ -117,10 +118,13 @@ public sealed class Label : Graphic
         // Pixels per canvas unit along the label's height (overlay canvases: the world scale).
         float pixelScale = MathF.Abs(Transform.LossyScale.Y);
         if (pixelScale < 1e-4f) pixelScale = 1f;
-        if (!_dirty && rect.Size == _laidOutFor && _metricsVersion == TextMetrics.Version && MathF.Abs(pixelScale - _laidOutScale) < 1e-4f) return;
+        // A new scale needs a new layout only when it changes the face text is measured with.
+        int key = TextMetrics.Current.SizeKey(_size * pixelScale);
+        if (!_dirty && rect.Size == _laidOutFor && _metricsVersion == TextMetrics.Version && key == _laidOutKey) return;
         _dirty = false;
         _laidOutFor = rect.Size;
         _laidOutScale = pixelScale;
+        _laidOutKey = key;
         _metricsVersion = TextMetrics.Version;
         var req = new TextLayout.Request(_text, _font, _size, _bold, _rich, _alignment, _wrap, _lineSpacing, rect, pixelScale);
         _usedScale = 1f;

@@ -7,6 +7,12 @@ public interface ITextMetrics
     float Advance(Font font, char c, float pixelSize, bool bold);
     /// <summary>Distance in pixels between two baselines at a pixel size.</summary>
     float LineHeight(Font font, float pixelSize);
+
+    /// <summary>
+    /// A key for a pixel size: sizes with the same key measure the same per pixel of size (the same face is used),
+    /// so a label whose scale changes within one key (a scale animation) keeps its layout.
+    /// </summary>
+    int SizeKey(float pixelSize);
 }
 
 /// <summary>The measurer labels use; headless runs use a fixed-proportion estimate.</summary>
@@ -46,4 +52,7 @@ public sealed class EstimatedTextMetrics : ITextMetrics
 
     /// <inheritdoc/>
     public float LineHeight(Font font, float size) => size * 1.2f;
+
+    /// <inheritdoc/>
+    public int SizeKey(float pixelSize) => 0;
 }
