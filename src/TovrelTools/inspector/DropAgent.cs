@@ -39,8 +39,22 @@ public sealed class DropAgent : Agent
         if (content != null) content.SetSizeWithCurrentAnchors(Axis.Vertical, values.Length * optionHeight);
         dropdown.ItemHeight = optionHeight;
         // The caption starts on the current value (field or argument), without writing it back.
+        ShowCurrent();
+        ForgetShownValue();
+    }
+
+    void ShowCurrent()
+    {
+        if (dropdown == null || values == null) return;
         int current = Array.IndexOf(values, Value());
         dropdown.SetValueWithoutNotify(Math.Max(0, current));
+    }
+
+    /// <inheritdoc/>
+    public override void Tick()
+    {
+        if (dropdown != null && !dropdown.IsExpanded && FieldChanged()) ShowCurrent();
+        base.Tick();
     }
 
     /// <summary>The enumeration's values sorted by their underlying value.</summary>

@@ -10,7 +10,7 @@ namespace TovrelTools.Nimbo;
 /// </summary>
 internal sealed class FieldWatch
 {
-    enum Kind { Boxed, Single, Int32, Boolean, Vector2, Vector3, Reference }
+    enum Kind { Boxed, Single, Int32, Boolean, Vector2, Vector3, Reference, Enumeration }
 
     static readonly Dictionary<FieldInfo, Delegate> _getters = new();
 
@@ -23,6 +23,7 @@ internal sealed class FieldWatch
     bool _bool;
     Vector3 _vector;
     object? _reference;
+    long _long;
 
     /// <summary>Forgets the last value: the next look reports a change.</summary>
     public void Reset() => _seen = false;
@@ -70,6 +71,13 @@ internal sealed class FieldWatch
                 _vector = v;
                 break;
             }
+            case Kind.Enumeration:
+            {
+                long v = ((Func<object, long>)_getter!)(target);
+                changed = !_seen || v != _long;
+                _long = v;
+                break;
+            }
             case Kind.Reference:
             {
                 var v = ((Func<object, object?>)_getter!)(target);
@@ -99,9 +107,11 @@ internal sealed class FieldWatch
             : t == typeof(bool) ? Kind.Boolean
             : t == typeof(Vector2) ? Kind.Vector2
             : t == typeof(Vector3) ? Kind.Vector3
+            : t.IsEnum && Enum.GetUnderlyingType(t) != typeof(ulong) ? Kind.Enumeration
             : !t.IsValueType ? Kind.Reference
             : Kind.Boxed;
-        _getter = _kind == Kind.Boxed ? null : Getter(field, _kind == Kind.Reference ? typeof(object) : t);
+        var result = _kind switch { Kind.Reference => typeof(object), Kind.Enumeration => typeof(long), _ => t };
+        _getter = _kind == Kind.Boxed ? null : Getter(field, result);
     }
 
     static Delegate Getter(FieldInfo field, Type result)
@@ -109,7 +119,9 @@ internal sealed class FieldWatch
         if (_getters.TryGetValue(field, out var known)) return known;
         var target = Expression.Parameter(typeof(object), "target");
         Expression read = Expression.Field(Expression.Convert(target, field.DeclaringType!), field);
-        if (read.Type != result) read = Expression.Convert(read, result);
+        // Enumerations are compared by their number (an enum converts to long through its underlying type).
+        if (read.Type.IsEnum) read = Expression.Convert(Expression.Convert(read, Enum.GetUnderlyingType(read.Type)), result);
+        else if (read.Type != result) read = Expression.Convert(read, result);
         var getter = Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), result), read, target).Compile();
         _getters[field] = getter;
         return getter;

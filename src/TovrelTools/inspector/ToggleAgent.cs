@@ -16,6 +16,7 @@ public sealed class ToggleAgent : Agent
     public override void Load()
     {
         base.Load();
+        ForgetShownValue();
         if (niceToggle == null) return;
         if (Valid() && Value() is bool b) niceToggle.Initialize(b);
         niceToggle.pressed.RemoveListener(_flipped ??= Flipped);
@@ -23,4 +24,16 @@ public sealed class ToggleAgent : Agent
     }
 
     void Flipped(bool state) => Edit(state);
+
+    /// <inheritdoc/>
+    public override void Tick()
+    {
+        // The switch slides to a value the game changed meanwhile.
+        if (niceToggle != null && FieldChanged() && Value() is bool b && b != niceToggle.value)
+        {
+            niceToggle.value = b;
+            niceToggle.Refresh();
+        }
+        base.Tick();
+    }
 }

@@ -137,4 +137,18 @@ public class AgentEditTests
         Assert.Equal("hello", _tuned!.text);
         Assert.True(f.Engine.Logged("text of Tuned cannot take a Int32", LogKind.Warning));
     }
+
+    [Fact]
+    public void The_switch_and_the_drop_down_follow_changes_made_by_the_game()
+    {
+        using var f = new InspectorFixture().Start(Build);
+        var toggle = f.AgentOf<ToggleAgent>("flag");
+        var drop = f.AgentOf<DropAgent>("mood");
+        _tuned!.flag = false;
+        _tuned.mood = Mood.Sleepy;
+        f.Engine.Step();
+        Assert.False(toggle.niceToggle!.value);
+        Assert.Equal("Sleepy", drop.dropdown!.CaptionText!.Text);
+        Assert.Equal(Mood.Sleepy, _tuned.mood);
+    }
 }
