@@ -8,7 +8,7 @@ using TovrelTools.Menus;
 public class PlayedLevelTests
 {
     /// <summary>One short level: a yellow Blip crowd that evolves once (3 meals) into its final form.</summary>
-    sealed class ShortLevel(float enemies) : GameContent
+    sealed class ShortLevel(float enemies, int stages = 2, float prey = 60f) : GameContent
     {
         protected override LevelCatalog? LoadCatalog()
         {
@@ -17,10 +17,11 @@ public class PlayedLevelTests
             catalog.distanceMax = 72f;
             catalog.groundTiles.Add(Resources.Load<Ground>("Ground/Meadow")!);
             var level = DataAsset.Create<LevelDefinition>();
-            level.preysNumber = 60f;
+            level.preysNumber = prey;
             level.enemiesNumber = enemies;
             level.evolutions.Add(Stage("Blip", 3));
-            level.evolutions.Add(Stage("Nibbler", 1));
+            if (stages > 2) level.evolutions.Add(Stage("Nibbler", 2));
+            level.evolutions.Add(Stage(stages > 2 ? "Chomper" : "Nibbler", 1));
             Resources.Add("Levels/Short", level);
             catalog.levels.Add(level);
             return catalog;
@@ -49,12 +50,12 @@ public class PlayedLevelTests
         public int LevelsLive;
         readonly Action<GameManager> _onLive;
 
-        public Session(float enemies, string? save = null)
+        public Session(float enemies, string? save = null, int stages = 2, float prey = 60f)
         {
             Directory.CreateDirectory(DataDir);
             if (save != null) File.WriteAllText(Path.Combine(DataDir, "Save.save"), save);
             App.SetDataPath(DataDir);
-            GameScene.Content = new ShortLevel(enemies);
+            GameScene.Content = new ShortLevel(enemies, stages, prey);
             _onLive = _ => LevelsLive++;
             GameManager.LevelLive += _onLive;
             Scenes.Add("Game", GameScene.Build);
@@ -170,5 +171,32 @@ public class PlayedLevelTests
         s.Tap(GameScreens.Game.start!);
         s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
         Assert.Equal("{\"_realLevelIndex\":1}", s.SaveText);
+    }
+
+    [Fact]
+    public void The_count_drives_evolutions_and_ignores_meals_while_the_crowd_evolves()
+    {
+        using var s = new Session(enemies: 0, stages: 3, prey: 0); // nothing to eat but the meals counted by hand
+        s.Tap(GameScreens.Game!.start!);
+        GameManager game = s.Game;
+        game.IncrementCrowd();
+        Assert.Equal(2, game.CrowdCount);
+        Assert.Equal("2/3", GameScreens.Game.crowdProgressText!.Text);
+        game.IncrementCrowd(); // 3 of 3: the crowd evolves and the count restarts at 1
+        Assert.True(game.IsEvolving);
+        Assert.Equal(1, game.EvolutionIndex);
+        game.IncrementCrowd();
+        game.DecrementCrowd();
+        Assert.Equal(1, game.CrowdCount);
+        s.Engine.StepSeconds(2);
+        Assert.False(game.IsEvolving);
+        Assert.Equal("1/2", GameScreens.Game.crowdProgressText.Text);
+        Assert.Single(WorldManager.Instance!.playerBoidsController!.Boids);
+        Assert.Equal(2, WorldManager.Instance.playerBoidsController.Boids[0].foodChainIndex);
+
+        game.IncrementCrowd(); // the second evolution reaches the last of three stages: a win
+        s.Engine.StepSeconds(3);
+        Assert.True(game.GameFinished);
+        Assert.Equal(2, TovrelTools.CameraManager.CameraManager.Instance!.CurrentManagedCamera!.Id);
     }
 }
