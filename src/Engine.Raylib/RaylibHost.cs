@@ -105,6 +105,12 @@ public sealed class RaylibHost : Host, IFrameDrawer
     protected override void PumpPlatform()
     {
         EnsureHooks();
+        if (Screen.FullScreen != _fullScreen)
+        {
+            // Borderless full screen keeps the desktop's video mode (no mode switch, no black flicker).
+            _fullScreen = Screen.FullScreen;
+            Rl.ToggleBorderlessWindowed();
+        }
         if (Rl.IsWindowResized() || Rl.GetRenderWidth() != Screen.Width || Rl.GetRenderHeight() != Screen.Height) UpdateScreen();
         var feed = Input.Feed;
         // The mouse is finger 0: window units (y down) to pixels from the bottom-left.
@@ -154,6 +160,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
 
     bool _focused = true;
     bool _f12;
+    bool _fullScreen;
 
     /// <inheritdoc/>
     public void BeginDraw()

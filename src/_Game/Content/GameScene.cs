@@ -81,6 +81,7 @@ public static class GameScene
         session.cameraAngle = CameraAngle;
 
         ScreenBuilder.Build();
+        DesktopControls.Build(joystick);
         // The advertisement facade; the host initialises it once after the first scene's creation callbacks.
         new SceneObject("Advertisement").AddComponent<Advertisement>();
         var tuning = new SceneObject("GameTuning").AddComponent<GameTuning>();

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Tweening;
+
+/// <summary>
+/// The pause: game time stops (time scale 0) under a dimmed screen with a "PAUSED" card and a resume button; Esc,
+/// Enter or the button resume at the time scale the game had.
+/// </summary>
+public class PauseOverlay : Script
+{
+    /// <summary>The dimmed screen and its card, shown while paused.</summary>
+    public OpacityGroup? body;
+    /// <summary>The card that pops in.</summary>
+    public Transform? card;
+
+    float _resumeScale = 1f;
+
+    /// <summary>True while the game is paused.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Pauses when playing, resumes when paused.</summary>
+    public void Toggle()
+    {
+        if (Paused) Resume();
+        else Pause();
+    }
+
+    /// <summary>Stops game time and shows the overlay.</summary>
+    public void Pause()
+    {
+        if (Paused) return;
+        Paused = true;
+        _resumeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        if (body == null) return;
+        body.SceneObject.SetActive(true);
+        body.Alpha = 0f;
+        Tweens.Opacity(body, 1f, 0.18f).SetRealTime();
+        if (card != null)
+        {
+            card.LocalScale = new Vector3(0.85f);
+            Tweens.Scale(card, 1f, 0.25f).SetEase(Ease.OutBack).SetRealTime();
+        }
+    }
+
+    /// <summary>Gives game time back and hides the overlay.</summary>
+    public void Resume()
+    {
+        if (!Paused) return;
+        Paused = false;
+        Time.TimeScale = _resumeScale;
+        if (body != null)
+        {
+            Tweens.Kill(body);
+            if (card != null) Tweens.Kill(card);
+            body.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // A reload while paused must not leave the next run frozen.
+        if (Paused) Time.TimeScale = _resumeScale;
+    }
+
+    /// <summary>Builds the overlay on its own canvas above every screen, hidden.</summary>
+    public static PauseOverlay Build(SceneObject? parent = null)
+    {
+        Canvas canvas = UiBuilder.CreateCanvas("Pause", 90, parent);
+        var overlay = canvas.SceneObject.AddComponent<PauseOverlay>();
+        LayoutRect bodyRect = UiBuilder.CreateRect(canvas.SceneObject, "Body");
+        bodyRect.Stretch();
+        var group = bodyRect.SceneObject.AddComponent<OpacityGroup>();
+        overlay.body = group;
+        // The dim layer also catches every tap, so nothing under the pause reacts.
+        Ui.Fill(UiBuilder.CreateImage(bodyRect.SceneObject, "Dim", new Color(0.08f, 0.1f, 0.22f, 0.62f)));
+
+        Image card = UiBuilder.CreateImage(bodyRect.SceneObject, "Card", Ui.Palette.Panel, 56f);
+        card.ShadowSize = 24f;
+        card.ShadowColor = Ui.Palette.Shadow;
+        card.OutlineWidth = 6f;
+        card.OutlineColor = Color.Lerp(Ui.Palette.Panel, Color.White, 0.25f);
+        Ui.Place(card, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 760f));
+        overlay.card = card.Transform;
+
+        Label title = UiBuilder.CreateLabel(card.SceneObject, "Title", "PAUSED", 120f, Color.White);
+        title.Bold = true;
+        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 160f));
+        Label hint = UiBuilder.CreateLabel(card.SceneObject, "Hint", "Your flock waits for you", 48f, Color.FromHex("#C9D6FF"));
+        Ui.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(760f, 80f));
+
+        Button resume = Ui.BigButton(card.SceneObject, "Resume", "RESUME", Ui.Palette.Action, Ui.Palette.ActionText);
+        Ui.Place(resume, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(600f, 190f));
+        resume.OnClick.AddPersistentListener(overlay, nameof(Resume));
+        Label keys = UiBuilder.CreateLabel(card.SceneObject, "Keys", "Esc to resume  ·  arrows or WASD to steer", 36f, Color.FromHex("#9FB0E8"));
+        Ui.Place(keys, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(780f, 60f));
+
+        bodyRect.SceneObject.SetActive(false);
+        return overlay;
+    }
+}
