@@ -29,10 +29,11 @@ public sealed class CanvasScaling : Script
     /// <summary>Density assumed when the screen reports none.</summary>
     [field: Persist]
     public float FallbackScreenDpi { get; set; } = 96f;
-    /// <summary>Density of sprites for constant physical size.</summary>
+    /// <summary>Density of sprites for constant physical size (kept with the canvas settings: images take their size
+    /// from their rectangles, so it does not change drawing).</summary>
     [field: Persist]
     public float DefaultSpriteDpi { get; set; } = 96f;
-    /// <summary>Sprite pixels per UI unit.</summary>
+    /// <summary>Sprite pixels per UI unit (kept with the canvas settings, like <see cref="DefaultSpriteDpi"/>).</summary>
     [field: Persist]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 

@@ -68,6 +68,7 @@ public static class PointerEvents
                 var g = list[i];
                 if (!g.HitTestTarget || !g.GroupBlocksHits || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
                 if (g.ClipRect is { } clip && !clip.Contains(screen)) continue;
+                if (tester.IgnoreReversed && IsReversed(g, cam)) continue;
                 if (!g.Rect.ScreenPointToLocalPoint(screen, cam, out var local) || !g.HitsLocalPoint(local)) continue;
                 canvas = cv;
                 return g;
@@ -75,6 +76,16 @@ public static class PointerEvents
         }
         canvas = null;
         return null;
+    }
+
+    // An element turned to show its back to the viewer (a card flipped about its vertical axis).
+    static bool IsReversed(Graphic g, Camera? cam)
+    {
+        var m = g.Transform.LocalToWorld;
+        var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
+        if (cam == null) return normal.Z < 0f;
+        var toCamera = cam.Transform.Position - g.Transform.Position;
+        return Vector3.Dot(normal, toCamera) < 0f;
     }
 
     /// <summary>Gives the keyboard focus to a control (null clears it); the old one loses it first.</summary>

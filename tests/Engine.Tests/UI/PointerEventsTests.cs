@@ -50,6 +50,14 @@ public class PointerEventsTests
         e.Step();
         Assert.Equal("LowSecond", TopAt(at));
         Assert.Null(TopAt(new Vector2(50, 50)));
+
+        // A box flipped to show its back is skipped unless the hit tester is told to keep reversed elements.
+        var flipped = low.Transform.Find("LowSecond")!;
+        flipped.SceneObject.GetComponent<LayoutRect>()!.Pivot = new Vector2(0.5f); // now spans 0..200, turning about its centre
+        flipped.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.Equal("LowFirst", TopAt(at));
+        low.GetComponent<HitTester>()!.IgnoreReversed = false;
+        Assert.Equal("LowSecond", TopAt(at));
     }
 
     [Fact]
