@@ -82,20 +82,20 @@ public class PauseOverlay : Script
         card.ShadowColor = Ui.Palette.Shadow;
         card.OutlineWidth = 6f;
         card.OutlineColor = Color.Lerp(Ui.Palette.Panel, Color.White, 0.25f);
-        Ui.Place(card, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 760f));
+        Ui.Place(card, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 820f));
         overlay.card = card.Transform;
 
         Label title = UiBuilder.CreateLabel(card.SceneObject, "Title", "PAUSED", 120f, Color.White);
         title.Bold = true;
-        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 160f));
+        Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(760f, 160f));
         Label hint = UiBuilder.CreateLabel(card.SceneObject, "Hint", "Your flock waits for you", 48f, Color.FromHex("#C9D6FF"));
-        Ui.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(760f, 80f));
+        Ui.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(760f, 80f));
 
         Button resume = Ui.BigButton(card.SceneObject, "Resume", "RESUME", Ui.Palette.Action, Ui.Palette.ActionText);
-        Ui.Place(resume, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(600f, 190f));
+        Ui.Place(resume, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(600f, 190f));
         resume.OnClick.AddPersistentListener(overlay, nameof(Resume));
         Label keys = UiBuilder.CreateLabel(card.SceneObject, "Keys", "Esc to resume  ·  arrows or WASD to steer", 36f, Color.FromHex("#9FB0E8"));
-        Ui.Place(keys, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(780f, 60f));
+        Ui.Place(keys, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(780f, 60f));
 
         bodyRect.SceneObject.SetActive(false);
         return overlay;
