@@ -61,6 +61,8 @@ public static class CreatureTemplates
         Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 18, kind.Radius * 0.35f, 9f);
         boid.killFeedbacks = Feedback(root, "Death", model.Transform, 0f, 0.01f);
         Burst(boid.killFeedbacks, Color.FromHex(kind.BodyColor), 10, kind.Radius * 0.3f, 6f);
+        // Losing a member of the crowd jolts the view a little.
+        if (role == CreatureRole.Crowd) boid.killFeedbacks.Add(new CameraShakeFeedback());
         if (role == CreatureRole.Crowd) boid.ftue = FtueHint.Build(root, kind.Radius);
         return root;
     }
