@@ -2,15 +2,21 @@ using System.Numerics;
 
 /// <summary>
 /// The separation force of every crowd member: the mean vector pointing away from the members closer than the
-/// threshold. Two passes give bit-identical results: the plain all-pairs pass, and a hashed grid that tests only the
-/// members of the neighbouring cells and then sums the same neighbours in the same (list) order.
+/// threshold. Two passes give bit-identical results: the plain all-pairs pass, and a hashed grid (members sorted by
+/// bucket) that tests only the members of the neighbouring cells and then sums the same neighbours in the same (list)
+/// order.
 /// </summary>
 public sealed class CrowdSeparation
 {
-    int[] _bucketHead = new int[64];
-    int[] _next = new int[32];
+    int[] _bucketStart = new int[65];
+    int[] _fill = new int[64];
+    int[] _bucketOf = new int[32];
+    int[] _order = new int[32];
+    Vector3[] _sorted = new Vector3[32];
     int[] _cellX = new int[32];
     int[] _cellY = new int[32];
+    int[] _memberX = new int[32];
+    int[] _memberY = new int[32];
     int[] _found = new int[32];
 
     /// <summary>Compares every pair of members: n × (n − 1) distance tests.</summary>
@@ -49,46 +55,61 @@ public sealed class CrowdSeparation
         EnsureCapacity(n);
         // A cell a hair wider than the threshold keeps every neighbour within one cell even after rounding.
         float inverseCell = 1f / (threshold * 1.0001f);
-        int mask = _bucketHead.Length - 1;
-        Array.Fill(_bucketHead, -1);
-        for (int i = n - 1; i >= 0; i--)
+        int buckets = _bucketStart.Length - 1;
+        int mask = buckets - 1;
+        int[] start = _bucketStart, bucketOf = _bucketOf, order = _order, cellX = _cellX, cellY = _cellY;
+        Vector3[] sorted = _sorted;
+
+        // Members sorted by bucket (a counting sort, list order kept inside a bucket), with their positions and
+        // cells laid out beside them: a cell's candidates are one contiguous run.
+        int[] memberX = _memberX, memberY = _memberY;
+        Array.Clear(start);
+        for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i];
-            int cx = CellOf(p.X, inverseCell), cy = CellOf(p.Y, inverseCell);
-            _cellX[i] = cx;
-            _cellY[i] = cy;
-            int bucket = Hash(cx, cy) & mask;
-            _next[i] = _bucketHead[bucket];
-            _bucketHead[bucket] = i;
+            int x = CellOf(p.X, inverseCell), y = CellOf(p.Y, inverseCell);
+            memberX[i] = x;
+            memberY[i] = y;
+            int bucket = Hash(x, y) & mask;
+            bucketOf[i] = bucket;
+            start[bucket + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        int[] fill = _fill;
+        Array.Copy(start, fill, buckets);
+        for (int i = 0; i < n; i++)
+        {
+            int slot = fill[bucketOf[i]]++;
+            order[slot] = i;
+            sorted[slot] = positions[i];
+            cellX[slot] = memberX[i];
+            cellY[slot] = memberY[i];
         }
 
         // A cheap squared test, a little wider than the threshold, rules out most candidates; the exact test of the
         // all-pairs pass decides for the rest, so the neighbours are the same.
         float wide = threshold * threshold * 1.001f;
-        Span<int> visited = stackalloc int[9];
-        int[] heads = _bucketHead, next = _next, foundIndices = _found;
+        int[] foundIndices = _found;
         for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i];
-            int cellX = _cellX[i], cellY = _cellY[i];
-            int found = 0, visitedCount = 0;
+            int cx = memberX[i], cy = memberY[i];
+            int found = 0;
             for (int dx = -1; dx <= 1; dx++)
             {
                 for (int dy = -1; dy <= 1; dy++)
                 {
-                    int bucket = Hash(cellX + dx, cellY + dy) & mask;
-                    // Two cells of the 3 x 3 may share a bucket: walk it once (a plain loop: nine entries at most).
-                    bool seen = false;
-                    for (int v = 0; v < visitedCount; v++) seen |= visited[v] == bucket;
-                    if (seen) continue;
-                    visited[visitedCount++] = bucket;
-                    for (int k = heads[bucket]; k >= 0; k = next[k])
+                    int x = cx + dx, y = cy + dy;
+                    int bucket = Hash(x, y) & mask;
+                    for (int slot = start[bucket], end = start[bucket + 1]; slot < end; slot++)
                     {
-                        if (k == i) continue;
-                        Vector3 q = positions[k];
+                        // Other cells that share the bucket are skipped, so each cell's members are seen once.
+                        if (cellX[slot] != x || cellY[slot] != y) continue;
+                        Vector3 q = sorted[slot];
                         float ox = q.X - p.X, oy = q.Y - p.Y, oz = q.Z - p.Z;
                         if (ox * ox + oy * oy + oz * oz > wide) continue;
-                        if (Vector3.Distance(p, q) < threshold) Insert(foundIndices, found++, k);
+                        int k = order[slot];
+                        if (k != i && Vector3.Distance(p, q) < threshold) Insert(foundIndices, found++, k);
                     }
                 }
             }
@@ -139,16 +160,24 @@ public sealed class CrowdSeparation
 
     void EnsureCapacity(int n)
     {
-        if (_next.Length < n)
+        if (_order.Length < n)
         {
-            int size = Math.Max(n, _next.Length * 2);
-            _next = new int[size];
+            int size = Math.Max(n, _order.Length * 2);
+            _bucketOf = new int[size];
+            _order = new int[size];
+            _sorted = new Vector3[size];
             _cellX = new int[size];
             _cellY = new int[size];
+            _memberX = new int[size];
+            _memberY = new int[size];
             _found = new int[size];
         }
-        int buckets = _bucketHead.Length;
+        int buckets = _fill.Length;
         while (buckets < n * 2) buckets *= 2;
-        if (buckets != _bucketHead.Length) _bucketHead = new int[buckets];
+        if (buckets != _fill.Length)
+        {
+            _fill = new int[buckets];
+            _bucketStart = new int[buckets + 1];
+        }
     }
 }
