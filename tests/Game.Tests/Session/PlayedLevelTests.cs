@@ -163,10 +163,12 @@ public class PlayedLevelTests
         Assert.False(s.Game.GameFinished);
     }
 
-    [Fact]
-    public void A_malformed_save_starts_at_level_one_and_the_next_win_writes_a_good_file()
+    [Theory]
+    [InlineData("{\"_realLevelIndex\": oops")]
+    [InlineData("{\"_realLevelIndex\":-3}")]
+    public void A_malformed_save_starts_at_level_one_and_the_next_win_writes_a_good_file(string save)
     {
-        using var s = new Session(enemies: 0, save: "{\"_realLevelIndex\": oops");
+        using var s = new Session(enemies: 0, save: save);
         Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
         s.Tap(GameScreens.Game.start!);
         s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);

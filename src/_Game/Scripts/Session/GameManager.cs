@@ -92,6 +92,12 @@ public class GameManager : Script
     {
         _save = GameSaveData.Create("Save");
         if (!_save.Load()) _save.CreateDefault();
+        else if (_save.RealLevelIndex < 0)
+        {
+            // A hand-edited or damaged file: no level has a negative index, and loading one would never finish.
+            Log.Warning("Save: stored level index " + _save.RealLevelIndex + " is negative; starting at level 1");
+            _save.CreateDefault();
+        }
         LoadLevel();
     }
 
