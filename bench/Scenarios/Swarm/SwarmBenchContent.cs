@@ -14,7 +14,6 @@ internal sealed class SwarmBenchContent : GameContent
 
     public SwarmBenchContent(int prey, int enemies)
     {
-        CatalogName = "Bench/Catalog";
         _prey = prey;
         _enemies = enemies;
     }
@@ -23,29 +22,23 @@ internal sealed class SwarmBenchContent : GameContent
 
     public override float EnemiesNumber => _enemies;
 
-    /// <summary>Registers the game's templates, then the bench level and its catalog under "Bench/...".</summary>
-    public override void Register()
+    /// <summary>The bench level and its catalog, built from the game's templates and steering (registered by then).</summary>
+    protected override LevelCatalog? LoadCatalog()
     {
-        CreatureTemplates.RegisterAll();
-        global::GroundTiles.RegisterAll();
-        if (Resources.Load<LevelCatalog>(CatalogName) == null)
-        {
-            var level = DataAsset.Create<LevelDefinition>();
-            level.startCameraDistance = 40f;
-            level.preysNumber = _prey;
-            level.enemiesNumber = _enemies;
-            level.evolutions.Add(Stage("Bench/Stage0"));
-            level.evolutions.Add(Stage("Bench/Stage1"));
-            Resources.Add("Bench/Level", level);
+        var level = DataAsset.Create<LevelDefinition>();
+        level.startCameraDistance = 40f;
+        level.preysNumber = _prey;
+        level.enemiesNumber = _enemies;
+        level.evolutions.Add(Stage("Bench/Stage0"));
+        level.evolutions.Add(Stage("Bench/Stage1"));
+        Resources.Add("Bench/Level", level);
 
-            var catalog = DataAsset.Create<LevelCatalog>();
-            catalog.levels.Add(level);
-            catalog.resetIndex = 0;
-            foreach (string tile in new[] { "Ground/Meadow", "Ground/Flowers", "Ground/Pebbles" })
-                if (Resources.Load<Ground>(tile) is { } ground) catalog.groundTiles.Add(ground);
-            Resources.Add(CatalogName, catalog);
-        }
-        base.Register();
+        var catalog = DataAsset.Create<LevelCatalog>();
+        catalog.levels.Add(level);
+        catalog.resetIndex = 0;
+        foreach (string tile in new[] { "Ground/Meadow", "Ground/Flowers", "Ground/Pebbles" })
+            if (Resources.Load<Ground>(tile) is { } ground) catalog.groundTiles.Add(ground);
+        return catalog;
     }
 
     private static Evolution Stage(string name)
