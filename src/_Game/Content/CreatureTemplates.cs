@@ -78,6 +78,25 @@ public static class CreatureTemplates
         return player;
     }
 
+    static Texture? _softDisc;
+
+    static Texture SoftDisc()
+    {
+        if (_softDisc != null) return _softDisc;
+        const int n = 64;
+        var texture = new Texture("SoftDisc", n, n);
+        float c = (n - 1) / 2f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float a = Math.Clamp(1f - r, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(1f, a * 1.6f)));
+            }
+        texture.Apply();
+        return _softDisc = texture;
+    }
+
     static void Burst(FeedbackPlayer player, Color color, int count, float size, float speed)
     {
         var burst = player.Add(new ParticleBurst());
@@ -95,6 +114,12 @@ public static class CreatureTemplates
         var model = new SceneObject("Model", root);
         model.Transform.LocalScale = new Vector3(kind.Radius);
         ModelLook.Add(model, PrimitiveShape.Custom, Color.FromHex(kind.BodyColor), CreatureMeshes.Body(kind.Shape, kind.Spikes));
+
+        // A soft shadow under the body grounds the creature on the meadow.
+        var shadow = new SceneObject("Shadow", model);
+        shadow.Transform.LocalPosition = new Vector3(-0.2f, -0.25f, 0.12f);
+        shadow.Transform.LocalScale = new Vector3(2.3f, 2.3f, 1f);
+        ModelLook.Add(shadow, PrimitiveShape.Quad, new Color(0.05f, 0.22f, 0.05f, 0.5f), texture: SoftDisc(), shaded: false);
 
         var belly = new SceneObject("Belly", model);
         belly.Transform.LocalPosition = new Vector3(-0.1f, 0f, 0.62f);
