@@ -139,7 +139,17 @@ public class DesktopControlsTests
         Time.TimeScale = 0.5f;
         PauseOverlay overlay = s.Controls.pauseOverlay!;
 
-        s.Press(Key.Escape);
+        // A held Esc that the window repeats (up and down again within a frame) pauses once.
+        s.Engine.KeyDown(Key.Escape);
+        s.Engine.Step(1);
+        for (int repeat = 0; repeat < 3; repeat++)
+        {
+            s.Engine.KeyUp(Key.Escape);
+            s.Engine.KeyDown(Key.Escape);
+            s.Engine.Step(1);
+        }
+        s.Engine.KeyUp(Key.Escape);
+        s.Engine.Step(1);
         Assert.True(overlay.Paused);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(overlay.body!.SceneObject.ActiveInHierarchy);

@@ -27,6 +27,7 @@ public class DesktopControls : Script
     static readonly Vector2 StraightRight = new(MathF.Cos(0.05f * Maths.Deg2Rad), MathF.Sin(0.05f * Maths.Deg2Rad));
 
     bool _fingerDown;
+    bool _escapeHeld, _enterHeld, _f11Held;
     Vector2 _anchor;
     readonly List<Button> _buttons = new();
 
@@ -45,10 +46,10 @@ public class DesktopControls : Script
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
-        if (Input.GetKeyDown(Key.Escape) && pauseOverlay != null) pauseOverlay.Toggle();
+        if (Pressed(Key.F11, ref _f11Held)) Screen.FullScreen = !Screen.FullScreen;
+        if (Pressed(Key.Escape, ref _escapeHeld) && pauseOverlay != null) pauseOverlay.Toggle();
         bool paused = pauseOverlay != null && pauseOverlay.Paused;
-        if (Input.GetKeyDown(Key.Enter))
+        if (Pressed(Key.Enter, ref _enterHeld))
         {
             if (paused) pauseOverlay!.Resume();
             else PressMainButton();
@@ -58,6 +59,14 @@ public class DesktopControls : Script
 
     /// <inheritdoc/>
     protected override void OnDisable() => Lift();
+
+    // A fresh press only: the window repeats a held key (for typing), which must not toggle the pause on and off.
+    static bool Pressed(Key key, ref bool held)
+    {
+        bool fresh = Input.GetKeyDown(key) && !held;
+        held = Input.GetKey(key);
+        return fresh;
+    }
 
     /// <summary>The unit heading of the held arrow and WASD keys (zero when none or opposite ones are held).</summary>
     public static Vector2 ReadHeading()
