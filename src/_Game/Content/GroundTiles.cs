@@ -8,15 +8,46 @@ public static class GroundTiles
     public const float Width = 36f;
     const int TextureSize = 256;
 
-    /// <summary>Registers "Ground/Meadow", "Ground/Flowers" and "Ground/Pebbles" (once per process).</summary>
+    /// <summary>The colours of one ground theme: light and dark grass, two flower colours, pebbles, the sky behind.</summary>
+    public sealed record Theme(string Name, string Light, string Dark, string FlowerA, string FlowerB, string Pebble, string Sky);
+
+    /// <summary>The ground themes; the levels pick one each.</summary>
+    public static readonly Theme[] Themes =
+    {
+        new("Meadow", "#9BE07A", "#86D067", "#FFF3A3", "#FFB3C7", "#B9C2A8", "#8FDB78"),
+        new("Beach", "#F6DFA4", "#EBCB86", "#FF9F8C", "#FFFFFF", "#D7B98A", "#EBD49A"),
+        new("Autumn", "#E8B86A", "#D99B4E", "#C8553D", "#F2D16B", "#A88B6A", "#D9A45A"),
+        new("Frost", "#DDF1F7", "#C6E4EE", "#9ED8F0", "#FFFFFF", "#AFC3CC", "#CFE9F2"),
+    };
+
+    /// <summary>Registers three tiles per theme: "Ground/Meadow", "Ground/Flowers" and "Ground/Pebbles" for the
+    /// meadow, "Ground/&lt;Theme&gt;/0..2" for every theme (once per process).</summary>
     public static void RegisterAll()
     {
-        Register("Ground/Meadow", 0);
-        Register("Ground/Flowers", 1);
-        Register("Ground/Pebbles", 2);
+        Theme meadow = Themes[0];
+        Register("Ground/Meadow", 0, meadow);
+        Register("Ground/Flowers", 1, meadow);
+        Register("Ground/Pebbles", 2, meadow);
+        foreach (Theme theme in Themes)
+            for (int variant = 0; variant < 3; variant++) Register("Ground/" + theme.Name + "/" + variant, variant, theme);
     }
 
-    static void Register(string name, int variant)
+    /// <summary>The tiles of a theme (after <see cref="RegisterAll"/>); the meadow's when the name is unknown.</summary>
+    public static List<Ground> TilesOf(string theme)
+    {
+        var tiles = new List<Ground>();
+        for (int variant = 0; variant < 3; variant++)
+        {
+            Ground? tile = Resources.Load<Ground>("Ground/" + theme + "/" + variant);
+            if (tile != null) tiles.Add(tile);
+        }
+        return tiles;
+    }
+
+    /// <summary>The sky colour behind a theme's ground.</summary>
+    public static Color SkyOf(string theme) => Color.FromHex((Array.Find(Themes, t => t.Name == theme) ?? Themes[0]).Sky);
+
+    static void Register(string name, int variant, Theme theme)
     {
         if (Resources.Load<SceneObject>(name) != null) return;
         SceneObject root = SceneObject.CreateTemplate(name);
@@ -25,14 +56,14 @@ public static class GroundTiles
         ground.height = Width;
         var face = new SceneObject("Face", root);
         face.Transform.LocalScale = new Vector3(Width, Width, 1f);
-        ModelLook.Add(face, PrimitiveShape.Quad, Color.White, texture: Pattern(name, variant), shaded: false);
+        ModelLook.Add(face, PrimitiveShape.Quad, Color.White, texture: Pattern(name, variant, theme), shaded: false);
         Resources.AddTemplate(name, root);
     }
 
-    static Texture Pattern(string name, int variant)
+    static Texture Pattern(string name, int variant, Theme theme)
     {
         var texture = new Texture(name, TextureSize, TextureSize);
-        Color light = Color.FromHex("#9BE07A"), dark = Color.FromHex("#86D067");
+        Color light = Color.FromHex(theme.Light), dark = Color.FromHex(theme.Dark);
         for (int y = 0; y < TextureSize; y++)
         {
             for (int x = 0; x < TextureSize; x++)
@@ -54,9 +85,9 @@ public static class GroundTiles
             int cx = random.Next(8, TextureSize - 8), cy = random.Next(8, TextureSize - 8);
             Color dot = variant switch
             {
-                1 => i % 2 == 0 ? Color.FromHex("#FFF3A3") : Color.FromHex("#FFB3C7"),
-                2 => Color.FromHex("#B9C2A8"),
-                _ => Color.FromHex("#72BF57"),
+                1 => i % 2 == 0 ? Color.FromHex(theme.FlowerA) : Color.FromHex(theme.FlowerB),
+                2 => Color.FromHex(theme.Pebble),
+                _ => Color.Lerp(dark, Color.Black, 0.12f),
             };
             int radius = variant == 2 ? 3 : 2;
             for (int dy = -radius; dy <= radius; dy++)

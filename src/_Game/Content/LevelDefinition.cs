@@ -11,6 +11,8 @@ public sealed class LevelDefinition : DataAsset
     public float preysNumber = 60f;
     /// <summary>How many enemies the world keeps around the crowd.</summary>
     public float enemiesNumber = 8f;
+    /// <summary>The ground theme ("Meadow", "Beach", "Autumn", "Frost"); empty keeps the catalog's tiles.</summary>
+    public string groundTheme = "";
     /// <summary>Name of the level's object the cameras follow and look at (the level builds it).</summary>
     public string? cameraTarget = "CameraTarget";
 }

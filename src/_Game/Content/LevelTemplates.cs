@@ -28,6 +28,11 @@ public static class LevelTemplates
         var population = root.AddComponent<LevelPopulation>();
         population.preysNumber = definition.preysNumber;
         population.enemiesNumber = definition.enemiesNumber;
+        if (definition.groundTheme.Length > 0)
+        {
+            population.groundTiles.AddRange(GroundTiles.TilesOf(definition.groundTheme));
+            population.sky = GroundTiles.SkyOf(definition.groundTheme);
+        }
         Resources.AddTemplate(name, root);
         return level;
     }

@@ -180,9 +180,12 @@ public static class ScreenBuilder
         var menu = Screen<FTUE>(parent, "FTUE", 20, out SceneObject body);
         menu.showAtInit = true;
         body.GetComponent<OpacityGroup>()!.BlocksHitTests = false;
-        var tip = UiBuilder.CreateLabel(body, "Tip", "Eat smaller creatures - flee bigger ones", 40f, Color.White);
+        var pill = UiBuilder.CreateImage(body, "TipPill", new Color(0f, 0f, 0f, 0.25f), 36f);
+        pill.HitTestTarget = false;
+        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(900f, 72f));
+        var tip = UiBuilder.CreateLabel(pill.SceneObject, "Tip", "Eat smaller creatures - flee bigger ones", 40f, Color.White);
         tip.Bold = true;
-        Ui.Place(tip, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1000f, 60f));
+        Ui.Fill(tip);
         return menu;
     }
 
