@@ -215,12 +215,12 @@ public static class ScreenBuilder
 
     static void EndPanel(Menu menu, SceneObject body, string title, string subtitle, Color accent, bool won, out SceneObject panel)
     {
-        var dim = UiBuilder.CreateImage(body, "Dim", new Color(0.05f, 0.07f, 0.18f, 0.55f));
+        var dim = UiBuilder.CreateImage(body, "Dim", new Color(0.05f, 0.07f, 0.18f, 0.4f));
         Ui.Fill(dim);
         var card = UiBuilder.CreateImage(body, "Panel", Ui.Palette.PanelLight, 70f);
         card.ShadowSize = 30f;
         card.ShadowColor = Ui.Palette.Shadow;
-        Ui.Place(card, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(900f, 860f));
+        Ui.Place(card, new Vector2(0.5f, 0.21f), Vector2.Zero, new Vector2(900f, 820f));
         var ribbon = UiBuilder.CreateImage(card.SceneObject, "Ribbon", accent, 60f);
         ribbon.HitTestTarget = false;
         Ui.Place(ribbon, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(980f, 200f));
