@@ -173,6 +173,10 @@ public class PlayedLevelTests
         s.Tap(GameScreens.Game.start!);
         s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
         Assert.Equal("{\"_realLevelIndex\":1}", s.SaveText);
+
+        // The population checks end with the game: nothing is spawned after the win, however long it waits.
+        s.Engine.StepSeconds(12);
+        Assert.Empty(WorldManager.Instance!.preysBoidsController!.Boids);
     }
 
     [Fact]
