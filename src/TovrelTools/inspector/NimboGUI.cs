@@ -76,6 +76,11 @@ public sealed class NimboGUI : Script
     readonly List<Label> _labels = new();
     LogHandler? _handleLog;
     bool _logging;
+    string? _lastLog;
+    LogKind _lastKind;
+    string _lastLineText = "";
+    int _repeats;
+    bool _repeatsShown = true;
     int _mainThread;
     // Lines logged from other threads wait here for the next frame: scene objects are made on the main thread only.
     readonly ConcurrentQueue<(string log, string trace, LogKind type)> _pending = new();
@@ -127,7 +132,22 @@ public sealed class NimboGUI : Script
     {
         // Blocks and log lines grow with their content; the pages scroll over the sum.
         if (shown && agentsPanel.IsAlive() && agentsPanel!.SceneObject.ActiveSelf && content.IsAlive()) FitContent();
-        if (shown && logsPanel.IsAlive() && logsPanel!.SceneObject.ActiveSelf && logsHolder.IsAlive()) FitLogs();
+        if (shown && logsPanel.IsAlive() && logsPanel!.SceneObject.ActiveSelf && logsHolder.IsAlive())
+        {
+            ShowRepeats();
+            FitLogs();
+        }
+    }
+
+    /// <summary>Writes the repeat count onto the newest line, as the run's log file does.</summary>
+    void ShowRepeats()
+    {
+        if (_repeatsShown || logs.Count == 0) return;
+        _repeatsShown = true;
+        var line = logs[^1];
+        if (!line.IsAlive()) return;
+        line.Text = _lastLineText + " (repeated " + _repeats.ToString(System.Globalization.CultureInfo.InvariantCulture) + " times)";
+        FitLine(line);
     }
 
     /// <summary>Shows the commands page.</summary>
@@ -329,6 +349,14 @@ public sealed class NimboGUI : Script
     public void Log(string log, string trace, LogKind type)
     {
         if (_logging || !logAgent.IsAlive() || !logsHolder.IsAlive()) return;
+        if (logs.Count > 0 && type == _lastKind && string.Equals(log, _lastLog, StringComparison.Ordinal))
+        {
+            // A line logged again and again (a poll that fails each frame) counts on its first line instead of
+            // filling the page; the count is written when the page is looked at.
+            _repeats++;
+            _repeatsShown = false;
+            return;
+        }
         _logging = true;
         try
         {
@@ -345,7 +373,13 @@ public sealed class NimboGUI : Script
             if (line == null) return;
             line.Font = Look.basic;
             line.FontSize = Look.NameSize;
-            line.Text = LineText(log, type, Time.UtcNow.ToLocalTime());
+            ShowRepeats();
+            _lastLineText = LineText(log, type, Time.UtcNow.ToLocalTime());
+            _lastLog = log;
+            _lastKind = type;
+            _repeats = 0;
+            _repeatsShown = true;
+            line.Text = _lastLineText;
             FitLine(line);
             line.SceneObject.SetActive(true);
             logs.Add(line);
@@ -393,6 +427,9 @@ public sealed class NimboGUI : Script
         foreach (var line in logs)
             if (line.IsAlive()) Objects.Destroy(line.SceneObject);
         logs.Clear();
+        _lastLog = null;
+        _repeats = 0;
+        _repeatsShown = true;
     }
 
     /// <summary>Changes the overall scale: block titles, grid cells and log lines follow.</summary>

@@ -48,6 +48,21 @@ public class LogPageTests
     }
 
     [Fact]
+    public void A_line_logged_again_and_again_counts_its_repeats_on_one_line()
+    {
+        using var f = new InspectorFixture().Start(() => { });
+        f.Gui.ClearLogs();
+        for (int i = 0; i < 120; i++) Log.Info("Advertisement configuration not present");
+        Log.Warning("Advertisement configuration not present");
+        Log.Info("other");
+
+        Assert.Equal(3, f.Gui.logs.Count);
+        Assert.EndsWith("] Advertisement configuration not present (repeated 119 times)", f.Gui.logs[0].Text);
+        Assert.EndsWith("] Advertisement configuration not present", f.Gui.logs[1].Text);
+        Assert.EndsWith("] other", f.Gui.logs[2].Text);
+    }
+
+    [Fact]
     public void Tabs_switch_the_pages_and_their_colours()
     {
         using var f = new InspectorFixture().Start(() => { });
