@@ -12,11 +12,11 @@ public class FtueHint : Script
 
     static Texture? _ring;
 
-    /// <summary>Adds the hint below a creature's root and returns its object.</summary>
-    public static SceneObject Build(SceneObject root, float radius)
+    /// <summary>Adds the hint below a creature's model (whose scale is the creature's radius) and returns its object.</summary>
+    public static SceneObject Build(SceneObject model, float radius)
     {
-        var hint = new SceneObject("FtueHint", root);
-        hint.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        var hint = new SceneObject("FtueHint", model);
+        hint.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
         ModelLook.Add(hint, PrimitiveShape.Quad, new Color(1f, 1f, 1f, 0.85f), texture: Ring(), shaded: false);
         hint.AddComponent<FtueHint>().size = radius * 4.6f;
         return hint;
