@@ -52,6 +52,12 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>The live level of <see cref="ActiveLevelData"/>, or none.</summary>
     public Level? ActiveLevel => ActiveLevelData.IsAlive() && ActiveLevelData!.Level.IsAlive() ? ActiveLevelData.Level : null;
 
+    /// <summary>
+    /// True when the latest request that reached its add-level step found no level to load: its finish callback was
+    /// called anyway (after an error line) and the active level is not a new one.
+    /// </summary>
+    public bool LastLoadFailed { get; private set; }
+
     /// <summary>The number of load requests made so far.</summary>
     public int LoadedLevelDataCount => m_loadingLevelsInfo.Count;
 
@@ -91,6 +97,15 @@ public class LevelManager : Singleton<LevelManager>
         }
     }
 
+    // A request that cannot be served still ends: a caller waiting for its level (a loading screen, a bot) must not
+    // wait for ever. The finish callback comes with LastLoadFailed set and the active level unchanged.
+    private void Fail(sLoadingLevelInfos request, string message)
+    {
+        Log.Error(message);
+        LastLoadFailed = true;
+        request._onFinishLoad?.Invoke();
+    }
+
     private void Request(sLoadingLevelInfos request, LevelData? levelData, bool autoUnload)
     {
         m_loadingLevelsInfo.Add(request);
@@ -107,9 +122,19 @@ public class LevelManager : Singleton<LevelManager>
     private void AddLevel(sLoadingLevelInfos loadingLevelInfos, LevelData? p_levelData)
     {
         loadingLevelInfos._onStartLoad?.Invoke();
-        if (m_levelSequence == null) return;
+        if (m_levelSequence == null)
+        {
+            Fail(loadingLevelInfos, "LevelManager: no level sequence; nothing loaded for index " + loadingLevelInfos._index);
+            return;
+        }
         p_levelData ??= m_levelSequence.GetLevel(loadingLevelInfos._index);
-        if (p_levelData == null) return;
+        if (p_levelData == null)
+        {
+            Fail(loadingLevelInfos, "LevelManager: no level for index " + loadingLevelInfos._index);
+            return;
+        }
+
+        LastLoadFailed = false;
 
         // All run-time state lives on the copy; the authored asset is never changed.
         LevelData copy = DataAsset.Copy(p_levelData);

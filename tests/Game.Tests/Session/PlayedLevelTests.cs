@@ -166,10 +166,13 @@ public class PlayedLevelTests
     [Theory]
     [InlineData("{\"_realLevelIndex\": oops")]
     [InlineData("{\"_realLevelIndex\":-3}")]
+    [InlineData("{\"_realLevelIndex\":-2147483648}")]
+    [InlineData("{\"_realLevelIndex\":2147483647}")] // its level number would not fit
     public void A_malformed_save_starts_at_level_one_and_the_next_win_writes_a_good_file(string save)
     {
         using var s = new Session(enemies: 0, save: save);
         Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
+        Assert.Single(s.Engine.LogsOf(LogKind.Error), l => l.Message.StartsWith("[Save] Error, fail to load file at " + Path.Combine(s.DataDir, "Save.save")));
         s.Tap(GameScreens.Game.start!);
         s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
         Assert.Equal("{\"_realLevelIndex\":1}", s.SaveText);
@@ -177,6 +180,17 @@ public class PlayedLevelTests
         // The population checks end with the game: nothing is spawned after the win, however long it waits.
         s.Engine.StepSeconds(12);
         Assert.Empty(WorldManager.Instance!.preysBoidsController!.Boids);
+    }
+
+    [Fact]
+    public void The_highest_level_keeps_its_number_at_a_win_instead_of_wrapping_around()
+    {
+        using var s = new Session(enemies: 0, save: "{\"_realLevelIndex\":2147483646}");
+        Assert.Equal("Level 2147483647", GameScreens.Game!.level!.Text);
+        Assert.Empty(s.Engine.LogsOf(LogKind.Error));
+        s.Tap(GameScreens.Game.start!);
+        s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
+        Assert.Equal("{\"_realLevelIndex\":2147483646}", s.SaveText);
     }
 
     [Fact]

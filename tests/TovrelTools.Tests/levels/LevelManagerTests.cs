@@ -79,17 +79,24 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void RequestsWithoutASequenceOrLevelDataOnlyStartAndAreStillCounted()
+    public void RequestsWithoutASequenceOrLevelDataAreReportedFinishAsFailedAndAreStillCounted()
     {
         using var engine = new EngineHarness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), null);
         var calls = new Calls();
-        manager.LoadLevel(0, calls.Start("0"), null, calls.Finish("0"), true);
-        manager.LoadLevel(1, calls.Start("1"), null, calls.Finish("1"), true);
-        manager.LoadLevel(2, calls.Start("2"), null, calls.Finish("2"), true);
+        var failedAtFinish = new List<bool>();
+        manager.LoadLevel(0, calls.Start("0"), null, () => { calls.Seen.Add("finish 0"); failedAtFinish.Add(manager.LastLoadFailed); }, true);
+        LevelData first = manager.ActiveLevelData!;
+        manager.LoadLevel(1, calls.Start("1"), null, () => { calls.Seen.Add("finish 1"); failedAtFinish.Add(manager.LastLoadFailed); }, true);
+        Assert.Same(first, manager.ActiveLevelData); // the failed request made nothing active
+        manager.LoadLevel(-4, calls.Start("-4"), null, () => { calls.Seen.Add("finish -4"); failedAtFinish.Add(manager.LastLoadFailed); }, true);
+        manager.LoadLevel(2, calls.Start("2"), null, () => { calls.Seen.Add("finish 2"); failedAtFinish.Add(manager.LastLoadFailed); }, true);
 
-        Assert.Equal(new[] { "start 0", "finish 0", "start 1", "start 2", "finish 2" }, calls.Seen);
-        Assert.Equal(3, manager.LoadedLevelDataCount);
+        Assert.Equal(new[] { "start 0", "finish 0", "start 1", "finish 1", "start -4", "finish -4", "start 2", "finish 2" }, calls.Seen);
+        Assert.Equal(new[] { false, true, true, false }, failedAtFinish);
+        Assert.Single(engine.LogsOf(LogKind.Error), l => l.Message == "LevelManager: no level for index 1");
+        Assert.Single(engine.LogsOf(LogKind.Error), l => l.Message == "LevelManager: no level for index -4");
+        Assert.Equal(4, manager.LoadedLevelDataCount);
         Assert.Equal(2, manager.GetAllLoadedLevelData().Count);
 
         Manager bare = engine.Create<Manager>("Bare");
@@ -97,7 +104,9 @@ public class LevelManagerTests
         calls.Seen.Clear();
         Manager.Instance!.LevelSequence = null;
         Manager.Instance.LoadLevel(0, calls.Start("x"), null, calls.Finish("x"), true);
-        Assert.Equal(new[] { "start x" }, calls.Seen);
+        Assert.Equal(new[] { "start x", "finish x" }, calls.Seen);
+        Assert.True(Manager.Instance.LastLoadFailed);
+        Assert.True(engine.Logged("no level sequence", LogKind.Error));
         Assert.False(bare.SceneObject.IsAlive());
     }
 

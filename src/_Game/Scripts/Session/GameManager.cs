@@ -92,10 +92,11 @@ public class GameManager : Script
     {
         _save = GameSaveData.Create("Save");
         if (!_save.Load()) _save.CreateDefault();
-        else if (_save.RealLevelIndex < 0)
+        else if (!_save.HasPlayableIndex)
         {
-            // A hand-edited or damaged file: no level has a negative index, and loading one would never finish.
-            Log.Warning("Save: stored level index " + _save.RealLevelIndex + " is negative; starting at level 1");
+            // A hand-edited or damaged file (a negative index, or one whose level number would overflow) is a
+            // malformed save: reported like any other, and the run starts at level 1; the next win rewrites it.
+            Log.Error("[Save] Error, fail to load file at " + _save.saveFileConfig?.GetFilePath() + " (level index " + _save.RealLevelIndex + " out of range)");
             _save.CreateDefault();
         }
         LoadLevel();

@@ -4,6 +4,9 @@ using TovrelTools.Core.Save;
 /// <summary>The player's progress: the 0-based index of the next level, equal to the number of levels won.</summary>
 public sealed class GameSaveData : SaveData<GameSaveData>
 {
+    /// <summary>The highest index a record can hold: the level number shown for it (index + 1) must still fit.</summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
     [Persist] int _realLevelIndex;
 
     /// <summary>0-based index of the level to play next; handed to the level manager.</summary>
@@ -11,9 +14,15 @@ public sealed class GameSaveData : SaveData<GameSaveData>
     /// <summary>1-based level number shown and posted; keeps counting past the authored levels.</summary>
     public int FakeLevelIndex => _realLevelIndex + 1;
 
+    /// <summary>True when the stored index can be played: from 0 up to <see cref="MaxLevelIndex"/>.</summary>
+    public bool HasPlayableIndex => _realLevelIndex is >= 0 and <= MaxLevelIndex;
+
     /// <summary>Starts over at the first level.</summary>
     public void CreateDefault() => _realLevelIndex = 0;
 
-    /// <summary>Advances to the next level (does not save).</summary>
-    public void UpdateLevel() => _realLevelIndex++;
+    /// <summary>Advances to the next level (does not save); the counter stops at <see cref="MaxLevelIndex"/> instead of wrapping.</summary>
+    public void UpdateLevel()
+    {
+        if (_realLevelIndex < MaxLevelIndex) _realLevelIndex++;
+    }
 }
