@@ -59,12 +59,12 @@ public static class Launcher
             return ExitInvalid;
         }
 
-        var host = HostFactory.Create(options, out error);
+        var host = HostFactory.Create(options, out error, out var platformFailure);
         if (host is null)
         {
             Console.Error.WriteLine($"flocklings: {error}");
             Log.CloseFile();
-            return ExitInvalid;
+            return platformFailure ? ExitException : ExitInvalid;
         }
 
         var frames = 0;

@@ -23,7 +23,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
     readonly Action _drawUi;
     FrameHook? _worldHook;
     FrameHook? _uiHook;
-    bool _mouseDown;
+    readonly MouseFinger _mouse = new();
     bool _first = true;
     bool _screenshotTaken;
     bool _closed;
@@ -51,7 +51,11 @@ public sealed class RaylibHost : Host, IFrameDrawer
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
+        // raylib crashes the process inside InitWindow when the display named cannot be reached: ask first.
+        string? unreachable = X11Display.Unreachable();
+        if (unreachable != null) throw new WindowUnavailableException("cannot open a window: display " + unreachable + " cannot be reached (use --headless)");
         Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Rl.IsWindowReady()) throw new WindowUnavailableException("cannot open a window: the display or its graphics driver refused it (use --headless)");
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(200, 300);
         if (!options.VSync) Rl.SetTargetFPS(0);
@@ -117,10 +121,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
         var m = Rl.GetMousePosition() * PixelScale;
         var pos = new Vector2(m.X, Screen.Height - m.Y);
         bool down = Rl.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_mouseDown) feed.FingerDown(0, pos);
-        else if (down) feed.FingerMove(0, pos);
-        else if (_mouseDown) { feed.FingerMove(0, pos); feed.FingerUp(0); }
-        _mouseDown = down;
+        _mouse.Pump(feed, pos, down, Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left));
         PointerEvents.SetHoverPosition(!down && Rl.IsCursorOnScreen() && Rl.IsWindowFocused() ? pos : null);
         // Extra touch points (touch screens) are fingers 1 and up; raylib mirrors the first one as the mouse.
         int touches = Rl.GetTouchPointCount();

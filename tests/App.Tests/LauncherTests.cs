@@ -3,6 +3,7 @@ using Engine;
 using Flocklings;
 using Flocklings.Reporting;
 using Flocklings.CommandLine;
+using Flocklings.Hosting;
 using Flocklings.Samples;
 using Flocklings.Startup;
 
@@ -125,8 +126,49 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--unknown")]
     [InlineData("--sample", "no-such-sample", "--headless")]
     [InlineData("--headless", "--frames", "1", "--data-dir", "/dev/null/not-a-directory")]
+    [InlineData("--headless", "--frames", "1", "--data-dir", "/proc")] // exists, but takes no files: every save would be lost
     public void Bad_arguments_exit_two(params string[] args)
     {
         Assert.Equal(2, Launcher.Run(args));
+    }
+
+    [Fact]
+    public void A_data_directory_that_refuses_files_is_named_in_one_error_line()
+    {
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Launcher.Run(["--headless", "--frames", "1", "--data-dir", "/proc"]));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        Assert.Single(captured.ToString().Split('\n'), l => l.Contains("Data directory /proc is not writable", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--frames", "3")]
+    [InlineData("--sample", "ui", "--frames", "3")]
+    public void A_windowed_run_without_a_display_says_so_and_exits_one(params string[] args)
+    {
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        var environment = HostFactory.GetEnvironmentVariable;
+        HostFactory.GetEnvironmentVariable = name => name is "DISPLAY" or "WAYLAND_DISPLAY" ? null : environment(name);
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(1, Launcher.Run([.. args, "--data-dir", _dir]));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            HostFactory.GetEnvironmentVariable = environment;
+        }
+        Assert.Single(captured.ToString().Split('\n'), l => l.Contains("cannot open a window", StringComparison.Ordinal));
+        Assert.Contains("flocklings: cannot open a window: no display (use --headless)", captured.ToString().Split('\n').Select(l => l.TrimEnd()));
     }
 }

@@ -24,20 +24,31 @@ public static partial class App
     /// <summary>True once something asked the application to quit; the host ends the run after the frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    /// <summary>Sets the persistent data directory (the command line's --data-dir) and creates it.</summary>
-    /// <returns>False (with an error logged) when the directory cannot be created.</returns>
+    /// <summary>Sets the persistent data directory (the command line's --data-dir), creates it and checks that it takes new files.</summary>
+    /// <returns>False (with an error logged) when the directory cannot be created or written.</returns>
     public static bool SetDataPath(string path)
     {
         try
         {
             s_dataPath = Path.GetFullPath(path);
             Directory.CreateDirectory(s_dataPath);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             s_dataPath ??= DefaultDataPath();
             Log.Error($"Data directory {path} cannot be created: {e.Message}");
+            return false;
+        }
+        try
+        {
+            // An existing directory that refuses new files would lose every save of the run: find out now.
+            string probe = Path.Combine(s_dataPath, ".write-probe-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Data directory {path} is not writable: {e.Message}");
             return false;
         }
     }

@@ -165,18 +165,29 @@ public sealed class PrefsStore
             Log.Warning($"Settings file {FilePath} is malformed ({reason}); using defaults, it will be replaced at the next save.");
             return;
         }
-        // Unknown sections and entries of the wrong type are skipped; everything readable is kept.
-        ReadSection(root.Find("int"), PrefKind.Int);
-        ReadSection(root.Find("float"), PrefKind.Float);
-        ReadSection(root.Find("string"), PrefKind.String);
+        // Unknown sections are ignored; entries of the wrong type (or out of range) are skipped and reported in
+        // one line, so a damaged file never quietly turns settings back to their defaults. Everything readable is kept.
+        int skipped = ReadSection(root.Find("int"), PrefKind.Int)
+                      + ReadSection(root.Find("float"), PrefKind.Float)
+                      + ReadSection(root.Find("string"), PrefKind.String);
+        if (skipped > 0)
+        {
+            Log.Warning($"Settings file {FilePath} has {skipped} unreadable {(skipped == 1 ? "entry" : "entries")} (wrong type or out of range); using defaults for them, it will be replaced at the next save.");
+        }
     }
 
-    void ReadSection(JsonNode? section, PrefKind kind)
+    // Returns the number of entries skipped; a section that is not an object counts as one.
+    int ReadSection(JsonNode? section, PrefKind kind)
     {
-        if (section is null || section.Kind != JsonNodeKind.Object)
+        if (section is null)
         {
-            return;
+            return 0;
         }
+        if (section.Kind != JsonNodeKind.Object)
+        {
+            return 1;
+        }
+        int skipped = 0;
         foreach ((string key, JsonNode node) in section.Members)
         {
             switch (kind)
@@ -192,7 +203,11 @@ public sealed class PrefsStore
                 case PrefKind.String when node.Kind == JsonNodeKind.String:
                     _values[key] = new PrefValue(PrefKind.String, 0, 0f, node.Text);
                     break;
+                default:
+                    skipped++;
+                    break;
             }
         }
+        return skipped;
     }
 }

@@ -144,6 +144,30 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(float.IsNaN(store.GetFloat("g")));
         Assert.Equal("t", store.GetString("s"));
         Assert.False(store.HasKey("u"));
-        Assert.Empty(_log);
+        (string message, LogKind kind) = Assert.Single(_log);
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.Contains(FilePath, message);
+        Assert.Contains("3 unreadable entries", message);
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{\"SessionCount\":\"x\"}}")]
+    [InlineData("{\"int\":[1]}")]
+    [InlineData("{\"int\":{\"SessionCount\":99999999999}}")]
+    [InlineData("{\"float\":{\"Volume\":true},\"string\":{\"Name\":null}}")]
+    public void AFileOfTheRightShapeWithUnreadableValuesIsReportedOnceNamingTheFile(string contents)
+    {
+        File.WriteAllText(FilePath, contents);
+        var store = new PrefsStore(_dir);
+
+        Assert.Equal(7, store.GetInt("SessionCount", 7));
+        (string message, LogKind kind) = Assert.Single(_log);
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.Contains(FilePath, message);
+
+        File.WriteAllText(FilePath, "{\"int\":{\"SessionCount\":2},\"float\":{},\"string\":{},\"other\":[1]}");
+        _log.Clear();
+        Assert.Equal(2, new PrefsStore(_dir).GetInt("SessionCount"));
+        Assert.Empty(_log); // unknown sections are no fault
     }
 }
