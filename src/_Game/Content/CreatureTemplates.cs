@@ -57,8 +57,11 @@ public static class CreatureTemplates
         }
 
         boid.generateFeedbacks = Feedback(root, "Spawn", model.Transform, 0.35f, 0.25f);
-        boid.evolutionFeedbacks = Feedback(root, "Evolve", model.Transform, 0.6f, 0.45f);
-        Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 18, kind.Radius * 0.35f, 9f);
+        // The evolved creature swells well past its size and settles, inside a white flash and a ring of sparkles:
+        // the crowd reads as growing into it, not as lost.
+        boid.evolutionFeedbacks = Feedback(root, "Evolve", model.Transform, 1.1f, 0.7f);
+        Burst(boid.evolutionFeedbacks, new Color(1f, 1f, 1f, 0.85f), 8, kind.Radius * 1.1f, 3f);
+        Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 24, kind.Radius * 0.4f, 11f);
         boid.killFeedbacks = Feedback(root, "Death", model.Transform, 0f, 0.01f);
         Burst(boid.killFeedbacks, Color.FromHex(kind.BodyColor), 10, kind.Radius * 0.3f, 6f);
         // Losing a member of the crowd jolts the view a little.
@@ -120,6 +123,13 @@ public static class CreatureTemplates
         shadow.Transform.LocalPosition = new Vector3(-0.2f, -0.25f, 0.12f);
         shadow.Transform.LocalScale = new Vector3(2.3f, 2.3f, 1f);
         ModelLook.Add(shadow, PrimitiveShape.Quad, new Color(0.05f, 0.22f, 0.05f, 0.5f), texture: SoftDisc(), shaded: false);
+
+        // A dark rim around the body: a creature reads on every ground, even a green one on the meadow.
+        var rim = new SceneObject("Rim", model);
+        rim.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
+        rim.Transform.LocalScale = new Vector3(1.14f, 1.14f, 0.6f);
+        Color rimColor = Color.Lerp(Color.FromHex(kind.BodyColor), Color.FromHex("#1B1B2F"), 0.6f);
+        ModelLook.Add(rim, PrimitiveShape.Custom, rimColor, CreatureMeshes.Body(kind.Shape, kind.Spikes), shaded: false);
 
         var belly = new SceneObject("Belly", model);
         belly.Transform.LocalPosition = new Vector3(-0.1f, 0f, 0.62f);

@@ -60,6 +60,8 @@ public static class GroundTiles
         Resources.AddTemplate(name, root);
     }
 
+    static float Cos(float t, int periods) => MathF.Cos(t * MathF.Tau * periods);
+
     static Texture Pattern(string name, int variant, Theme theme)
     {
         var texture = new Texture(name, TextureSize, TextureSize);
@@ -68,13 +70,12 @@ public static class GroundTiles
         {
             for (int x = 0; x < TextureSize; x++)
             {
-                // Tileable noise: the pattern repeats on the tile's edges so tiles join without a seam.
-                float u = x / (float)TextureSize, v = y / (float)TextureSize;
-                float n = 0.5f * (MathF.Sin(u * MathF.Tau * 2f + variant) * MathF.Cos(v * MathF.Tau * 3f) + 1f);
-                n = 0.7f * n + 0.3f * 0.5f * (MathF.Sin((u + v) * MathF.Tau * 5f) + 1f);
+                // The shading is built from cosines of whole periods, symmetric in u and v: it is the same on every
+                // tile, under every quarter turn, and matches across every edge, so the grid shows no seams.
+                float u = (x + 0.5f) / TextureSize, v = (y + 0.5f) / TextureSize;
+                float n = 0.5f + 0.25f * (Cos(u, 2) * Cos(v, 3) + Cos(u, 3) * Cos(v, 2));
+                n = 0.75f * n + 0.25f * (0.5f + 0.25f * (Cos(u, 5) + Cos(v, 5)));
                 Color color = Color.Lerp(dark, light, n);
-                // A faint checker keeps the motion of the ground readable.
-                if (((x / 128) + (y / 128)) % 2 == 0) color = Color.Lerp(color, Color.White, 0.04f);
                 texture.SetPixel(x, y, color);
             }
         }
