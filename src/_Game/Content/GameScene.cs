@@ -138,7 +138,8 @@ public static class GameScene
     static VirtualJoystick BuildJoystick()
     {
         // The stick rests low in the middle; in the default mode it re-centres under each new touch.
-        VirtualJoystick joystick = JoystickBuilder.Create("VirtualJoystick", JoystickBuilder.SkinKind.Default, new Vector2(0.5f, 0.2f));
+        VirtualJoystick joystick = JoystickBuilder.Create("VirtualJoystick", JoystickBuilder.SkinKind.Default, new Vector2(0.5f, 0.2f),
+            sortingOrder: ScreenBuilder.StickOrder);
         joystick.movementRadius = 1.1f;
         joystick.activeAtStart = true;
         return joystick;

@@ -9,6 +9,13 @@ using Tweening;
 /// <summary>Builds the menu manager and the game's five screens, and hands back the record that lists them.</summary>
 public static class ScreenBuilder
 {
+    // Canvas order of the game's screens: all below the developer menu (8), the ads' loading cover (9) and the debug
+    // advertisement panel (10), so an ad always covers the game.
+    const int HudOrder = 1, FtueOrder = 3, EndOrder = 4, LoadingOrder = 5;
+
+    /// <summary>Canvas order of the stick: above the HUD, below the tutorial tip.</summary>
+    public const int StickOrder = 2;
+
     /// <summary>How many steps the task bar can show (the most stages a level may have).</summary>
     public const int MaxSteps = 5;
 
@@ -51,7 +58,7 @@ public static class ScreenBuilder
 
     static Loading BuildLoading(SceneObject parent)
     {
-        var menu = Screen<Loading>(parent, "Loading", 50, out SceneObject body);
+        var menu = Screen<Loading>(parent, "Loading", LoadingOrder, out SceneObject body);
         Ui.Fill(UiBuilder.CreateImage(body, "Backdrop", Color.FromHex("#5AC8FA")));
         var title = UiBuilder.CreateLabel(body, "Title", "Flocklings", 150f, Color.White);
         title.Bold = true;
@@ -65,7 +72,7 @@ public static class ScreenBuilder
 
     static Menus.Game BuildHud(SceneObject parent)
     {
-        var menu = Screen<Menus.Game>(parent, "Game", 10, out SceneObject body);
+        var menu = Screen<Menus.Game>(parent, "Game", HudOrder, out SceneObject body);
         menu.transitionIn = Transition("HudFadeIn");
         menu.transitionOut = Transition("ScreenFadeOut");
         menu.canvas = menu.GetComponent<Canvas>();
@@ -177,7 +184,7 @@ public static class ScreenBuilder
 
     static FTUE BuildFtue(SceneObject parent)
     {
-        var menu = Screen<FTUE>(parent, "FTUE", 20, out SceneObject body);
+        var menu = Screen<FTUE>(parent, "FTUE", FtueOrder, out SceneObject body);
         menu.showAtInit = true;
         body.GetComponent<OpacityGroup>()!.BlocksHitTests = false;
         var pill = UiBuilder.CreateImage(body, "TipPill", new Color(0f, 0f, 0f, 0.25f), 36f);
@@ -191,7 +198,7 @@ public static class ScreenBuilder
 
     static Win BuildWin(SceneObject parent)
     {
-        var menu = Screen<Win>(parent, "Win", 30, out SceneObject body);
+        var menu = Screen<Win>(parent, "Win", EndOrder, out SceneObject body);
         menu.transitionIn = Transition("PopIn");
         menu.transitionOut = Transition("PopOut");
         EndPanel(menu, body, "AWESOME!", "Your flock evolved!", Ui.Palette.Good, true, out SceneObject panel);
@@ -203,7 +210,7 @@ public static class ScreenBuilder
 
     static Fail BuildFail(SceneObject parent)
     {
-        var menu = Screen<Fail>(parent, "Fail", 30, out SceneObject body);
+        var menu = Screen<Fail>(parent, "Fail", EndOrder, out SceneObject body);
         menu.transitionIn = Transition("PopIn");
         menu.transitionOut = Transition("PopOut");
         EndPanel(menu, body, "OH NO!", "Your flock got eaten", Ui.Palette.Bad, false, out SceneObject panel);

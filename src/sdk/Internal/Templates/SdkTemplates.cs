@@ -26,7 +26,7 @@ public static class SdkTemplates
         var root = SceneObject.CreateTemplate("BannerBackground");
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = 5;
+        canvas.SortingOrder = 7;
         var scaling = root.AddComponent<CanvasScaling>();
         scaling.ScaleMode = CanvasScaleMode.ConstantPixelSize;
 
