@@ -10,6 +10,10 @@ public sealed record CreatureKind(
     BodyShape Shape,
     int Spikes)
 {
+    /// <summary>The drawn size of the body: it grows faster along the food chain than the collider, so every
+    /// evolution reads as growing on screen while the physics (and the balance) keep the collider's radius.</summary>
+    public float DrawnRadius => Radius * (1f + 0.08f * Rank);
+
     /// <summary>The template's resource name.</summary>
     public string TemplateName => "Creatures/" + Name;
 }

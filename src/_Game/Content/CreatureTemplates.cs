@@ -42,7 +42,7 @@ public static class CreatureTemplates
 
         SceneObject model = BuildModel(root, kind, role);
         boid.model = model;
-        root.AddComponent<CreatureAnimation>().Bind(animator, model.Transform, kind.Radius);
+        root.AddComponent<CreatureAnimation>().Bind(animator, model.Transform, kind.DrawnRadius);
 
         if (role != CreatureRole.Prey)
         {
@@ -60,8 +60,8 @@ public static class CreatureTemplates
         // The evolved creature swells well past its size and settles, inside a white flash and a ring of sparkles:
         // the crowd reads as growing into it, not as lost.
         boid.evolutionFeedbacks = Feedback(root, "Evolve", model.Transform, 1.1f, 0.7f);
-        Burst(boid.evolutionFeedbacks, new Color(1f, 1f, 1f, 0.85f), 8, kind.Radius * 1.1f, 3f);
-        Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 24, kind.Radius * 0.4f, 11f);
+        Burst(boid.evolutionFeedbacks, new Color(1f, 1f, 1f, 0.85f), 8, kind.DrawnRadius * 1.1f, 3f);
+        Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 24, kind.DrawnRadius * 0.4f, 11f);
         boid.killFeedbacks = Feedback(root, "Death", model.Transform, 0f, 0.01f);
         Burst(boid.killFeedbacks, Color.FromHex(kind.BodyColor), 10, kind.Radius * 0.3f, 6f);
         // Losing a member of the crowd jolts the view a little.
@@ -115,7 +115,7 @@ public static class CreatureTemplates
     static SceneObject BuildModel(SceneObject root, CreatureKind kind, CreatureRole role)
     {
         var model = new SceneObject("Model", root);
-        model.Transform.LocalScale = new Vector3(kind.Radius);
+        model.Transform.LocalScale = new Vector3(kind.DrawnRadius);
         ModelLook.Add(model, PrimitiveShape.Custom, Color.FromHex(kind.BodyColor), CreatureMeshes.Body(kind.Shape, kind.Spikes));
 
         // A soft shadow under the body grounds the creature on the meadow.
