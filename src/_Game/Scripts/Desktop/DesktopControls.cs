@@ -126,14 +126,9 @@ public class DesktopControls : Script
         _fingerDown = false;
     }
 
-    // The stick's rest point on screen, else low in the middle where the stick rests.
-    Vector2 RestPoint()
-    {
-        Vector3 p = joystick!.Transform.Position;
-        var rest = new Vector2(p.X, p.Y);
-        bool onScreen = rest.X > 0f && rest.Y > 0f && rest.X < Screen.Width && rest.Y < Screen.Height;
-        return onScreen ? rest : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f);
-    }
+    // Low in the middle, where the stick rests and a thumb would hold it: the stick follows the finger, so the
+    // key finger must not land on the crowd in the middle of the screen.
+    static Vector2 RestPoint() => new(Screen.Width * 0.5f, Screen.Height * 0.2f);
 
     // A real finger (the mouse, a touch) on the screen has the stick: the keys wait for it to lift.
     static bool AnyFingerDown()
