@@ -112,7 +112,7 @@ public static class ScreenBuilder
         var start = UiBuilder.CreateRect(body, "Start");
         start.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(760f, 330f));
         var button = Ui.BigButton(start.SceneObject, "StartButton", "TAP TO PLAY", Ui.Palette.Action, Ui.Palette.ActionText);
-        Ui.Place(button, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(680f, 170f));
+        Ui.Place(button, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 170f));
         button.OnClick.AddPersistentListener(menu, nameof(Menus.Game.StartGame));
         var hint = UiBuilder.CreateLabel(start.SceneObject, "Hint", "Then hold and drag to steer your flock", 44f, Color.White);
         hint.Bold = true;
@@ -203,7 +203,7 @@ public static class ScreenBuilder
         menu.transitionOut = Transition("PopOut");
         EndPanel(menu, body, "AWESOME!", "Your flock evolved!", Ui.Palette.Good, true, out SceneObject panel);
         var next = Ui.BigButton(panel, "Next", "NEXT", Ui.Palette.Action, Ui.Palette.ActionText);
-        Ui.Place(next, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
+        Ui.Place(next, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(620f, 170f));
         next.OnClick.AddPersistentListener(menu, nameof(Win.Next));
         return menu;
     }
@@ -215,15 +215,18 @@ public static class ScreenBuilder
         menu.transitionOut = Transition("PopOut");
         EndPanel(menu, body, "OH NO!", "Your flock got eaten", Ui.Palette.Bad, false, out SceneObject panel);
         var retry = Ui.BigButton(panel, "Retry", "RETRY", Ui.Palette.Action, Ui.Palette.ActionText);
-        Ui.Place(retry, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 170f));
+        Ui.Place(retry, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(620f, 170f));
         retry.OnClick.AddPersistentListener(menu, nameof(Fail.Retry));
         return menu;
     }
 
     static void EndPanel(Menu menu, SceneObject body, string title, string subtitle, Color accent, bool won, out SceneObject panel)
     {
-        var dim = UiBuilder.CreateImage(body, "Dim", new Color(0.05f, 0.07f, 0.18f, 0.4f));
+        // The dim lies on the screen's canvas under the body, so it covers the whole screen at once instead of
+        // growing with the card's pop.
+        var dim = UiBuilder.CreateImage(menu.SceneObject, "Dim", new Color(0.05f, 0.07f, 0.18f, 0.4f));
         Ui.Fill(dim);
+        dim.Transform.SetAsFirstSibling();
         var card = UiBuilder.CreateImage(body, "Panel", Ui.Palette.PanelLight, 70f);
         card.ShadowSize = 30f;
         card.ShadowColor = Ui.Palette.Shadow;
@@ -241,7 +244,7 @@ public static class ScreenBuilder
         Ui.Place(text, new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(820f, 90f));
         var halo = UiBuilder.CreateImage(card.SceneObject, "Halo", Color.Lerp(accent, Color.White, 0.75f), 150f);
         halo.HitTestTarget = false;
-        Ui.Place(halo, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(300f, 300f));
+        Ui.Place(halo, new Vector2(0.5f, 0.48f), Vector2.Zero, new Vector2(260f, 260f));
         var icon = UiBuilder.CreateImage(halo.SceneObject, "Creature", Color.White);
         icon.HitTestTarget = false;
         icon.PreserveAspect = true;
