@@ -184,8 +184,9 @@ public static class ScreenBuilder
 
     static FTUE BuildFtue(SceneObject parent)
     {
+        // Shown with the HUD once the level is set up (and fading in like it), never alone on the first frame.
         var menu = Screen<FTUE>(parent, "FTUE", FtueOrder, out SceneObject body);
-        menu.showAtInit = true;
+        menu.transitionIn = Transition("HudFadeIn");
         body.GetComponent<OpacityGroup>()!.BlocksHitTests = false;
         var pill = UiBuilder.CreateImage(body, "TipPill", new Color(0f, 0f, 0f, 0.25f), 36f);
         pill.HitTestTarget = false;

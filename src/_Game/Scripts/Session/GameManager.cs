@@ -145,6 +145,8 @@ public class GameManager : Script
             hud.evolutionTaskBar?.UpdateProgressionUI(BarValue);
             hud.Show(null, false, null, true);
         }
+        Menus.FTUE? tip = GameScreens.FTUE;
+        if (tip != null && !tip.IsShownOrAlmost) tip.Show(null, false, null, true);
         LevelAnalytics.Start(LevelNumber);
         LevelLive?.Invoke(this);
     }
