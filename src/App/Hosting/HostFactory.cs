@@ -1,5 +1,5 @@
-using Flocklings.CommandLine;
 using Engine;
+using Flocklings.CommandLine;
 
 namespace Flocklings.Hosting;
 
@@ -24,7 +24,12 @@ public static class HostFactory
     {
         error = null;
         platformFailure = false;
-        if (options.Headless) return new HeadlessHost();
+        if (options.Headless)
+        {
+            // Nothing is drawn headless: say so rather than end the run without the picture that was asked for.
+            if (options.ScreenshotPath != null) Log.Warning("No window in a headless run; no screenshot written to " + options.ScreenshotPath);
+            return new HeadlessHost();
+        }
         if (CreateWindowed is null)
         {
             error = "no window host in this build; run with --headless";
