@@ -1,29 +1,57 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Engine.Raylib;
 
-/// <summary>Asks the X server named by DISPLAY whether it takes connections, before the window library tries.</summary>
+/// <summary>
+/// Asks whether the X server named by DISPLAY takes connections, before the window library tries (raylib crashes the
+/// process when it cannot connect). Only the server's socket is tried: Xlib itself must not be touched before the
+/// window library has set it up for threads.
+/// </summary>
 internal static class X11Display
 {
-    /// <summary>The DISPLAY value when it names a server that refuses a connection; null when it answers or cannot be asked.</summary>
-    public static unsafe string? Unreachable()
+    /// <summary>The DISPLAY value when it names a server that refuses a connection; null when it answers or cannot be told.</summary>
+    public static string? Unreachable()
     {
         if (!OperatingSystem.IsLinux()) return null;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return null; // Wayland only, or no display at all: decided by the caller
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return null;
+        int colon = name.LastIndexOf(':');
+        if (colon < 0) return null;
+        string host = name[..colon];
+        ReadOnlySpan<char> rest = name.AsSpan(colon + 1);
+        int dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int display) || display > 60000) return null;
         try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)) return null;
-            IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero) return name;
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
-            return null;
+            if (host.Length == 0 || host == "unix")
+            {
+                string path = "/tmp/.X11-unix/X" + display.ToString(CultureInfo.InvariantCulture);
+                // The server listens on the named socket and on the abstract one of the same name.
+                return Connects(new UnixDomainSocketEndPoint(path)) || Connects(new UnixDomainSocketEndPoint("\0" + path)) ? null : name;
+            }
+            if (host.StartsWith('/')) return null; // a launchd-style socket path: left to the window library
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + display).Wait(TimeSpan.FromSeconds(2)) ? null : name;
         }
-        finally
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
-            NativeLibrary.Free(lib);
+            return name;
+        }
+    }
+
+    static bool Connects(UnixDomainSocketEndPoint endPoint)
+    {
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 }

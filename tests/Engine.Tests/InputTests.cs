@@ -32,6 +32,25 @@ public class InputTests
     }
 
     [Fact]
+    public void A_finger_lifted_and_touching_again_before_its_end_is_reported_ends_then_begins()
+    {
+        using var engine = new EngineHarness();
+        engine.FingerDown(0, new Vector2(1, 1));
+        engine.FingerUp(0);
+        engine.Step(); // began; the end waits for the next poll
+        engine.FingerDown(0, new Vector2(5, 5));
+        engine.FingerUp(0);
+        engine.Step();
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(new Touch(0, new Vector2(1, 1), Vector2.Zero, TouchPhase.Ended), Input.GetTouch(0));
+        Assert.Equal(new Touch(0, new Vector2(5, 5), Vector2.Zero, TouchPhase.Began), Input.GetTouch(1));
+        engine.Step();
+        Assert.Equal(new Touch(0, new Vector2(5, 5), Vector2.Zero, TouchPhase.Ended), Only());
+        engine.Step();
+        Assert.Equal(0, Input.TouchCount);
+    }
+
+    [Fact]
     public void A_tap_within_one_frame_is_not_lost_and_fingers_keep_their_ids()
     {
         using var engine = new EngineHarness();

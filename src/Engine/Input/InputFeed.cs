@@ -29,8 +29,10 @@ public sealed class InputFeed
             Fingers[index].Position = position;
             return;
         }
-        if (index < 0)
+        if (index < 0 || (!Fingers[index].BeganPending && Fingers[index].EndPending && FingerCount < MaxFingers))
         {
+            // A finger whose lift is not reported yet touches again (two quick clicks in one poll apart): the new
+            // touch gets its own entry after it, so this poll reports the end and then the new beginning.
             if (FingerCount == MaxFingers) return;
             index = FingerCount++;
         }
@@ -102,9 +104,10 @@ public sealed class InputFeed
         Fingers[index].Canceled = canceled;
     }
 
+    // The newest entry of the finger: an older one of the same id can only be waiting to report its end.
     private int Find(int fingerId)
     {
-        for (var i = 0; i < FingerCount; i++)
+        for (var i = FingerCount - 1; i >= 0; i--)
             if (Fingers[i].Id == fingerId) return i;
         return -1;
     }
