@@ -365,24 +365,39 @@ public sealed class InputSample : ISample
         public int Rounds { get; private set; }
 
         /// <summary>Someone used the sample: the demonstration stops for good.</summary>
-        public void UserTookOver()
+        public void UserTookOver() => TakeOver(null);
+
+        // The mouse is finger 0 too: a real press while the script holds it lands on the script's finger. The
+        // script's touch ends now and the real one begins afresh on the next frame (touch readers take one touch
+        // of a finger per frame), so the first real drag is not swallowed.
+        private void TakeOver(Vector2? realFinger0)
         {
             if (_stopped)
                 return;
             _stopped = true;
             if (_down)
+            {
                 Input.Feed.FingerUp(0);
+                _pressAgain = realFinger0;
+            }
             _down = false;
         }
+
+        private Vector2? _pressAgain;
 
         /// <summary>Advances the script; returns the mode to show when a new press begins, else -1.</summary>
         public int Step(VirtualJoystick stick, float dt)
         {
             if (_stopped)
-                return -1;
-            if (RealFingerSeen())
             {
-                UserTookOver();
+                if (_pressAgain is Vector2 at && !Input.Feed.IsFingerDown(0))
+                    Input.Feed.FingerDown(0, at);
+                _pressAgain = null;
+                return -1;
+            }
+            if (RealFingerSeen(out Vector2? realFinger0))
+            {
+                TakeOver(realFinger0);
                 return -1;
             }
             _clock += dt;
@@ -445,8 +460,10 @@ public sealed class InputSample : ISample
         }
 
         // A touch the script did not make: a press while it is not holding, or a finger 0 away from where it put it.
-        private bool RealFingerSeen()
+        // realFinger0: where a real finger 0 is held on top of the script's, when that is what gave it away.
+        private bool RealFingerSeen(out Vector2? realFinger0)
         {
+            realFinger0 = null;
             for (int i = 0; i < Input.TouchCount; i++)
             {
                 Touch touch = Input.GetTouch(i);
@@ -455,7 +472,10 @@ public sealed class InputSample : ISample
                 if (touch.Phase == TouchPhase.Began && !_down && touch.Position != _last)
                     return true;
                 if (_down && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary && Vector2.Distance(touch.Position, _last) > 0.5f)
+                {
+                    realFinger0 = touch.Position;
                     return true;
+                }
             }
             return _down && !Input.Feed.IsFingerDown(0);
         }
