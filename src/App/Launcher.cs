@@ -99,7 +99,8 @@ public static class Launcher
         var reportFailed = options.ReportPath is not null && !RunReport.Write(options.ReportPath, frames, options.Seed);
         Log.CloseFile();
         if (crashed || Log.ExceptionCount > 0) return ExitException;
-        return reportFailed ? ExitException : ExitClean;
+        // A requested file that was not written is a failed run, as an unwritable report is.
+        return reportFailed || !host.OutputsWritten ? ExitException : ExitClean;
     }
 
     // One log per run in logs/, the previous run's kept beside it.

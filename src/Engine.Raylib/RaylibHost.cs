@@ -72,6 +72,9 @@ public sealed class RaylibHost : Host, IFrameDrawer
     }
 
     /// <inheritdoc/>
+    public override bool OutputsWritten => _options.ScreenshotPath == null || _screenshotTaken;
+
+    /// <inheritdoc/>
     protected override bool PlatformWantsClose => _closed || Rl.WindowShouldClose();
 
     /// <inheritdoc/>

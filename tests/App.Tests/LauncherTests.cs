@@ -149,6 +149,30 @@ public sealed class LauncherTests : IDisposable
         Assert.Single(captured.ToString().Split('\n'), l => l.Contains("Data directory /proc is not writable", StringComparison.Ordinal));
     }
 
+    private sealed class WindowWithoutScreenshot : Host
+    {
+        public override bool OutputsWritten => false;
+        protected override double NextFrameSeconds() => 1.0 / 60.0;
+    }
+
+    [Fact]
+    public void A_screenshot_that_could_not_be_written_makes_the_exit_code_one()
+    {
+        var create = HostFactory.CreateWindowed;
+        var environment = HostFactory.GetEnvironmentVariable;
+        HostFactory.CreateWindowed = _ => new WindowWithoutScreenshot();
+        HostFactory.GetEnvironmentVariable = name => name == "DISPLAY" ? ":0" : environment(name);
+        try
+        {
+            Assert.Equal(1, Launcher.Run(["--sample", "ui", "--frames", "2", "--screenshot", "/proc/shot.png", "--data-dir", _dir]));
+        }
+        finally
+        {
+            HostFactory.CreateWindowed = create;
+            HostFactory.GetEnvironmentVariable = environment;
+        }
+    }
+
     [Theory]
     [InlineData("--frames", "3")]
     [InlineData("--sample", "ui", "--frames", "3")]

@@ -12,6 +12,9 @@ public abstract class Host
     /// <summary>The drawer the frame loop frames the draw phase with; null when the host does not draw.</summary>
     protected virtual IFrameDrawer? Drawer => null;
 
+    /// <summary>False when a file the run was asked to write (a screenshot of the last frame) could not be written.</summary>
+    public virtual bool OutputsWritten => true;
+
     /// <summary>True when the platform asks to end the run (a window's close button).</summary>
     protected virtual bool PlatformWantsClose => false;
 
