@@ -57,7 +57,6 @@ public sealed class RaylibHost : Host, IFrameDrawer
         Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.IsWindowReady()) throw new WindowUnavailableException("cannot open a window: the display or its graphics driver refused it (use --headless)");
         Rl.SetExitKey(KeyboardKey.Null);
-        GlfwMouseButtons.Install();
         Rl.SetWindowMinSize(200, 300);
         if (!options.VSync) Rl.SetTargetFPS(0);
         _fonts = new FontLibrary();
@@ -125,9 +124,9 @@ public sealed class RaylibHost : Host, IFrameDrawer
         var m = Rl.GetMousePosition() * PixelScale;
         var pos = new Vector2(m.X, Screen.Height - m.Y);
         bool down = Rl.IsMouseButtonDown(MouseButton.Left);
-        // A click inside one poll leaves raylib's state untouched: the window library's counts still have it.
-        var (presses, releases) = GlfwMouseButtons.Take();
-        _mouse.Pump(feed, pos, down, presses > 0 || Rl.IsMouseButtonPressed(MouseButton.Left), releases > 0 || Rl.IsMouseButtonReleased(MouseButton.Left));
+        // raylib keeps one button state per poll: a press and release inside the same poll leaves no trace, so a
+        // click shorter than a frame is not seen (its edges are used when raylib does report them).
+        _mouse.Pump(feed, pos, down, Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left));
         PointerEvents.SetHoverPosition(!down && Rl.IsCursorOnScreen() && Rl.IsWindowFocused() ? pos : null);
         // Extra touch points (touch screens) are fingers 1 and up; raylib mirrors the first one as the mouse.
         int touches = Rl.GetTouchPointCount();
