@@ -11,7 +11,7 @@ public class ControlChoiceTests
     [Fact]
     public void Each_field_gets_the_control_its_type_and_attribute_ask_for()
     {
-        using var f = new InspectorFixture().Start(() => f_Create());
+        using var f = new NimboFixture().Start(() => f_Create());
         var expected = new (string field, Type control)[]
         {
             ("range01", typeof(SliderAgent)), ("stepHalf", typeof(CounterAgent)), ("typed", typeof(InputFieldAgent)),
@@ -41,7 +41,7 @@ public class ControlChoiceTests
     [Fact]
     public void An_unsupported_field_logs_its_type_and_a_field_without_value_logs_nothing()
     {
-        using var f = new InspectorFixture().Start(f_Create);
+        using var f = new NimboFixture().Start(f_Create);
         var lines = f.Engine.Logs.Where(l => l.Message.Contains("isn't supported", StringComparison.Ordinal)).Select(l => l.Message).Distinct().ToList();
         Assert.Equal(["List`1 isn't supported (yet) in the Nimbo inspector :("], lines);
         Assert.Equal(LogKind.Message, f.Engine.Logs.First(l => l.Message == lines[0]).Kind);
@@ -50,7 +50,7 @@ public class ControlChoiceTests
     [Fact]
     public void The_block_title_writes_its_sizes_with_a_decimal_point()
     {
-        using var f = new InspectorFixture().Start(f_Create);
+        using var f = new NimboFixture().Start(f_Create);
         var title = f.Gui.minions.Single().title!.Text;
         Assert.Equal("<size=9>Class </size><size=15.75><b>Tuned</b></size><size=9> on </size><size=15.75><b>Tuned</b></size>", title);
     }

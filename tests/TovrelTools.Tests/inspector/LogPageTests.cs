@@ -17,7 +17,7 @@ public class LogPageTests
     [Fact]
     public void A_logged_warning_appears_with_its_icon_and_the_clock_time_but_no_stack_trace()
     {
-        using var f = new InspectorFixture().Start(() => { });
+        using var f = new NimboFixture().Start(() => { });
         f.Gui.ClearLogs();
         Log.Warning("Prey is running low");
         Log.Error("broken");
@@ -32,7 +32,7 @@ public class LogPageTests
     [Fact]
     public void The_page_keeps_the_latest_lines_only_and_clear_empties_it()
     {
-        using var f = new InspectorFixture().Start(() => { });
+        using var f = new NimboFixture().Start(() => { });
         f.Gui.ClearLogs();
         for (int i = 0; i < NimboGUI.MaxLogLines + 20; i++) Log.Info("n" + i);
         Assert.Equal(NimboGUI.MaxLogLines, f.Gui.logs.Count);
@@ -50,7 +50,7 @@ public class LogPageTests
     [Fact]
     public void A_line_logged_again_and_again_counts_its_repeats_on_one_line()
     {
-        using var f = new InspectorFixture().Start(() => { });
+        using var f = new NimboFixture().Start(() => { });
         f.Gui.ClearLogs();
         for (int i = 0; i < 120; i++) Log.Info("Advertisement configuration not present");
         Log.Warning("Advertisement configuration not present");
@@ -65,7 +65,7 @@ public class LogPageTests
     [Fact]
     public void Tabs_switch_the_pages_and_their_colours()
     {
-        using var f = new InspectorFixture().Start(() => { });
+        using var f = new NimboFixture().Start(() => { });
         var look = f.Gui.settings!;
         f.Gui.OpenLogs();
         Assert.Equal((false, true), (f.Gui.agentsPanel!.SceneObject.ActiveSelf, f.Gui.logsPanel!.SceneObject.ActiveSelf));
@@ -78,7 +78,7 @@ public class LogPageTests
     [Fact]
     public void A_line_logged_from_another_thread_arrives_on_the_next_frame()
     {
-        using var f = new InspectorFixture().Start(() => { });
+        using var f = new NimboFixture().Start(() => { });
         f.Gui.ClearLogs();
         var worker = new Thread(() => Log.Info("from a worker"));
         worker.Start();
@@ -91,7 +91,7 @@ public class LogPageTests
     [Fact]
     public void The_log_page_scrolls_within_its_length_and_follows_the_newest_line()
     {
-        using var f = new InspectorFixture().Start(() => { });
+        using var f = new NimboFixture().Start(() => { });
         f.Gui.OpenLogs();
         for (int i = 0; i < 80; i++) Log.Info("line " + i);
         f.Engine.Step(2);

@@ -26,7 +26,7 @@ public class PanelTests
     [Fact]
     public void Watch_then_unwatch_restores_the_exact_layout_and_the_watch_button()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var agent = f.AgentOf<CounterAgent>("stepTwo");
         var before = Of(agent.self!);
         var look = f.Gui.settings!;
@@ -52,7 +52,7 @@ public class PanelTests
     [Fact]
     public void While_a_control_is_watched_toggle_and_a_second_focus_do_nothing()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var first = f.AgentOf<CounterAgent>("stepTwo");
         var second = f.AgentOf<SliderAgent>("range01");
         first.Watch();
@@ -68,7 +68,7 @@ public class PanelTests
     [Fact]
     public void F1_toggles_the_panel()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         Assert.True(f.Gui.shown);
         f.Engine.PressKey(Key.F1);
         Assert.False(f.Gui.shown);
@@ -81,7 +81,7 @@ public class PanelTests
     [Fact]
     public void Controls_of_a_destroyed_component_vanish_with_their_block_and_parameter_controls_stay()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         Assert.Equal(2, f.Gui.minions.Count);
         var tunedBlock = f.Gui.minions.Single(m => m.agents.Any(a => a.target == _tuned));
         var method = f.Gui.minions.SelectMany(m => m.agents).OfType<MethodAgent>().First();
@@ -99,7 +99,7 @@ public class PanelTests
     [Fact]
     public void A_refresh_rebuilds_one_block_per_component()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         f.Gui.Refresh();
         f.Gui.Refresh();
         f.Engine.Step();
@@ -110,7 +110,7 @@ public class PanelTests
     [Fact]
     public void The_panel_survives_a_scene_load()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var gui = f.Gui;
         f.Engine.LoadScene(() => new SceneObject("Other").AddComponent<Callable>());
         f.Engine.Step();
@@ -125,7 +125,7 @@ public class PanelTests
     [Fact]
     public void Resize_rescales_cells_titles_and_log_lines()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         Log.Info("line");
         f.Gui.Resize(1f);
         var block = f.Gui.minions[0];
@@ -139,7 +139,7 @@ public class PanelTests
     [InlineData(false)]
     public void Following_unchanged_fields_allocates_nothing_per_frame(bool shown)
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         if (!shown) f.Gui.Hide();
         f.Engine.Step(30);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -157,7 +157,7 @@ public class PanelTests
     [Fact]
     public void Fingers_reach_the_controls_through_the_panel()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var counter = f.AgentOf<CounterAgent>("stepTwo");
         var scroll = f.Gui.agentsPanel!.GetComponent<NimboScroll>()!;
         // Bring the counter into view, then press its plus button with a finger.

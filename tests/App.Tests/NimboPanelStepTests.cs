@@ -7,7 +7,7 @@ using TovrelTools.Nimbo;
 
 namespace App.Tests;
 
-public sealed class InspectorStepTests
+public sealed class NimboPanelStepTests
 {
     static int Panels() => Objects.FindAll(new List<NimboGUI>(), includeInactive: true);
 
@@ -16,7 +16,7 @@ public sealed class InspectorStepTests
     {
         using var engine = new EngineHarness();
         BuildSetting.UseBuildType(BuildTypes.Development);
-        var step = new InspectorStep();
+        var step = new NimboPanelStep();
         Assert.True(step.Run(new LaunchOptions()));
         Assert.True(step.Run(new LaunchOptions()));
         engine.Step();
@@ -33,7 +33,7 @@ public sealed class InspectorStepTests
     {
         using var engine = new EngineHarness();
         BuildSetting.UseBuildType(type);
-        Assert.True(new InspectorStep().Run(new LaunchOptions()));
+        Assert.True(new NimboPanelStep().Run(new LaunchOptions()));
         Assert.Equal(0, Panels());
     }
 }

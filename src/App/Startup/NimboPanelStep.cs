@@ -9,7 +9,7 @@ namespace Flocklings.Startup;
 /// Development builds get the runtime inspector: one panel, created once before the first frame and kept across
 /// scene loads (so a reload never adds a second one); F1 shows and hides it. Samples build their own.
 /// </summary>
-public sealed class InspectorStep : IStartupStep
+public sealed class NimboPanelStep : IStartupStep
 {
     /// <inheritdoc />
     public StartupStage Stage => StartupStage.AfterFirstScene;

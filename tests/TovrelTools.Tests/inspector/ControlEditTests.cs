@@ -8,7 +8,7 @@ namespace TovrelTools.Tests.Inspector;
 // Inside TovrelTools.* the name Nimbo is the namespace: the registry class is reached through an alias.
 using Nimbo = TovrelTools.Nimbo.Nimbo;
 
-public class AgentEditTests
+public class ControlEditTests
 {
     static Tuned? _tuned;
     static void Build() => _tuned = new SceneObject("Tuned").AddComponent<Tuned>();
@@ -20,7 +20,7 @@ public class AgentEditTests
     [InlineData(-0.5f, 0)]
     public void A_float_written_into_an_int_field_rounds_halves_to_even(float written, int stored)
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         f.AgentOf<SliderAgent>("rangeInt").Edit(written);
         Assert.Equal(stored, _tuned!.rangeInt);
     }
@@ -28,7 +28,7 @@ public class AgentEditTests
     [Fact]
     public void A_slider_maps_its_position_onto_the_range_and_follows_the_field()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var slider = f.AgentOf<SliderAgent>("range01");
         Assert.Equal(0.25f, slider.slider!.Value, 4);
         slider.slider.Value = 0.8f;
@@ -43,7 +43,7 @@ public class AgentEditTests
     [Fact]
     public void Typed_text_is_written_only_when_it_parses_as_the_field_type()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var text = f.AgentOf<InputFieldAgent>("text");
         text.input!.Text = "world";
         Assert.Equal("world", _tuned!.text);
@@ -63,7 +63,7 @@ public class AgentEditTests
     [Fact]
     public void An_input_follows_the_field_except_while_it_has_the_focus()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var input = f.AgentOf<InputFieldAgent>("plainInt");
         _tuned!.plainInt = 40;
         f.Engine.Step();
@@ -80,7 +80,7 @@ public class AgentEditTests
     [Fact]
     public void Counters_step_floats_and_ints()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var half = f.AgentOf<CounterAgent>("stepHalf");
         half.Forward();
         half.Forward();
@@ -95,7 +95,7 @@ public class AgentEditTests
     [Fact]
     public void A_switch_flip_a_drop_down_choice_and_a_vector_edit_write_their_fields()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var toggle = f.AgentOf<ToggleAgent>("flag");
         Assert.True(toggle.niceToggle!.value);
         toggle.niceToggle.OnPointerClick(new PointerData());
@@ -119,7 +119,7 @@ public class AgentEditTests
     [Fact]
     public void A_changed_value_pulses_the_control_and_the_pulse_returns_to_rest()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var counter = f.AgentOf<CounterAgent>("stepTwo");
         counter.Write(8);
         Assert.True(counter.sizeAnim!.IsPlaying);
@@ -132,7 +132,7 @@ public class AgentEditTests
     [Fact]
     public void A_value_of_the_wrong_type_is_refused_with_a_warning()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         f.AgentOf<InputFieldAgent>("text").Write(5);
         Assert.Equal("hello", _tuned!.text);
         Assert.True(f.Engine.Logged("text of Tuned cannot take a Int32", LogKind.Warning));
@@ -141,7 +141,7 @@ public class AgentEditTests
     [Fact]
     public void The_switch_and_the_drop_down_follow_changes_made_by_the_game()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var toggle = f.AgentOf<ToggleAgent>("flag");
         var drop = f.AgentOf<DropAgent>("mood");
         _tuned!.flag = false;

@@ -11,7 +11,7 @@ namespace Flocklings.Samples;
 /// log lines. The panel shows the commands (scrolling down and opening the drop-down at frame 150), the log from
 /// frame 240, then watches one control from frame 480.
 /// </summary>
-public sealed class InspectorSample : ISample
+public sealed class NimboSample : ISample
 {
     /// <inheritdoc/>
     public string Name => "inspector";

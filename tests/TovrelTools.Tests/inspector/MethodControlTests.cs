@@ -7,18 +7,18 @@ namespace TovrelTools.Tests.Inspector;
 // Inside TovrelTools.* the name Nimbo is the namespace: the registry class is reached through an alias.
 using Nimbo = TovrelTools.Nimbo.Nimbo;
 
-public class MethodAgentTests
+public class MethodControlTests
 {
     static Callable? _callable;
     static void Build() => _callable = new SceneObject("Callable").AddComponent<Callable>();
 
-    static MethodAgent Method(InspectorFixture f, string name)
+    static MethodAgent Method(NimboFixture f, string name)
         => f.Gui.minions.SelectMany(m => m.agents).OfType<MethodAgent>().Single(a => a.field == name);
 
     [Fact]
     public void Parameters_without_defaults_start_plain_and_execute_calls_with_them()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var plain = Method(f, "Plain");
         Assert.Equal([false, 0f, "string"], plain.parametorObjects);
         plain.executeButton!.Press();
@@ -29,7 +29,7 @@ public class MethodAgentTests
     [Fact]
     public void Declared_defaults_are_used_and_parameter_edits_become_arguments()
     {
-        using var f = new InspectorFixture().Start(Build);
+        using var f = new NimboFixture().Start(Build);
         var method = Method(f, "Defaults");
         Assert.Equal([3, Mood.Sleepy, Vector2.Zero, Vector3.Zero], method.parametorObjects);
         var controls = Enumerable.Range(0, method.Transform.ChildCount).Select(i => method.Transform.GetChild(i).SceneObject.GetComponent<Agent>()).OfType<Agent>().ToList();
@@ -47,7 +47,7 @@ public class MethodAgentTests
     [Fact]
     public void An_exception_inside_the_method_is_logged_not_thrown()
     {
-        using var f = new InspectorFixture().Start(() => new SceneObject("Boom").AddComponent<Thrower>());
+        using var f = new NimboFixture().Start(() => new SceneObject("Boom").AddComponent<Thrower>());
         var method = Method(f, "Explode");
         method.Execute();
         Assert.True(f.Engine.Logged("bang", LogKind.Exception));

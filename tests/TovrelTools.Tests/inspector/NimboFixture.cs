@@ -41,12 +41,12 @@ public sealed class Callable : Script
 }
 
 /// <summary>A panel over a scene made by the test, started and refreshed.</summary>
-public sealed class InspectorFixture : IDisposable
+public sealed class NimboFixture : IDisposable
 {
     public readonly EngineHarness Engine = new();
     public NimboGUI Gui = null!;
 
-    public InspectorFixture Start(Action build)
+    public NimboFixture Start(Action build)
     {
         build();
         Gui = NimboBuilder.Create();
