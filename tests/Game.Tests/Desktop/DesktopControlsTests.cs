@@ -17,25 +17,11 @@ public class DesktopControlsTests
             var level = DataAsset.Create<LevelDefinition>();
             level.preysNumber = 20f;
             level.enemiesNumber = 0f;
-            level.evolutions.Add(Stage("Blip", 50));
-            level.evolutions.Add(Stage("Nibbler", 1));
+            level.evolutions.Add(TestStages.Stage("Blip", 50));
+            level.evolutions.Add(TestStages.Stage("Nibbler", 1));
             Resources.Add("Levels/Quiet", level);
             catalog.levels.Add(level);
             return catalog;
-        }
-
-        static Evolution Stage(string kind, int threshold)
-        {
-            var stage = DataAsset.Create<Evolution>();
-            stage.crowdCountEvolution = threshold;
-            stage.evolutionPrefab = Resources.Load<SceneObject>("Creatures/Crowd/" + kind);
-            stage.evolutionBoidsSettings = Resources.Load<BoidsSettings>("Steering/Crowd" + kind);
-            stage.preyPrefab = Resources.Load<SceneObject>("Creatures/Prey/Sprout");
-            stage.preyBoidsSettings = Resources.Load<BoidsSettings>("Steering/PreySprout");
-            stage.enemyPrefab = Resources.Load<SceneObject>("Creatures/Enemy/Chomper");
-            stage.enemyBoidsSettings = Resources.Load<BoidsSettings>("Steering/EnemyChomper");
-            stage.cameraDistance = 44f;
-            return stage;
         }
     }
 

@@ -19,26 +19,12 @@ public class PlayedLevelTests
             var level = DataAsset.Create<LevelDefinition>();
             level.preysNumber = prey;
             level.enemiesNumber = enemies;
-            level.evolutions.Add(Stage("Blip", 3));
-            if (stages > 2) level.evolutions.Add(Stage("Nibbler", 2));
-            level.evolutions.Add(Stage(stages > 2 ? "Chomper" : "Nibbler", 1));
+            level.evolutions.Add(TestStages.Stage("Blip", 3));
+            if (stages > 2) level.evolutions.Add(TestStages.Stage("Nibbler", 2));
+            level.evolutions.Add(TestStages.Stage(stages > 2 ? "Chomper" : "Nibbler", 1));
             Resources.Add("Levels/Short", level);
             catalog.levels.Add(level);
             return catalog;
-        }
-
-        static Evolution Stage(string kind, int threshold)
-        {
-            var stage = DataAsset.Create<Evolution>();
-            stage.crowdCountEvolution = threshold;
-            stage.evolutionPrefab = Resources.Load<SceneObject>("Creatures/Crowd/" + kind);
-            stage.evolutionBoidsSettings = Resources.Load<BoidsSettings>("Steering/Crowd" + kind);
-            stage.preyPrefab = Resources.Load<SceneObject>("Creatures/Prey/Sprout");
-            stage.preyBoidsSettings = Resources.Load<BoidsSettings>("Steering/PreySprout");
-            stage.enemyPrefab = Resources.Load<SceneObject>("Creatures/Enemy/Chomper");
-            stage.enemyBoidsSettings = Resources.Load<BoidsSettings>("Steering/EnemyChomper");
-            stage.cameraDistance = 44f;
-            return stage;
         }
     }
 
