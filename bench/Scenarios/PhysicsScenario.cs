@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Bench.Scenarios.Physics;
+using Engine.Physics;
 
 namespace Bench.Scenarios;
 
@@ -92,7 +93,7 @@ internal static class PhysicsScenario
             $"\"aetherMeanOverlap\":{aetherOverlap.Mean:0.#####},\"oursTriggerEnters\":{triggers.OurEnters},\"aetherTriggerEnters\":{triggers.AetherEnters}}}");
     }
 
-    private static double TimeOurs(Engine.PhysicsWorld world, ref long bytes)
+    private static double TimeOurs(Engine.Physics.PhysicsWorld world, ref long bytes)
     {
         long before = GC.GetTotalAllocatedBytes(true);
         long start = Stopwatch.GetTimestamp();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Bench.Scenarios.Swarm;
 using Engine;
+using Engine.Serialization;
 using Flocklings.CommandLine;
 using Flocklings.Startup;
 
@@ -29,6 +30,7 @@ internal sealed class SwarmScenario : IScenario
         int enemies = args.GetInt("enemies", 100);
         string data = Path.Combine(Path.GetTempPath(), "flocklings-bench-swarm-" + Environment.ProcessId);
 
+        Resources.Files = ResourceFiles.Source;
         EngineRuntime.Reset(new Clock(), seed: 1);
         App.SetDataPath(data);
         var options = new LaunchOptions { Headless = true, BuildType = "Launch", AdsDebug = true, DataDir = data };

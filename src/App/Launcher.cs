@@ -4,6 +4,7 @@ using Flocklings.Reporting;
 using Flocklings.Samples;
 using Flocklings.Startup;
 using Engine;
+using Engine.Serialization;
 
 namespace Flocklings;
 
@@ -43,6 +44,7 @@ public static class Launcher
             }
         }
 
+        Resources.Files = ResourceFiles.Source;
         EngineRuntime.Reset(options.Headless ? new Clock() : new Clock(DateTime.UtcNow), options.Seed);
         Log.EchoErrorsToConsole = true;
         // A data directory given on the command line that cannot be used would lose every save: refuse to run.

@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using System.Numerics;
 
 namespace Engine.Testing;
@@ -20,6 +21,7 @@ public sealed class EngineHarness : IDisposable
     /// <summary>Resets the engine (clock at 2026-01-01, random seed <paramref name="seed"/>) and starts capturing the log.</summary>
     public EngineHarness(int seed = 1)
     {
+        Resources.Files = ResourceFiles.Source;
         EngineRuntime.Reset(new Clock(), seed);
         _capture = (message, stackTrace, kind) => _logs.Add(new LogEntry(message, stackTrace, kind));
         Log.MessageLogged += _capture;

@@ -1,4 +1,5 @@
 using Tweening;
+using Engine.Serialization;
 
 namespace Tweening.Tests;
 
@@ -67,10 +68,10 @@ public class CurveTests
     public void A_curve_survives_a_json_round_trip_and_reads_authored_text()
     {
         var curve = Curve.Smooth((0f, 0f), (0.5f, 1.2f), (1f, 1f));
-        var back = Engine.Json.FromJson<Curve>(Engine.Json.ToJson(curve));
+        var back = Engine.Serialization.Json.FromJson<Curve>(Engine.Serialization.Json.ToJson(curve));
         Assert.Equal(curve.keys, back.keys);
 
-        var authored = Engine.Json.FromJson<Curve>("{\"keys\":[{\"time\":1,\"value\":2},{\"time\":0,\"value\":0,\"outTangent\":2}]}");
+        var authored = Engine.Serialization.Json.FromJson<Curve>("{\"keys\":[{\"time\":1,\"value\":2},{\"time\":0,\"value\":0,\"outTangent\":2}]}");
         Assert.Equal(2f, authored.Evaluate(1f));
         Assert.Equal(1.25f, authored.Evaluate(0.5f), 3); // Hermite: 2 × h01 + slope 2 × h10 at the middle
     }

@@ -3,6 +3,7 @@ using Engine;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using Engine.Physics;
 
 namespace Bench.Scenarios.Physics;
 

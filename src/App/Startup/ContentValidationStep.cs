@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Serialization;
 using Flocklings.CommandLine;
 
 namespace Flocklings.Startup;
@@ -33,7 +34,7 @@ public sealed class ContentValidationStep : IStartupStep
                 Console.Error.WriteLine($"error: {ContentDirectoryVariable}: content folder {full} does not exist");
                 return false;
             }
-            Resources.SetRootDirectory(full);
+            ResourceFiles.SetRootDirectory(full);
         }
         List<ContentProblem> problems = ContentValidator.Validate(GameScene.Content.CatalogName);
         foreach (ContentProblem problem in problems)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Serialization;
 using Engine.Testing;
 using TovrelTools.Menus.Transitions;
 
@@ -9,17 +10,17 @@ public sealed class TransitionAssetTests : IDisposable
 {
     readonly EngineHarness _engine = new(seed: 1);
     readonly string _root = Path.Combine(Path.GetTempPath(), "flocklings-transitions-" + Guid.NewGuid().ToString("N"));
-    readonly string _previousRoot = Resources.RootDirectory;
+    readonly string _previousRoot = ResourceFiles.RootDirectory;
 
     public TransitionAssetTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Transitions"));
-        Resources.SetRootDirectory(_root);
+        ResourceFiles.SetRootDirectory(_root);
     }
 
     public void Dispose()
     {
-        Resources.SetRootDirectory(_previousRoot);
+        ResourceFiles.SetRootDirectory(_previousRoot);
         _engine.Dispose();
         Directory.Delete(_root, true);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Serialization;
 using TovrelTools.CameraManager;
 using Manager = TovrelTools.CameraManager.CameraManager;
 
@@ -206,7 +207,7 @@ public class ShakeTests
                 """{"smooth":"EaseIn","noise":1,"moveExtent":{"x":0.1,"y":0.2,"z":0},"rotateExtent":{"x":0,"y":0,"z":3},"speed":4,"loop":false,"duration":2.5}""");
             File.WriteAllText(Path.Combine(root, "Camera", "Slow.json"), """{"duration":2,"style":"Linear"}""");
             using var scene = new CameraScene();
-            Resources.SetRootDirectory(root);
+            ResourceFiles.SetRootDirectory(root);
             var rumble = Resources.Load<Shake>("Camera/Rumble")!;
             Assert.Equal((SmoothTypes.EaseIn, NoiseTypes.Sin, new Vector3(0.1f, 0.2f, 0f), new Vector3(0f, 0f, 3f), 4f, false, 2.5f),
                 (rumble.Smooth, rumble.Noise, rumble.MoveExtent, rumble.RotateExtent, rumble.Speed, rumble.Loop, rumble.Duration));

@@ -2,6 +2,7 @@ using CameraRig;
 using Engine;
 using TovrelTools.CameraManager;
 using Tweening;
+using Engine.Serialization;
 
 namespace TovrelTools.Tests.Camera;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Serialization;
 using Engine.Testing;
 using TovrelTools.Core.DesignPatterns.Datastores;
 
@@ -80,11 +81,11 @@ public class DatastoreTests
         var (engine, dir) = Fresh();
         using (engine) using (dir)
         {
-            string previous = Resources.RootDirectory;
+            string previous = ResourceFiles.RootDirectory;
             Directory.CreateDirectory(dir.File("Shop"));
             File.WriteAllText(dir.File("Shop/Gold.json"), "{\"guid\":\"gold-id\",\"_name\":\"Shiny gold\",\"amount\":0}");
             File.WriteAllText(dir.File("Shop/Wallet.json"), "{\"saveName\":\"wallet\",\"elements\":[\"Shop/Gold\"]}");
-            Resources.SetRootDirectory(dir.Path);
+            ResourceFiles.SetRootDirectory(dir.Path);
             try
             {
                 Wallet wallet = Resources.Load<Wallet>("Shop/Wallet")!;
@@ -97,7 +98,7 @@ public class DatastoreTests
             }
             finally
             {
-                Resources.SetRootDirectory(previous);
+                ResourceFiles.SetRootDirectory(previous);
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using TovrelTools.Core.Save;
+using Engine.Serialization;
 
 namespace TovrelTools.Tests.Core;
 

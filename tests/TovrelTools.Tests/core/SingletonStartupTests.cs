@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Serialization;
 using Engine.Testing;
 using TovrelTools.Core.BuildHelpers;
 using TovrelTools.Core.DesignPatterns;
@@ -60,10 +61,10 @@ public class SingletonStartupTests
     {
         using var engine = new EngineHarness();
         using var dir = new TempDirectory();
-        string previous = Resources.RootDirectory;
+        string previous = ResourceFiles.RootDirectory;
         File.WriteAllText(dir.File("BuildHelpersSetting.json"),
             "{\"platform\":\"Android\",\"buildType\":\"UA\",\"versionNumber\":\"1.4.0\",\"buildNumber\":\"77\"}");
-        Resources.SetRootDirectory(dir.Path);
+        ResourceFiles.SetRootDirectory(dir.Path);
         try
         {
             SingletonStartup.LoadAssets([typeof(BuildSetting).Assembly]);
@@ -74,7 +75,7 @@ public class SingletonStartupTests
         }
         finally
         {
-            Resources.SetRootDirectory(previous);
+            ResourceFiles.SetRootDirectory(previous);
         }
     }
 

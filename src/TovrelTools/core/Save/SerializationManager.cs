@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Serialization;
 
 namespace TovrelTools.Core.Save;
 

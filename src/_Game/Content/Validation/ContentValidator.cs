@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Serialization;
 
 /// <summary>
 /// Checks all of the game's content before anything plays: every JSON resource (syntax, types, names of templates
@@ -7,7 +8,7 @@ using Engine;
 /// </summary>
 public static class ContentValidator
 {
-    /// <summary>Checks the content read from <see cref="Resources.RootDirectory"/>; the catalog is <paramref name="catalogName"/>.</summary>
+    /// <summary>Checks the content read from <see cref="ResourceFiles.RootDirectory"/>; the catalog is <paramref name="catalogName"/>.</summary>
     /// <returns>Every problem found, errors and warnings, in file order.</returns>
     public static List<ContentProblem> Validate(string catalogName = "Levels/Catalog")
     {
@@ -17,16 +18,16 @@ public static class ContentValidator
         GroundTiles.RegisterAll();
 
         var issues = new List<JsonIssue>();
-        Resources.ValidateFiles(issues);
+        ResourceFiles.ValidateFiles(issues);
         foreach (JsonIssue issue in issues) Add(problems, new ContentProblem(issue.Source, issue.Path, issue.Line, issue.Message, issue.IsWarning));
 
         // What the files mean: every asset that could be read is checked on its own, so one broken file does not
         // hide the problems of the files that name it.
         var ignored = new List<JsonIssue>();
         bool catalogFound = false;
-        foreach (string name in Resources.AssetFileNames())
+        foreach (string name in ResourceFiles.AssetFileNames())
         {
-            DataAsset? asset = Resources.TryLoad(name, typeof(DataAsset), ignored);
+            DataAsset? asset = ResourceFiles.TryLoad(name, typeof(DataAsset), ignored);
             if (asset is LevelCatalog catalog)
             {
                 CheckCatalog(catalog, FileOf(name), problems);
@@ -41,7 +42,7 @@ public static class ContentValidator
                 CheckStage(stage, first: false, problems);
             }
         }
-        if (!catalogFound && !Resources.AssetFileNames().Contains(catalogName))
+        if (!catalogFound && !ResourceFiles.AssetFileNames().Contains(catalogName))
             Error(problems, FileOf(catalogName), "$", "the level catalog is missing");
         return problems;
     }
@@ -145,7 +146,7 @@ public static class ContentValidator
 
     static string FileOf(EngineObject asset) => FileOf(Resources.NameOf(asset) ?? asset.Name);
 
-    static string FileOf(string name) => Path.GetFileName(Resources.RootDirectory.TrimEnd('/', '\\')) + "/" + name + ".json";
+    static string FileOf(string name) => Path.GetFileName(ResourceFiles.RootDirectory.TrimEnd('/', '\\')) + "/" + name + ".json";
 
     static void Error(List<ContentProblem> problems, string file, string field, string message) =>
         Add(problems, new ContentProblem(file, field, 0, message, false));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Feedbacks;
 using Tweening;
+using Engine.Physics;
 
 /// <summary>
 /// One creature of any flock: steers each frame by its flock's values, carries its food-chain rank and effects, and

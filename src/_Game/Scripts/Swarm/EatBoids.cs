@@ -1,10 +1,11 @@
 using Engine;
+using Engine.Physics;
 
 /// <summary>
 /// A creature's mouth: on each contact it decides whether the touched creature is food (a strictly lower rank) and
 /// raises its authored event with the victim, which the template wires to the eater's EatPrey or EnemyBite.
 /// </summary>
-public class EatBoids : Script
+public class EatBoids : Script, ITriggerListener
 {
     /// <summary>The creature that eats.</summary>
     public BoidFlocking? boid;
@@ -12,7 +13,7 @@ public class EatBoids : Script
     public AuthoredEvent<BoidFlocking> trigger = new();
 
     /// <inheritdoc/>
-    protected override void OnTriggerEnter(Collider2D other)
+    public void OnTriggerEnter(Collider2D other)
     {
         if (boid == null || boid.Killed) return;
         BoidFlocking? victim = other.SceneObject.GetComponentInParent<BoidFlocking>();

@@ -1,5 +1,6 @@
 using Engine;
 using Services.Facebook;
+using Engine.Serialization;
 
 namespace Tovrel.Internal.Analytics;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Services.GameAnalytics;
+using Engine.Serialization;
 
 namespace Tovrel.Internal.Analytics;
 

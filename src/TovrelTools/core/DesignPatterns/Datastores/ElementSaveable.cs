@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Serialization;
 
 namespace TovrelTools.Core.DesignPatterns.Datastores;
 

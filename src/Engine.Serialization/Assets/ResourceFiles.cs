@@ -1,0 +1,106 @@
+namespace Engine.Serialization;
+
+/// <summary>The data asset files below the resources folder, read as JSON: the <see cref="Resources"/> store's
+/// <see cref="Resources.Files"/> (install <see cref="Source"/> there), content validation and asset names.</summary>
+public static class ResourceFiles
+{
+    static ResourceLoader? s_loader;
+
+    /// <summary>The files as the resource store asks for them.</summary>
+    public static IResourceFiles Source { get; } = new FileSource();
+
+    /// <summary>
+    /// The folder data asset files are read from: <c>Resources/</c> next to the executable unless set.
+    /// An asset named "Stages/Stage1" is the file <c>Stages/Stage1.json</c> there.
+    /// </summary>
+    public static string RootDirectory => Loader.Root;
+
+    /// <summary>Reads data asset files from <paramref name="directory"/> from now on (assets already loaded stay).</summary>
+    public static void SetRootDirectory(string directory) => s_loader = new ResourceLoader(directory);
+
+    /// <summary>
+    /// The data asset called <paramref name="name"/>, loading its JSON file the first time (later calls return the
+    /// same object). References to other assets and templates inside it are resolved by name.
+    /// </summary>
+    /// <returns>The asset, or null when the file is missing or invalid; the problems are added to <paramref name="issues"/>
+    /// (file, JSON path, line), unknown keys as warnings.</returns>
+    public static T? TryLoad<T>(string name, List<JsonIssue> issues) where T : DataAsset =>
+        Loader.Load(name, typeof(T), issues) as T;
+
+    /// <summary>The data asset called <paramref name="name"/> as a <paramref name="type"/>; see <see cref="TryLoad{T}"/>.</summary>
+    public static DataAsset? TryLoad(string name, Type type, List<JsonIssue> issues) => Loader.Load(name, type, issues);
+
+    /// <summary>The resource names of every data asset file in <see cref="RootDirectory"/>, sorted.</summary>
+    public static List<string> AssetFileNames() => Loader.AllNames();
+
+    /// <summary>
+    /// Loads every data asset file that names its type with <c>"$type"</c> (files that do not are checked for
+    /// well-formed JSON), adding every problem to <paramref name="issues"/>.
+    /// </summary>
+    /// <returns>The number of errors found (warnings not counted).</returns>
+    public static int ValidateFiles(List<JsonIssue> issues)
+    {
+        int before = CountErrors(issues);
+        foreach (string name in Loader.AllNames())
+        {
+            Type? type = Loader.DeclaredType(name);
+            if (type is null)
+            {
+                Loader.CheckSyntax(name, issues);
+            }
+            else
+            {
+                Loader.Load(name, type, issues);
+            }
+        }
+        return CountErrors(issues) - before;
+    }
+
+    /// <summary>Names and resolves references for the JSON utility (asset files and registered entries).</summary>
+    internal static IJsonReferences References => Loader;
+
+    static ResourceLoader Loader => s_loader ??= new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "Resources"));
+
+    // Loads an asset file the first time an unregistered data asset is asked for, logging its problems.
+    static EngineObject? LoadFile(string name, Type type)
+    {
+        if (!Loader.FileExists(name))
+        {
+            return null; // an absent asset is not an error: callers fall back to their defaults
+        }
+        var issues = new List<JsonIssue>();
+        DataAsset? asset = Loader.Load(name, type, issues);
+        foreach (JsonIssue issue in issues)
+        {
+            if (issue.IsWarning)
+            {
+                Log.Warning(issue.ToString());
+            }
+            else
+            {
+                Log.Error(issue.ToString());
+            }
+        }
+        return asset;
+    }
+
+    static int CountErrors(List<JsonIssue> issues)
+    {
+        int count = 0;
+        foreach (JsonIssue issue in issues)
+        {
+            if (!issue.IsWarning)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    sealed class FileSource : IResourceFiles
+    {
+        public EngineObject? LoadMissing(string name, Type type) => LoadFile(name, type);
+
+        public void Reset() => s_loader = null;
+    }
+}

@@ -1,0 +1,332 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Engine.Serialization;
+
+/// <summary>
+/// Loads data assets from JSON files below a resources folder (<c>Folder/Name.json</c>), once each, and resolves
+/// the names by which assets refer to other assets and to templates. A file may name its concrete type with a
+/// <c>"$type"</c> key (the class name); otherwise the type asked for is made. Every problem is reported with
+/// the file, the JSON path and the line.
+/// </summary>
+internal sealed class ResourceLoader : IJsonReferences
+{
+    /// <summary>The key naming an asset file's concrete type.</summary>
+    public const string TypeKey = "$type";
+
+    List<JsonIssue>? _sink;
+
+    /// <summary>A loader for the files below <paramref name="root"/>, keeping what it loads in the resource store
+    /// (which also holds templates and assets made in code).</summary>
+    public ResourceLoader(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    /// <summary>The resources folder.</summary>
+    public string Root { get; }
+
+    /// <summary>The asset called <paramref name="name"/> as a <paramref name="type"/>, loading its file the first time.</summary>
+    /// <returns>Null, with the reasons added to <paramref name="issues"/>, when it is missing or invalid.</returns>
+    public DataAsset? Load(string name, Type type, List<JsonIssue> issues)
+    {
+        List<JsonIssue>? outer = _sink;
+        _sink = issues;
+        try
+        {
+            int before = issues.Count;
+            DataAsset? asset = LoadCore(name, type, issues, out string? reason, out string source);
+            // The reason says why it could not be had; when the file's own errors say so already it adds nothing.
+            if (asset is null && reason is not null && !issues.Skip(before).Any(i => !i.IsWarning))
+            {
+                issues.Add(new JsonIssue(source, "$", 0, reason, IsWarning: false));
+            }
+            return asset;
+        }
+        finally
+        {
+            _sink = outer;
+        }
+    }
+
+    /// <summary>The resource name of every asset file below the resources folder, sorted.</summary>
+    public List<string> AllNames()
+    {
+        var names = new List<string>();
+        if (!Directory.Exists(Root))
+        {
+            return names;
+        }
+        foreach (string file in Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            names.Add(relative[..^".json".Length]);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>True when a file for the asset called <paramref name="name"/> exists.</summary>
+    public bool FileExists(string name) => TryFilePath(name, out string? file) && File.Exists(file);
+
+    /// <summary>Checks that the file of <paramref name="name"/> holds well-formed JSON.</summary>
+    public void CheckSyntax(string name, List<JsonIssue> issues)
+    {
+        if (!TryFilePath(name, out string? file))
+        {
+            return;
+        }
+        try
+        {
+            if (JsonTreeParser.Parse(File.ReadAllText(file), SourceName(file), out JsonIssue error) is null)
+            {
+                issues.Add(error);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            issues.Add(new JsonIssue(SourceName(file), "$", 0, "cannot be read: " + e.Message, false));
+        }
+    }
+
+    /// <summary>The asset type named by the file of <paramref name="name"/> with <c>"$type"</c>, or null.</summary>
+    public Type? DeclaredType(string name)
+    {
+        if (!TryFilePath(name, out string? file) || !File.Exists(file))
+        {
+            return null;
+        }
+        try
+        {
+            JsonNode? root = JsonTreeParser.Parse(File.ReadAllText(file), "", out _);
+            JsonNode? named = root?.Kind == JsonNodeKind.Object ? root.Find(TypeKey) : null;
+            return named?.Kind == JsonNodeKind.String ? FindAssetType(named.Text!) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <inheritdoc/>
+    public string? NameOf(object value)
+    {
+        return Resources.NameOf(value);
+    }
+
+    /// <inheritdoc/>
+    public bool TryResolve(Type type, string name, out object? value, out string? reason)
+    {
+        value = null;
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            value = LoadCore(name, type, _sink ?? [], out reason, out _);
+            return value is not null;
+        }
+        SceneObject? template = Resources.TryGet(name, out EngineObject? entry) ? entry as SceneObject : null;
+        if (template is null)
+        {
+            reason = "no template of that name";
+            return false;
+        }
+        reason = null;
+        if (type.IsAssignableFrom(typeof(SceneObject)))
+        {
+            value = template;
+            return true;
+        }
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            for (int i = 0; i < template.ComponentCount; i++)
+            {
+                Component component = template.GetComponentAt(i);
+                if (type.IsInstanceOfType(component))
+                {
+                    value = component;
+                    return true;
+                }
+            }
+            reason = $"the template has no {type.Name} component";
+            return false;
+        }
+        reason = $"a template cannot be used as a {type.Name}";
+        return false;
+    }
+
+    // Loads (or finds) one asset. Problems inside its file go to issues with the file's own name; a reason is
+    // given when the asset cannot be had at all, for the caller to report where the name was written.
+    DataAsset? LoadCore(string name, Type type, List<JsonIssue> issues, out string? reason, out string source)
+    {
+        reason = null;
+        source = name;
+        if (Resources.TryGet(name, out EngineObject? cached))
+        {
+            if (type.IsInstanceOfType(cached))
+            {
+                return (DataAsset)cached;
+            }
+            reason = $"the resource is a {cached.GetType().Name}, not a {type.Name}";
+            return null;
+        }
+        if (!TryFilePath(name, out string? file))
+        {
+            reason = $"\"{name}\" is not a valid resource name";
+            return null;
+        }
+        source = SourceName(file);
+        if (!File.Exists(file))
+        {
+            reason = $"no file {source}";
+            return null;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"{source} cannot be read: {e.Message}";
+            return null;
+        }
+        JsonNode? root = JsonTreeParser.Parse(text, source, out JsonIssue error);
+        if (root is null)
+        {
+            issues.Add(error);
+            reason = $"{source} is malformed";
+            return null;
+        }
+        Type? concrete = ConcreteType(root, type, source, issues);
+        if (concrete is null)
+        {
+            reason = $"{source} is invalid";
+            return null;
+        }
+        DataAsset asset = DataAsset.CreateUnready(concrete);
+        asset.Name = LastSegment(name);
+        // Registered before it is filled, so that assets naming each other resolve to the same objects.
+        Resources.Add(name, asset);
+        var options = new JsonReadOptions { Source = source, References = this };
+        if (!JsonBinder.Overwrite(root, asset, options, issues))
+        {
+            Resources.Remove(name);
+            reason = $"{source} is invalid";
+            return null;
+        }
+        asset.RunOnCreate();
+        return asset;
+    }
+
+    Type? ConcreteType(JsonNode root, Type asked, string source, List<JsonIssue> issues)
+    {
+        if (root.Kind != JsonNodeKind.Object)
+        {
+            issues.Add(new JsonIssue(source, "$", root.Line, $"expected an object, found {root.Describe()}", false));
+            return null;
+        }
+        JsonNode? named = root.Find(TypeKey);
+        if (named is null)
+        {
+            if (asked.IsAbstract)
+            {
+                issues.Add(new JsonIssue(source, "$", root.Line, $"the file must name its type with \"{TypeKey}\" ({asked.Name} is abstract)", false));
+                return null;
+            }
+            return asked;
+        }
+        Type? found = named.Kind == JsonNodeKind.String ? FindAssetType(named.Text!) : null;
+        if (found is null)
+        {
+            string what = named.Kind == JsonNodeKind.String ? "\"" + named.Text + "\"" : named.Describe();
+            issues.Add(new JsonIssue(source, "$." + TypeKey, named.Line, $"unknown data asset type {what}", false));
+            return null;
+        }
+        if (!asked.IsAssignableFrom(found) || found.IsAbstract)
+        {
+            issues.Add(new JsonIssue(source, "$." + TypeKey, named.Line, $"{found.Name} is not a concrete {asked.Name}", false));
+            return null;
+        }
+        return found;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type> s_assetTypes = new(StringComparer.Ordinal);
+
+    // Found types are kept (assemblies never unload); a miss is searched again, since an assembly may load later.
+    static Type? FindAssetType(string name)
+    {
+        if (s_assetTypes.TryGetValue(name, out Type? known))
+        {
+            return known;
+        }
+        Type? found = SearchAssetType(name);
+        if (found is not null)
+        {
+            s_assetTypes[name] = found;
+        }
+        return found;
+    }
+
+    static Type? SearchAssetType(string name)
+    {
+        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic)
+            {
+                continue;
+            }
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types;
+            }
+            foreach (Type? type in types)
+            {
+                if (type is not null && (type.Name == name || type.FullName == name) && typeof(DataAsset).IsAssignableFrom(type))
+                {
+                    return type;
+                }
+            }
+        }
+        return null;
+    }
+
+    // Names come from authored files: they must stay inside the resources folder (no rooted paths, no "..").
+    bool TryFilePath(string name, [NotNullWhen(true)] out string? path)
+    {
+        path = null;
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\\') || name.Contains('\0'))
+        {
+            return false;
+        }
+        foreach (string segment in name.Split('/'))
+        {
+            if (segment.Length == 0 || segment == "." || segment == "..")
+            {
+                return false;
+            }
+        }
+        string full = Path.GetFullPath(Path.Combine(Root, name + ".json"));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        path = full;
+        return true;
+    }
+
+    string SourceName(string file)
+    {
+        string parent = Path.GetDirectoryName(Root) ?? Root;
+        return Path.GetRelativePath(parent, file).Replace('\\', '/');
+    }
+
+    static string LastSegment(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        return slash >= 0 ? name[(slash + 1)..] : name;
+    }
+}

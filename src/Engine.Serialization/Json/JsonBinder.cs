@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine.Serialization;
+
+/// <summary>
+/// Binds a parsed JSON tree onto objects. It runs twice over the same tree: first to check that every value fits
+/// its field (collecting errors and warnings, changing nothing), then, only when no error was found, to write the
+/// values. A malformed or mistyped record therefore never leaves an object half-overwritten.
+/// </summary>
+internal sealed class JsonBinder
+{
+    readonly string _source;
+    readonly IJsonReferences? _references;
+    readonly List<JsonIssue>? _issues;
+    readonly bool _apply;
+
+    JsonBinder(string source, IJsonReferences? references, List<JsonIssue>? issues, bool apply)
+    {
+        _source = source;
+        _references = references;
+        _issues = issues;
+        _apply = apply;
+    }
+
+    /// <summary>Overwrites the persisted fields of <paramref name="target"/> present in <paramref name="root"/>.</summary>
+    /// <returns>False, with nothing changed, when any value does not fit.</returns>
+    public static bool Overwrite(JsonNode root, object target, JsonReadOptions options, List<JsonIssue> issues)
+    {
+        int errorsBefore = CountErrors(issues);
+        var check = new JsonBinder(options.Source, options.References, issues, apply: false);
+        check.FillComposite(target, target.GetType(), root, "$");
+        if (CountErrors(issues) > errorsBefore)
+        {
+            return false;
+        }
+        var write = new JsonBinder(options.Source, options.References, null, apply: true);
+        object boxed = target;
+        write.FillComposite(boxed, target.GetType(), root, "$");
+        return true;
+    }
+
+    /// <summary>Reads <paramref name="root"/> as a new value of <paramref name="type"/>.</summary>
+    /// <returns>False, with <paramref name="value"/> null, when any value does not fit.</returns>
+    public static bool Read(JsonNode root, Type type, JsonReadOptions options, List<JsonIssue> issues, out object? value)
+    {
+        value = null;
+        int errorsBefore = CountErrors(issues);
+        var check = new JsonBinder(options.Source, options.References, issues, apply: false);
+        check.TryRead(root, type, null, "$", out _);
+        if (CountErrors(issues) > errorsBefore)
+        {
+            return false;
+        }
+        var write = new JsonBinder(options.Source, options.References, null, apply: true);
+        return write.TryRead(root, type, null, "$", out value);
+    }
+
+    static int CountErrors(List<JsonIssue> issues)
+    {
+        int count = 0;
+        foreach (JsonIssue issue in issues)
+        {
+            if (!issue.IsWarning)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Writes the members of <paramref name="node"/> into <paramref name="target"/> (null while checking a
+    /// value that does not exist yet). Absent keys keep their values; unknown keys are warnings.
+    /// </summary>
+    void FillComposite(object? target, Type type, JsonNode node, string path)
+    {
+        if (node.Kind != JsonNodeKind.Object)
+        {
+            Error(node, path, $"expected an object for {type.Name}, found {node.Describe()}");
+            return;
+        }
+        JsonField[] fields = JsonTypeInfo.Of(type).Fields;
+        for (int m = 0; m < node.Members.Count; m++)
+        {
+            (string key, JsonNode value) = node.Members[m];
+            JsonField? field = FindField(fields, key);
+            string memberPath = path + "." + key;
+            if (field is null && key == "$type")
+            {
+                continue; // names the concrete type of an asset file; the resource store reads it
+            }
+            if (field is null)
+            {
+                Warn(node.MemberLines[m], memberPath, $"unknown key \"{key}\" for {type.Name}");
+                continue;
+            }
+            if (node.Find(key) != value)
+            {
+                continue; // a repeated key: the last occurrence wins
+            }
+            object? existing = target is null ? null : field.Field.GetValue(target);
+            if (TryRead(value, field.Type, existing, memberPath, out object? result) && _apply)
+            {
+                field.Field.SetValue(target, result);
+            }
+        }
+    }
+
+    static JsonField? FindField(JsonField[] fields, string key)
+    {
+        foreach (JsonField field in fields)
+        {
+            if (field.Key == key || field.AlternateKey == key)
+            {
+                return field;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="node"/> as a value of <paramref name="type"/>. For classes, an existing instance is
+    /// filled in place (keeping the values of absent keys); otherwise a new one is made.
+    /// </summary>
+    bool TryRead(JsonNode node, Type type, object? existing, string path, out object? result)
+    {
+        result = null;
+        JsonTypeInfo info = JsonTypeInfo.Of(type);
+        if (node.Kind == JsonNodeKind.Null)
+        {
+            if (type.IsValueType && info.Kind != JsonValueKind.Nullable)
+            {
+                return Error(node, path, $"null is not a valid {type.Name}");
+            }
+            return true;
+        }
+        switch (info.Kind)
+        {
+            case JsonValueKind.Nullable:
+                return TryRead(node, info.Element!, existing, path, out result);
+            case JsonValueKind.Array:
+            case JsonValueKind.List:
+                return ReadList(node, info, path, out result);
+            case JsonValueKind.Reference:
+                return ReadReference(node, type, path, out result);
+            case JsonValueKind.Composite:
+                return ReadComposite(node, info, existing, path, out result);
+            case JsonValueKind.Constructed:
+                return ReadConstructed(node, info, existing, path, out result);
+            case JsonValueKind.Unsupported:
+                return Error(node, path, $"{type.Name} values cannot be read from JSON");
+            default:
+                return JsonScalars.TryRead(node, info, out result, out string? problem) || Error(node, path, problem!);
+        }
+    }
+
+    bool ReadComposite(JsonNode node, JsonTypeInfo info, object? existing, string path, out object? result)
+    {
+        result = null;
+        if (node.Kind != JsonNodeKind.Object)
+        {
+            return Mismatch(node, path, "an object");
+        }
+        object? target = existing;
+        if (_apply && target is null)
+        {
+            target = info.CreateInstance();
+        }
+        // Structs arrive boxed: the fields are written into the box, which is then stored back in the field.
+        FillComposite(target, info.Type, node, path);
+        result = target;
+        return true;
+    }
+
+    // An immutable value is rebuilt through its constructor: keys present give new arguments, absent ones keep the
+    // current value's (or the parameter's default). Keys match whatever their case ("r" or "R").
+    bool ReadConstructed(JsonNode node, JsonTypeInfo info, object? existing, string path, out object? result)
+    {
+        result = null;
+        if (node.Kind != JsonNodeKind.Object)
+        {
+            return Mismatch(node, path, "an object");
+        }
+        ParameterInfo[] parameters = info.Constructor!.GetParameters();
+        var arguments = new object?[parameters.Length];
+        foreach (JsonMember member in info.Members)
+        {
+            ParameterInfo parameter = parameters[member.Parameter];
+            arguments[member.Parameter] = existing is not null ? member.Property.GetValue(existing)
+                : parameter.HasDefaultValue ? parameter.DefaultValue
+                : member.Type.IsValueType ? Activator.CreateInstance(member.Type) : null;
+        }
+        bool ok = true;
+        for (int m = 0; m < node.Members.Count; m++)
+        {
+            (string key, JsonNode value) = node.Members[m];
+            JsonMember? member = Array.Find(info.Members, x => string.Equals(x.Key, key, StringComparison.OrdinalIgnoreCase));
+            if (member is null)
+            {
+                Warn(node.MemberLines[m], path + "." + key, $"unknown key \"{key}\" for {info.Type.Name}");
+                continue;
+            }
+            if (TryRead(value, member.Type, arguments[member.Parameter], path + "." + key, out object? read))
+            {
+                arguments[member.Parameter] = read;
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        if (ok && _apply)
+        {
+            result = info.Constructor.Invoke(arguments);
+        }
+        return ok;
+    }
+
+    bool ReadList(JsonNode node, JsonTypeInfo info, string path, out object? result)
+    {
+        result = null;
+        if (node.Kind != JsonNodeKind.Array)
+        {
+            return Mismatch(node, path, "an array");
+        }
+        Type element = info.Element!;
+        IList list = info.Kind == JsonValueKind.Array
+            ? Array.CreateInstance(element, _apply ? node.Items.Count : 0)
+            : (IList)Activator.CreateInstance(info.Type)!;
+        bool ok = true;
+        for (int i = 0; i < node.Items.Count; i++)
+        {
+            if (!TryRead(node.Items[i], element, null, $"{path}[{i}]", out object? item))
+            {
+                ok = false;
+                continue;
+            }
+            if (!_apply)
+            {
+                continue;
+            }
+            if (info.Kind == JsonValueKind.Array)
+            {
+                list[i] = item;
+            }
+            else
+            {
+                list.Add(item);
+            }
+        }
+        result = list;
+        return ok;
+    }
+
+    bool ReadReference(JsonNode node, Type type, string path, out object? result)
+    {
+        result = null;
+        if (node.Kind != JsonNodeKind.String)
+        {
+            return Mismatch(node, path, "a resource name");
+        }
+        IJsonReferences? references = _references;
+        if (references is null)
+        {
+            return Error(node, path, $"cannot resolve \"{node.Text}\": no resource store to look it up in");
+        }
+        if (!references.TryResolve(type, node.Text!, out result, out string? reason))
+        {
+            return Error(node, path, $"unknown reference \"{node.Text}\" ({type.Name})" + (reason is null ? "" : ": " + reason));
+        }
+        return true;
+    }
+
+    bool Mismatch(JsonNode node, string path, string expected) => Error(node, path, $"expected {expected}, found {node.Describe()}");
+
+    bool Error(JsonNode node, string path, string message)
+    {
+        _issues?.Add(new JsonIssue(_source, path, node.Line, message, IsWarning: false));
+        return false;
+    }
+
+    void Warn(int line, string path, string message) => _issues?.Add(new JsonIssue(_source, path, line, message, IsWarning: true));
+}

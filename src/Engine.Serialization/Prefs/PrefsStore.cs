@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.Serialization;
+
+/// <summary>
+/// A key-value settings store kept in one JSON file (<c>prefs.json</c>). Each key holds one int, float or string.
+/// Every change is written through to the file at once, whole and atomically, so nothing set is lost if the
+/// process dies. A malformed file is reported in one log line and read as empty; the next save replaces it.
+/// </summary>
+public sealed class PrefsStore
+{
+    /// <summary>The settings file's name in the data directory.</summary>
+    public const string FileName = "prefs.json";
+
+    readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the store kept in <paramref name="directory"/>, reading its file if there is one.</summary>
+    public PrefsStore(string directory)
+    {
+        Directory = Path.GetFullPath(directory);
+        FilePath = Path.Combine(Directory, FileName);
+        Load();
+    }
+
+    /// <summary>The directory the settings file lives in.</summary>
+    public string Directory { get; }
+
+    /// <summary>The settings file's full path.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out PrefValue value) && value.Kind == PrefKind.Int ? value.Int : defaultValue;
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out PrefValue value) && value.Kind == PrefKind.Float ? value.Float : defaultValue;
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out PrefValue value) && value.Kind == PrefKind.String ? value.String! : defaultValue;
+
+    /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Stores an int under <paramref name="key"/> (replacing a value of any type) and saves.</summary>
+    public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
+
+    /// <summary>Stores a float under <paramref name="key"/> (replacing a value of any type) and saves.</summary>
+    public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+
+    /// <summary>Stores a string under <paramref name="key"/> (replacing a value of any type) and saves.</summary>
+    public void SetString(string key, string value) => Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? ""));
+
+    /// <summary>Removes <paramref name="key"/> and saves.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Removes every key and saves.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    /// <summary>
+    /// Writes the whole store to its file atomically. A failed write is logged as an error; the values stay
+    /// in memory and the old file is left untouched.
+    /// </summary>
+    /// <returns>True when the file was written.</returns>
+    public bool Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, Serialize());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the settings file {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out PrefValue old) && old == value)
+        {
+            return;
+        }
+        _values[key] = value;
+        Save();
+    }
+
+    string Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, JsonObjectWriter.Options(indented: true)))
+        {
+            writer.WriteStartObject();
+            WriteSection(writer, "int", PrefKind.Int);
+            WriteSection(writer, "float", PrefKind.Float);
+            WriteSection(writer, "string", PrefKind.String);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    void WriteSection(Utf8JsonWriter writer, string name, PrefKind kind)
+    {
+        writer.WriteStartObject(name);
+        foreach ((string key, PrefValue value) in _values)
+        {
+            if (value.Kind != kind)
+            {
+                continue;
+            }
+            switch (kind)
+            {
+                case PrefKind.Int:
+                    writer.WriteNumber(key, value.Int);
+                    break;
+                case PrefKind.Float when float.IsFinite(value.Float):
+                    writer.WriteNumber(key, value.Float);
+                    break;
+                case PrefKind.Float:
+                    writer.WriteString(key, value.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString(key, value.String);
+                    break;
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    void Load()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {FilePath} could not be read ({e.Message}); using defaults.");
+            return;
+        }
+        JsonNode? root = JsonTreeParser.Parse(text, FilePath, out JsonIssue error);
+        if (root is null || root.Kind != JsonNodeKind.Object)
+        {
+            string reason = root is null ? $"line {error.Line}: {error.Message}" : "not a JSON object";
+            Log.Warning($"Settings file {FilePath} is malformed ({reason}); using defaults, it will be replaced at the next save.");
+            return;
+        }
+        // Unknown sections are ignored; entries of the wrong type (or out of range) are skipped and reported in
+        // one line, so a damaged file never quietly turns settings back to their defaults. Everything readable is kept.
+        int skipped = ReadSection(root.Find("int"), PrefKind.Int)
+                      + ReadSection(root.Find("float"), PrefKind.Float)
+                      + ReadSection(root.Find("string"), PrefKind.String);
+        if (skipped > 0)
+        {
+            Log.Warning($"Settings file {FilePath} has {skipped} unreadable {(skipped == 1 ? "entry" : "entries")} (wrong type or out of range); using defaults for them, it will be replaced at the next save.");
+        }
+    }
+
+    // Returns the number of entries skipped; a section that is not an object counts as one.
+    int ReadSection(JsonNode? section, PrefKind kind)
+    {
+        if (section is null)
+        {
+            return 0;
+        }
+        if (section.Kind != JsonNodeKind.Object)
+        {
+            return 1;
+        }
+        int skipped = 0;
+        foreach ((string key, JsonNode node) in section.Members)
+        {
+            switch (kind)
+            {
+                case PrefKind.Int when node.Kind == JsonNodeKind.Number
+                                       && int.TryParse(node.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i):
+                    _values[key] = new PrefValue(PrefKind.Int, i, 0f, null);
+                    break;
+                case PrefKind.Float when node.Kind is JsonNodeKind.Number or JsonNodeKind.String
+                                         && float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                    _values[key] = new PrefValue(PrefKind.Float, 0, f, null);
+                    break;
+                case PrefKind.String when node.Kind == JsonNodeKind.String:
+                    _values[key] = new PrefValue(PrefKind.String, 0, 0f, node.Text);
+                    break;
+                default:
+                    skipped++;
+                    break;
+            }
+        }
+        return skipped;
+    }
+}

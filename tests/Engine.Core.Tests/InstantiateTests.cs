@@ -1,0 +1,184 @@
+using Engine.Testing;
+
+namespace Engine.Core.Tests;
+
+public class InstantiateTests
+{
+    private sealed class Settings : DataAsset
+    {
+        public float speed = 2;
+    }
+
+    private sealed class Mouth : Script
+    {
+        public int Bites;
+        public void Bite() => Bites++;
+        public void BiteWith(int amount) => Bites += amount;
+    }
+
+    private sealed class Creature : Script
+    {
+        public Transform? head;
+        public List<Mouth> mouths = new();
+        public Mouth?[] mouthArray = [];
+        public Settings? settings;
+        public SceneObject? outside;
+        public AuthoredEvent onEat = new();
+        public AuthoredEvent<int> onBite = new();
+        public List<float> weights = new();
+        [Persist] private int _hidden;
+        private int _runtimeOnly;
+        [NonSerialized] public int notCopied;
+
+        public int Hidden { get => _hidden; set => _hidden = value; }
+        public int RuntimeOnly { get => _runtimeOnly; set => _runtimeOnly = value; }
+    }
+
+    private static (SceneObject Template, Creature Creature, Mouth Mouth, Settings Settings, SceneObject Outside) BuildTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Minnow");
+        var creature = template.AddComponent<Creature>();
+        var head = new SceneObject("Head", template);
+        head.Transform.LocalPosition = new(0, 1, 0);
+        var mouth = new SceneObject("Mouth", head).AddComponent<Mouth>();
+        var settings = DataAsset.Create<Settings>();
+        var outside = new SceneObject("Outside");
+        creature.head = head.Transform;
+        creature.mouths.Add(mouth);
+        creature.mouthArray = [mouth, null];
+        creature.settings = settings;
+        creature.outside = outside;
+        creature.onEat.AddPersistentListener(mouth, nameof(Mouth.Bite));
+        creature.onEat.AddListener(() => { });
+        creature.onBite.AddPersistentListener(mouth, nameof(Mouth.BiteWith));
+        creature.weights.Add(0.5f);
+        creature.Hidden = 7;
+        creature.RuntimeOnly = 9;
+        creature.notCopied = 3;
+        return (template, creature, mouth, settings, outside);
+    }
+
+    [Fact]
+    public void A_copy_points_into_itself_through_fields_lists_arrays_and_event_targets_and_shares_data_assets()
+    {
+        using var engine = new EngineHarness();
+        var (template, original, originalMouth, settings, outside) = BuildTemplate();
+
+        var copy = Objects.Instantiate(original);
+
+        var copyMouth = copy.Transform.Find("Head/Mouth")!.GetComponent<Mouth>()!;
+        Assert.NotSame(originalMouth, copyMouth);
+        Assert.Same(copy.Transform.Find("Head"), copy.head);
+        Assert.Equal([copyMouth], copy.mouths);
+        Assert.NotSame(original.mouths, copy.mouths);
+        Assert.Equal(new Mouth?[] { copyMouth, null }, copy.mouthArray);
+        Assert.Same(settings, copy.settings);
+        Assert.Same(outside, copy.outside);
+        Assert.Equal([0.5f], copy.weights);
+        Assert.NotSame(original.weights, copy.weights);
+        Assert.Equal(7, copy.Hidden);
+        Assert.Equal(0, copy.RuntimeOnly);
+        Assert.Equal(0, copy.notCopied);
+
+        Assert.Equal(0, copy.onEat.RuntimeListenerCount);
+        copy.onEat.Invoke();
+        copy.onBite.Invoke(3);
+        Assert.Equal(4, copyMouth.Bites);
+        Assert.Equal(0, originalMouth.Bites);
+
+        Assert.True(copy.SceneObject.ActiveInHierarchy);
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Equal(new System.Numerics.Vector3(0, 1, 0), copy.head!.LocalPosition);
+    }
+
+    private sealed class Probe : Script
+    {
+        public static readonly List<string> Seen = new();
+        public Probe? other;
+        protected override void OnCreate() => Seen.Add($"{Name}.OnCreate other={(other is null ? "null" : other.Name)}");
+        protected override void OnEnable() => Seen.Add($"{Name}.OnEnable");
+    }
+
+    [Fact]
+    public void Templates_get_no_callbacks_and_copies_get_theirs_after_every_field_is_set()
+    {
+        using var engine = new EngineHarness();
+        Probe.Seen.Clear();
+        var template = SceneObject.CreateTemplate("T");
+        var a = template.AddComponent<Probe>();
+        var b = new SceneObject("Child", template).AddComponent<Probe>();
+        a.other = b;
+        b.other = a;
+        Resources.AddTemplate("Things/T", template);
+        engine.Step(2);
+        Assert.Empty(Probe.Seen);
+
+        var copy = Objects.Instantiate(Resources.Load<SceneObject>("Things/T")!);
+        Assert.Equal(["T.OnCreate other=Child", "Child.OnCreate other=T", "T.OnEnable", "Child.OnEnable"], Probe.Seen);
+        Assert.Same(copy.Transform.GetChild(0).GetComponent<Probe>(), copy.GetComponent<Probe>()!.other);
+    }
+
+    private struct Shot
+    {
+        public Mouth? target;
+        public float hold;
+    }
+
+    private sealed class Clicker : Script
+    {
+        public AuthoredEvent OnClick { get; } = new();
+        public List<Shot> shots = new();
+    }
+
+    [Fact]
+    public void Events_behind_get_only_properties_and_references_inside_structs_are_remapped_too()
+    {
+        using var engine = new EngineHarness();
+        var template = SceneObject.CreateTemplate("Button");
+        var clicker = template.AddComponent<Clicker>();
+        var mouth = new SceneObject("Mouth", template).AddComponent<Mouth>();
+        clicker.OnClick.AddPersistentListener(mouth, nameof(Mouth.Bite));
+        clicker.shots.Add(new Shot { target = mouth, hold = 2 });
+
+        var copy = Objects.Instantiate(clicker);
+        var copyMouth = copy.GetComponentInChildren<Mouth>()!;
+        copy.OnClick.Invoke();
+        Assert.Equal(1, copyMouth.Bites);
+        Assert.Equal(0, mouth.Bites);
+        Assert.Same(copyMouth, copy.shots[0].target);
+        Assert.Equal(2, copy.shots[0].hold);
+        Assert.Same(mouth, clicker.shots[0].target);
+    }
+
+    [Fact]
+    public void Copying_a_data_asset_gives_a_private_copy()
+    {
+        using var engine = new EngineHarness();
+        var settings = DataAsset.Create<Settings>();
+        var copy = DataAsset.Copy(settings);
+        copy.speed = 5;
+        Assert.Equal(2, settings.speed);
+        Assert.Equal(5, Objects.Instantiate(copy).speed);
+    }
+
+    [Fact]
+    public void A_copy_under_a_parent_keeps_local_values_and_at_the_root_takes_the_world_placement()
+    {
+        using var engine = new EngineHarness();
+        var parent = engine.Create("Parent");
+        parent.Transform.Position = new(10, 0, 0);
+        var original = engine.Create("Original", parent);
+        original.Transform.LocalPosition = new(1, 2, 0);
+        var holder = engine.Create("Holder");
+        holder.Transform.Position = new(100, 0, 0);
+
+        var under = Objects.Instantiate(original, holder.Transform);
+        var atRoot = Objects.Instantiate(original);
+        var kept = Objects.Instantiate(original, holder.Transform, keepWorld: true);
+
+        Assert.Equal(new System.Numerics.Vector3(101, 2, 0), under.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(11, 2, 0), atRoot.Transform.Position);
+        Assert.Null(atRoot.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(11, 2, 0), kept.Transform.Position);
+    }
+}

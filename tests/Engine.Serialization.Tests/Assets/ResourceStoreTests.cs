@@ -1,0 +1,192 @@
+using Engine.Serialization;
+using Engine.Testing;
+
+namespace Engine.Serialization.Tests.AssetFiles;
+
+public sealed class ResourceStoreTests : IDisposable
+{
+    readonly string _root = Path.Combine(Directory.CreateTempSubdirectory("res-").FullName, "Resources");
+    readonly EngineHarness _engine = new();
+
+    public ResourceStoreTests()
+    {
+        ResourceFiles.SetRootDirectory(_root);
+        SceneObject minnow = SceneObject.CreateTemplate("Minnow");
+        minnow.AddComponent<Fin>();
+        Resources.AddTemplate("Creatures/Minnow", minnow);
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        Directory.Delete(Path.GetDirectoryName(_root)!, recursive: true);
+    }
+
+    void Write(string name, string json)
+    {
+        string path = Path.Combine(_root, name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    [Fact]
+    public void LoadsADataAssetByNameOnceAndResolvesNamedAssetsAndTemplates()
+    {
+        Write("Settings/Prey", "{\"maxVelocity\": 4.5, \"cohesion\": 0.25}");
+        Write("Levels/One", """
+            {
+              "title": "First",
+              "stages": [
+                { "threshold": 5, "evolutionPrefab": "Creatures/Minnow", "settings": "Settings/Prey" },
+                { "threshold": 9, "settings": "Settings/Prey" }
+              ],
+              "leader": "Creatures/Minnow",
+              "next": "Levels/One"
+            }
+            """);
+
+        LevelAsset? level = Resources.Load<LevelAsset>("Levels/One");
+
+        Assert.NotNull(level);
+        Assert.Equal("One", level.Name);
+        Assert.Equal("First", level.title);
+        Assert.Equal([5, 9], level.stages.Select(s => s.threshold));
+        Assert.Same(Resources.Load<SceneObject>("Creatures/Minnow"), level.stages[0].evolutionPrefab);
+        Assert.Same(level.stages[0].settings, level.stages[1].settings);
+        Assert.Equal(4.5f, level.stages[0].settings!.maxVelocity);
+        Assert.Equal(20.25f, level.stages[0].settings!.MaxVelocitySquared); // OnCreate saw the values read
+        Assert.Same(Resources.Load<SwimSettings>("Settings/Prey"), level.stages[0].settings);
+        Assert.Same(Resources.Load<Fin>("Creatures/Minnow"), level.leader);
+        Assert.Same(level, level.next);
+        Assert.Same(level, Resources.Load<LevelAsset>("Levels/One"));
+        Assert.Equal("Levels/One", Resources.NameOf(level));
+        Assert.Empty(_engine.Logs);
+    }
+
+    [Fact]
+    public void TheJsonUtilityNamesAndResolvesStoredAssetsAndTemplates()
+    {
+        var settings = DataAsset.Create<SwimSettings>();
+        Resources.Add("Settings/Code", settings);
+        var stage = new Stage { threshold = 2, settings = settings, evolutionPrefab = Resources.Load<SceneObject>("Creatures/Minnow") };
+
+        string json = Json.ToJson(stage);
+        Assert.Equal("{\"threshold\":2,\"evolutionPrefab\":\"Creatures/Minnow\",\"settings\":\"Settings/Code\"}", json);
+        Stage back = Json.FromJson<Stage>(json);
+        Assert.Same(settings, back.settings);
+        Assert.Same(stage.evolutionPrefab, back.evolutionPrefab);
+        Assert.Equal("{\"threshold\":0,\"evolutionPrefab\":null,\"settings\":null}", Json.ToJson(new Stage { settings = DataAsset.Create<SwimSettings>() }));
+    }
+
+    [Fact]
+    public void AnUnknownReferenceIsReportedWithFilePathAndLine()
+    {
+        Write("Levels/Broken", """
+            {
+              "title": "Broken",
+              "stages": [
+                { "threshold": 5 },
+                { "threshold": 9, "evolutionPrefab": "Creatures/Minow" }
+              ]
+            }
+            """);
+
+        var issues = new List<JsonIssue>();
+        Assert.Null(ResourceFiles.TryLoad<LevelAsset>("Levels/Broken", issues));
+        JsonIssue error = Assert.Single(issues);
+        Assert.Equal(("Resources/Levels/Broken.json", "$.stages[1].evolutionPrefab", 5), (error.Source, error.Path, error.Line));
+        Assert.Contains("unknown reference \"Creatures/Minow\"", error.Message);
+
+        // The logging form reports the same line and keeps nothing half-loaded.
+        Assert.Null(Resources.Load<LevelAsset>("Levels/Broken"));
+        Assert.True(_engine.Logged("Resources/Levels/Broken.json:5: $.stages[1].evolutionPrefab: unknown reference \"Creatures/Minow\"", LogKind.Error));
+        Assert.False(Resources.Contains("Levels/Broken"));
+    }
+
+    [Fact]
+    public void ProblemsInsideAReferencedFileNameThatFile()
+    {
+        Write("Settings/Bad", "{\n  \"maxVelocity\": \"fast\"\n}");
+        Write("Levels/Uses", "{\"stages\":[{\"settings\":\"Settings/Bad\"}]}");
+
+        var issues = new List<JsonIssue>();
+        Assert.Null(ResourceFiles.TryLoad<LevelAsset>("Levels/Uses", issues));
+        Assert.Contains(issues, i => i is { Source: "Resources/Settings/Bad.json", Path: "$.maxVelocity", Line: 2 });
+        Assert.Contains(issues, i => i.Source == "Resources/Levels/Uses.json" && i.Path == "$.stages[0].settings"
+                                     && i.Message.Contains("Resources/Settings/Bad.json is invalid", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MissingFilesAreSilentMalformedOnesAndUnknownKeysAreReported()
+    {
+        Assert.Null(Resources.Load<SwimSettings>("Settings/Absent"));
+        Assert.Empty(_engine.Logs);
+
+        Write("Settings/Cut", "{\"maxVelocity\": 2,");
+        Assert.Null(Resources.Load<SwimSettings>("Settings/Cut"));
+        Assert.True(_engine.Logged("Resources/Settings/Cut.json:1: ", LogKind.Error));
+
+        Write("Settings/Extra", "{\"maxVelocity\": 2,\n\"colour\": \"red\"}");
+        Assert.Equal(2f, Resources.Load<SwimSettings>("Settings/Extra")!.maxVelocity);
+        Assert.True(_engine.Logged("Resources/Settings/Extra.json:2: $.colour: unknown key \"colour\"", LogKind.Warning));
+    }
+
+    [Fact]
+    public void TypeKeyPicksTheConcreteClassOfAnAbstractReference()
+    {
+        Write("Transitions/FadeIn", "{\"$type\": \"FadeEffect\", \"duration\": 0.5, \"alpha\": 0.2}");
+        Write("Menus/Win", "{\"show\": \"Transitions/FadeIn\"}");
+        Write("Transitions/NoType", "{\"duration\": 0.5}");
+        Write("Menus/Lose", "{\"show\": \"Transitions/NoType\"}");
+
+        FadeEffect fade = Assert.IsType<FadeEffect>(Resources.Load<EffectHolder>("Menus/Win")!.show);
+        Assert.Equal((0.5f, 0.2f), (fade.duration, fade.alpha));
+
+        var issues = new List<JsonIssue>();
+        Assert.Null(ResourceFiles.TryLoad<EffectHolder>("Menus/Lose", issues));
+        Assert.Contains(issues, i => i.Message.Contains("must name its type", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Settings/../../outside")]
+    [InlineData("")]
+    public void NamesCannotLeaveTheResourcesFolder(string name)
+    {
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root)!, "outside.json"), "{\"maxVelocity\": 9}");
+        var issues = new List<JsonIssue>();
+        Assert.Null(ResourceFiles.TryLoad<SwimSettings>(name, issues));
+        Assert.Contains("not a valid resource name", Assert.Single(issues).Message);
+    }
+
+    [Fact]
+    public void ValidateFilesChecksEveryFile()
+    {
+        Write("Settings/Good", "{\"$type\": \"SwimSettings\", \"maxVelocity\": 2}");
+        Write("Settings/Wrong", "{\"$type\": \"SwimSettings\", \"maxVelocity\": true}");
+        Write("Notes/Untyped", "{\"anything\": [1, 2]}");
+        Write("Notes/Cut", "[1, 2");
+
+        var issues = new List<JsonIssue>();
+        Assert.Equal(2, ResourceFiles.ValidateFiles(issues));
+        Assert.Equal(["Resources/Notes/Cut.json", "Resources/Settings/Wrong.json"], issues.Select(i => i.Source).Order());
+    }
+
+    [Fact]
+    public void CreateAndCopyOfDataAssets()
+    {
+        Write("Levels/Source", "{\"title\": \"T\", \"stages\": [{\"threshold\": 3, \"settings\": \"Settings/S\"}]}");
+        Write("Settings/S", "{}");
+        LevelAsset original = Resources.Load<LevelAsset>("Levels/Source")!;
+
+        LevelAsset copy = DataAsset.Copy(original);
+        copy.stages[0].threshold = 99;
+
+        Assert.NotSame(original, copy);
+        Assert.Equal(3, original.stages[0].threshold);
+        Assert.Same(original.stages[0].settings, copy.stages[0].settings);
+        Assert.Equal("T", copy.title);
+        Assert.Equal(1f, DataAsset.Create<SwimSettings>().maxVelocity);
+    }
+}
