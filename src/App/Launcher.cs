@@ -1,4 +1,5 @@
 using Flocklings.CommandLine;
+using Flocklings.Composition;
 using Flocklings.Hosting;
 using Flocklings.Reporting;
 using Flocklings.Samples;
@@ -44,6 +45,7 @@ public static class Launcher
             }
         }
 
+        App.SetIdentity(Product.Company, Product.Name);
         Resources.Files = ResourceFiles.Source;
         EngineRuntime.Reset(options.Headless ? new Clock() : new Clock(DateTime.UtcNow), options.Seed);
         Log.EchoErrorsToConsole = true;

@@ -207,7 +207,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
         if (_options.ScreenshotPath != null && IsLastFrame()) _screenshotTaken = Screenshots.Save(_options.ScreenshotPath) || _screenshotTaken;
         bool f12 = _f12 && !Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl);
         _f12 = false;
-        if (f12) Screenshots.SaveToDataDirectory();
+        if (f12) Screenshots.SaveToDataDirectory(_options.ScreenshotPrefix);
         // raylib's own F12 capture writes to the working directory: point it at the data directory's screenshots.
         string? cwd = null;
         if (f12) cwd = Screenshots.EnterDirectory();

@@ -28,10 +28,10 @@ internal static class Screenshots
 
     static string Folder => Path.Combine(App.DataPath, "screenshots");
 
-    /// <summary>Saves a time-stamped screenshot into the data directory's screenshots folder.</summary>
-    public static void SaveToDataDirectory()
+    /// <summary>Saves a time-stamped screenshot named <paramref name="prefix"/>… into the data directory's screenshots folder.</summary>
+    public static void SaveToDataDirectory(string prefix)
     {
-        var name = "Flocklings-" + Time.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        var name = prefix + Time.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
         if (Save(Path.Combine(Folder, name))) Log.Info("Screenshot saved to " + Path.Combine(Folder, name));
     }
 

@@ -8,7 +8,9 @@ public sealed record WindowOptions
     /// <summary>Window height in screen units.</summary>
     public int Height { get; init; } = 1170;
     /// <summary>Window title.</summary>
-    public string Title { get; init; } = "Flocklings";
+    public string Title { get; init; } = "";
+    /// <summary>File names of the screenshots saved with F12 begin with this (a time stamp follows; not "screenshot", which is raylib's own capture, removed).</summary>
+    public string ScreenshotPrefix { get; init; } = "frame-";
     /// <summary>Wait for the display's refresh (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
     /// <summary>A PNG of the last frame is written here at exit (null: none).</summary>

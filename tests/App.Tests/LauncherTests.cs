@@ -58,6 +58,23 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_program_names_the_default_data_directory_after_its_maker_and_product()
+    {
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "1", "--data-dir", _dir]));
+        if (!OperatingSystem.IsLinux()) return;
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", _dir);
+            Assert.Equal(Path.Combine(_dir, "Tovrel", "Flocklings"), Engine.App.DefaultDataPath());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+    }
+
+    [Fact]
     public void Caught_exceptions_are_counted_in_the_report_and_make_the_exit_code_one()
     {
         SampleRegistry.Add(new ThrowingSample());

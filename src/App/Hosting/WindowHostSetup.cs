@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Raylib;
+using Flocklings.Composition;
 
 namespace Flocklings.Hosting;
 
@@ -13,6 +14,8 @@ internal static class WindowHostSetup
         {
             Width = options.Width ?? 540,
             Height = options.Height ?? 1170,
+            Title = Product.WindowTitle,
+            ScreenshotPrefix = Product.ScreenshotPrefix,
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
         });

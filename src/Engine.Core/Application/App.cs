@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>The application: its persistent data directory and the request to quit.</summary>
@@ -6,11 +8,20 @@ public static class App
     private static string? s_dataPath;
     private static bool s_focused = true;
 
-    /// <summary>The product name.</summary>
-    public const string ProductName = "Flocklings";
+    /// <summary>The product's name, set by the program (<see cref="SetIdentity"/>); until then the entry assembly's name.</summary>
+    public static string ProductName { get; private set; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "Engine";
 
-    /// <summary>The maker's name.</summary>
-    public const string CompanyName = "Tovrel";
+    /// <summary>The maker's name, set by the program (<see cref="SetIdentity"/>); empty until then.</summary>
+    public static string CompanyName { get; private set; } = "";
+
+    /// <summary>Names the program: its maker and product name the default data directory (call before using it).</summary>
+    public static void SetIdentity(string companyName, string productName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(productName);
+        ArgumentNullException.ThrowIfNull(companyName);
+        CompanyName = companyName;
+        ProductName = productName;
+    }
 
     /// <summary>The persistent data directory (settings, saves, logs); created on first use.</summary>
     public static string DataPath
@@ -58,8 +69,8 @@ public static class App
     public static void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// The default data directory: $XDG_DATA_HOME/Tovrel/Flocklings, else ~/.local/share/Tovrel/Flocklings on Linux;
-    /// the local application data folder on macOS and Windows.
+    /// The default data directory: $XDG_DATA_HOME/company/product, else ~/.local/share/company/product on Linux;
+    /// company/product in the local application data folder on macOS and Windows.
     /// </summary>
     public static string DefaultDataPath()
     {
