@@ -4,8 +4,8 @@ using System.Numerics;
 using Engine;
 using Engine.Raylib;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Color = Engine.Color;
+using Rl = Raylib_cs.Raylib;
 
 namespace Bench.Scenarios;
 

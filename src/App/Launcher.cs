@@ -1,11 +1,11 @@
+using Engine;
+using Engine.Serialization;
 using Flocklings.CommandLine;
 using Flocklings.Composition;
 using Flocklings.Hosting;
 using Flocklings.Reporting;
 using Flocklings.Samples;
 using Flocklings.Startup;
-using Engine;
-using Engine.Serialization;
 
 namespace Flocklings;
 

@@ -1,7 +1,7 @@
 using Engine.UI;
 using Raylib_cs;
-using RlFont = Raylib_cs.Font;
 using Rl = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
 
 namespace Engine.Raylib;
 

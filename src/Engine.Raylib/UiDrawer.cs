@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Image = Engine.UI.Image;
+using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 

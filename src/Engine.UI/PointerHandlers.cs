@@ -1,33 +1,57 @@
 namespace Engine.UI;
 
 /// <summary>Receives a finger pressing on the element (or a child without its own handler).</summary>
-public interface IPointerDownHandler { /// <summary>A finger went down here.</summary>
-    void OnPointerDown(PointerData pointer); }
+public interface IPointerDownHandler
+{
+    /// <summary>A finger went down here.</summary>
+    void OnPointerDown(PointerData pointer);
+}
 
 /// <summary>Receives the release of a finger that went down on the element.</summary>
-public interface IPointerUpHandler { /// <summary>The finger that pressed here went up (wherever it is).</summary>
-    void OnPointerUp(PointerData pointer); }
+public interface IPointerUpHandler
+{
+    /// <summary>The finger that pressed here went up (wherever it is).</summary>
+    void OnPointerUp(PointerData pointer);
+}
 
 /// <summary>Receives a press and release on the same element.</summary>
-public interface IPointerClickHandler { /// <summary>A finger pressed and released on this element.</summary>
-    void OnPointerClick(PointerData pointer); }
+public interface IPointerClickHandler
+{
+    /// <summary>A finger pressed and released on this element.</summary>
+    void OnPointerClick(PointerData pointer);
+}
 
 /// <summary>Receives a finger coming over the element.</summary>
-public interface IPointerEnterHandler { /// <summary>A finger came over this element.</summary>
-    void OnPointerEnter(PointerData pointer); }
+public interface IPointerEnterHandler
+{
+    /// <summary>A finger came over this element.</summary>
+    void OnPointerEnter(PointerData pointer);
+}
 
 /// <summary>Receives a finger leaving the element.</summary>
-public interface IPointerExitHandler { /// <summary>A finger left this element (or went up over it).</summary>
-    void OnPointerExit(PointerData pointer); }
+public interface IPointerExitHandler
+{
+    /// <summary>A finger left this element (or went up over it).</summary>
+    void OnPointerExit(PointerData pointer);
+}
 
 /// <summary>Receives the start of a drag (the finger moved past the drag threshold).</summary>
-public interface IBeginDragHandler { /// <summary>A drag started from this element.</summary>
-    void OnBeginDrag(PointerData pointer); }
+public interface IBeginDragHandler
+{
+    /// <summary>A drag started from this element.</summary>
+    void OnBeginDrag(PointerData pointer);
+}
 
 /// <summary>Receives every move of a drag.</summary>
-public interface IDragHandler { /// <summary>The dragging finger moved.</summary>
-    void OnDrag(PointerData pointer); }
+public interface IDragHandler
+{
+    /// <summary>The dragging finger moved.</summary>
+    void OnDrag(PointerData pointer);
+}
 
 /// <summary>Receives the end of a drag.</summary>
-public interface IEndDragHandler { /// <summary>The dragging finger went up.</summary>
-    void OnEndDrag(PointerData pointer); }
+public interface IEndDragHandler
+{
+    /// <summary>The dragging finger went up.</summary>
+    void OnEndDrag(PointerData pointer);
+}

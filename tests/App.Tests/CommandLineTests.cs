@@ -15,9 +15,19 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                Headless = true, Frames = 600, Levels = 3, Seed = -7, DataDir = "d", Bot = BotMode.Reckless,
-                ReportPath = "r.json", ScreenshotPath = "s.png", Width = 540, Height = 1170, BuildType = "Launch",
-                Sample = "ui", AdsDebug = true,
+                Headless = true,
+                Frames = 600,
+                Levels = 3,
+                Seed = -7,
+                DataDir = "d",
+                Bot = BotMode.Reckless,
+                ReportPath = "r.json",
+                ScreenshotPath = "s.png",
+                Width = 540,
+                Height = 1170,
+                BuildType = "Launch",
+                Sample = "ui",
+                AdsDebug = true,
             },
             options);
     }

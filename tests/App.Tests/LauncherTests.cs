@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Engine;
 using Flocklings;
-using Flocklings.Reporting;
 using Flocklings.CommandLine;
 using Flocklings.Hosting;
+using Flocklings.Reporting;
 using Flocklings.Samples;
 using Flocklings.Startup;
 

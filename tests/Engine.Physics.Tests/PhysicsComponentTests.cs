@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Testing;
 using Engine.Physics;
+using Engine.Testing;
 
 namespace Engine.Physics.Tests;
 

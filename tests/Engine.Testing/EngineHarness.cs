@@ -1,5 +1,5 @@
-using Engine.Serialization;
 using System.Numerics;
+using Engine.Serialization;
 
 namespace Engine.Testing;
 

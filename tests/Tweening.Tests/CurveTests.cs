@@ -1,5 +1,5 @@
-using Tweening;
 using Engine.Serialization;
+using Tweening;
 
 namespace Tweening.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Engine.Physics;
 
 namespace Bench.Scenarios.Physics;
 

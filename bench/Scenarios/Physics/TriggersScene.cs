@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
-using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Engine.Physics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Bench.Scenarios.Physics;
 

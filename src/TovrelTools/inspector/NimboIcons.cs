@@ -37,18 +37,18 @@ public static class NimboIcons
         var texture = new Texture(name, Size, Size);
         // 4x4 supersampling gives soft edges without a vector rasteriser.
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            int hits = 0;
-            for (int sy = 0; sy < 4; sy++)
-            for (int sx = 0; sx < 4; sx++)
+            for (int x = 0; x < Size; x++)
             {
-                // Texture rows run top to bottom; the shapes are written with y up.
-                var p = new Vector2((x + (sx + 0.5f) / 4f) / Size * 2f - 1f, 1f - (y + (sy + 0.5f) / 4f) / Size * 2f);
-                if (shape(p)) hits++;
+                int hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        // Texture rows run top to bottom; the shapes are written with y up.
+                        var p = new Vector2((x + (sx + 0.5f) / 4f) / Size * 2f - 1f, 1f - (y + (sy + 0.5f) / 4f) / Size * 2f);
+                        if (shape(p)) hits++;
+                    }
+                texture.SetPixel(x, y, color.WithAlpha(color.A * hits / 16f));
             }
-            texture.SetPixel(x, y, color.WithAlpha(color.A * hits / 16f));
-        }
         texture.Apply();
         return Sprite.FromTexture(name, texture);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Feedbacks;
 using Engine.Physics;
+using Feedbacks;
 
 /// <summary>
 /// Builds the creature templates, one per kind and role, registered in the resource store as

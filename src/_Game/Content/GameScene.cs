@@ -1,14 +1,14 @@
 using System.Numerics;
 using CameraRig;
-using TovrelTools.CameraManager;
 using Engine;
 using Engine.UI;
 using Feedbacks;
+using TovrelTools.CameraManager;
+using TovrelTools.Core.BuildHelpers;
 using TovrelTools.LevelManager;
 using TovrelTools.LevelManager.Levels;
 using TovrelTools.LevelManager.Levels.LevelSequences;
 using TovrelTools.TouchInput;
-using TovrelTools.Core.BuildHelpers;
 using TovrelTools.VaskManager;
 using TovrelTools.VaskManager.DeveloperMenus;
 using TovrelTools.VirtualJoysticks;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Testing;
 using Feedbacks;
-using Engine.Physics;
 
 /// <summary>A small world for the swarm tests: the world manager, the looper and three flocks of simple creatures.</summary>
 public sealed class SwarmWorld : IDisposable

@@ -1,8 +1,8 @@
 using CameraRig;
 using Engine;
+using Engine.Serialization;
 using TovrelTools.CameraManager;
 using Tweening;
-using Engine.Serialization;
 
 namespace TovrelTools.Tests.Camera;
 

@@ -47,9 +47,18 @@ public class BinaryObjectEncodingTests
         shared.next = shared;
         var record = new Record
         {
-            count = -3, ratio = 0.25f, mood = Mood.Hungry, when = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc),
-            where = new Vector3(1, 2, 3), marks = [4, 5], names = ["x", null], a = shared, b = shared,
-            byName = new() { ["s"] = shared }, boxed = 12L, ignoredCallback = () => { },
+            count = -3,
+            ratio = 0.25f,
+            mood = Mood.Hungry,
+            when = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc),
+            where = new Vector3(1, 2, 3),
+            marks = [4, 5],
+            names = ["x", null],
+            a = shared,
+            b = shared,
+            byName = new() { ["s"] = shared },
+            boxed = 12L,
+            ignoredCallback = () => { },
         };
 
         var copy = Assert.IsType<Record>(RoundTrip(record));

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
-using TovrelTools.Core.Save;
 using Engine.Serialization;
+using TovrelTools.Core.Save;
 
 namespace TovrelTools.Tests.Core;
 

@@ -1,8 +1,8 @@
 using Engine.Testing;
 using TovrelTools.LevelManager.Levels;
 using TovrelTools.LevelManager.Levels.LevelSequences;
-using Step = TovrelTools.LevelManager.Levels.LevelSequences.LevelSequenceByLoopAndStep.Step;
 using Loop = TovrelTools.LevelManager.Levels.LevelSequences.LevelSequenceByLoopAndStep.Loop;
+using Step = TovrelTools.LevelManager.Levels.LevelSequences.LevelSequenceByLoopAndStep.Step;
 
 namespace TovrelTools.Tests.Levels;
 

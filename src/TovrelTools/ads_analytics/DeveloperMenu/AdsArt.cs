@@ -30,14 +30,14 @@ public static class AdsArt
     {
         var texture = new Texture(name, Size, Size);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            // Four samples per pixel smooth the edges.
-            float a = 0;
-            for (int s = 0; s < 4; s++)
-                a += alpha(new Vector2(x + 0.25f + 0.5f * (s & 1), y + 0.25f + 0.5f * (s >> 1)) / Size);
-            texture.SetPixel(x, y, new Color(1, 1, 1, a / 4));
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                // Four samples per pixel smooth the edges.
+                float a = 0;
+                for (int s = 0; s < 4; s++)
+                    a += alpha(new Vector2(x + 0.25f + 0.5f * (s & 1), y + 0.25f + 0.5f * (s >> 1)) / Size);
+                texture.SetPixel(x, y, new Color(1, 1, 1, a / 4));
+            }
         texture.Apply();
         return texture;
     }

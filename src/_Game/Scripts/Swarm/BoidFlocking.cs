@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Feedbacks;
 using Tweening;
-using Engine.Physics;
 
 /// <summary>
 /// One creature of any flock: steers each frame by its flock's values, carries its food-chain rank and effects, and

@@ -1,6 +1,6 @@
 using Engine;
-using Services.Facebook;
 using Engine.Serialization;
+using Services.Facebook;
 
 namespace Tovrel.Internal.Analytics;
 

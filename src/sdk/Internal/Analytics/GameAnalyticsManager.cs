@@ -1,6 +1,6 @@
 using Engine;
-using Services.GameAnalytics;
 using Engine.Serialization;
+using Services.GameAnalytics;
 
 namespace Tovrel.Internal.Analytics;
 
