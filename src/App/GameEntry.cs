@@ -32,10 +32,10 @@ public static class GameEntry
     }
 
     /// <summary>Starts the automatic player (after the first scene exists).</summary>
-    public static void StartBot(BotMode mode)
+    public static void StartBot(BotMode mode, int seed = 1)
     {
         _bot?.Dispose();
-        _bot = mode == BotMode.None ? null : new BotPlayer(mode, MayContinue);
+        _bot = mode == BotMode.None ? null : new BotPlayer(mode, MayContinue, seed);
     }
 
     static bool MayContinue() => _levelsWanted <= 0 || (_recorder?.EndedCount ?? 0) < _levelsWanted;

@@ -40,6 +40,7 @@ public class CommandLineTests
         Assert.Equal("Development", new LaunchOptions().BuildType);
         Assert.Equal(BotMode.Smart, CommandLineParser.Parse(["--bot", "--headless"], out _)!.Bot);
         Assert.Equal(BotMode.Smart, CommandLineParser.Parse(["--bot"], out _)!.Bot);
+        Assert.Equal(BotMode.Casual, CommandLineParser.Parse(["--bot", "casual"], out _)!.Bot);
     }
 
     [Theory]

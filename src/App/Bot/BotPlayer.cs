@@ -19,6 +19,8 @@ public sealed class BotPlayer : IDisposable
     static readonly bool Trace = Environment.GetEnvironmentVariable("FLOCKLINGS_BOT_TRACE") == "1";
     readonly BotMode _mode;
     readonly BotBrain _brain = new();
+    readonly CasualBrain? _casual;
+    readonly Random _hesitation;
     readonly Func<bool> _mayContinue;
     FrameHook? _hook;
     readonly Action _tick;
@@ -29,12 +31,19 @@ public sealed class BotPlayer : IDisposable
     bool _stickHeld;
     Vector2 _anchor;
     int _cooldown;
+    GameManager? _session;
+    double _readyAt = double.NaN;
 
-    /// <summary>Creates a bot of <paramref name="mode"/>; it presses next or retry only while <paramref name="mayContinue"/> says so.</summary>
-    public BotPlayer(BotMode mode, Func<bool> mayContinue)
+    /// <summary>
+    /// Creates a bot of <paramref name="mode"/>; it presses next or retry only while <paramref name="mayContinue"/>
+    /// says so. <paramref name="seed"/> drives the casual player's own choices (the other modes use none).
+    /// </summary>
+    public BotPlayer(BotMode mode, Func<bool> mayContinue, int seed = 1)
     {
         _mode = mode;
         _mayContinue = mayContinue;
+        _hesitation = new Random(unchecked(seed * 7919 + 17));
+        if (mode == BotMode.Casual) _casual = new CasualBrain(seed);
         _tick = Tick;
         Hook();
         EngineRuntime.Resetting += Hook;
@@ -66,22 +75,39 @@ public sealed class BotPlayer : IDisposable
         }
         GameManager? game = GameManager.Instance;
         if (!game.IsAlive()) return;
+        if (!ReferenceEquals(game, _session))
+        {
+            // A new run of the scene: a new level to look at.
+            _session = game;
+            _casual?.Reset();
+        }
         if (game!.GameFinished)
         {
             ReleaseStick();
             if (!_mayContinue()) return;
-            if (Shown(GameScreens.Win)) TapButton(GameScreens.Win!);
-            else if (Shown(GameScreens.Fail)) TapButton(GameScreens.Fail!);
+            if (Shown(GameScreens.Win) && Ready()) TapButton(GameScreens.Win!);
+            else if (Shown(GameScreens.Fail) && Ready()) TapButton(GameScreens.Fail!);
             return;
         }
         if (!game.Playing)
         {
             Menus.Game? hud = GameScreens.Game;
-            if (Shown(hud) && hud!.start != null && hud.start.ActiveInHierarchy) TapButton(hud.start);
+            if (Shown(hud) && hud!.start != null && hud.start.ActiveInHierarchy && Ready()) TapButton(hud.start);
             return;
         }
         if (_mode == BotMode.Idle) return;
         Steer();
+    }
+
+    // The casual player reads a screen for a moment before pressing its button; the other modes press at once.
+    bool Ready()
+    {
+        if (_casual == null) return true;
+        double now = Time.RealTimePrecise;
+        if (double.IsNaN(_readyAt)) _readyAt = now + 0.8 + _hesitation.NextDouble() * 0.8;
+        if (now < _readyAt) return false;
+        _readyAt = double.NaN;
+        return true;
     }
 
     void Steer()
@@ -96,10 +122,13 @@ public sealed class BotPlayer : IDisposable
             _positions = new Vector2[all.Count * 2];
             _ranks = new int[all.Count * 2];
         }
+        Camera? camera = _casual != null ? Camera.Main : null;
         foreach (BoidFlocking b in all)
         {
             if (!b.IsAlive() || b.Killed || b.Controller == crowd || b.Controller == null || !b.SceneObject.ActiveInHierarchy) continue;
             Vector3 p = b.Transform.Position;
+            // A human sees only what the screen shows.
+            if (camera != null && !OnScreen(camera, p)) continue;
             _positions[count] = new Vector2(p.X, p.Y);
             _ranks[count] = b.foodChainIndex;
             count++;
@@ -108,7 +137,9 @@ public sealed class BotPlayer : IDisposable
         if (Trace && Time.FrameCount % 120 == 0)
             Console.Error.WriteLine($"t={Time.GameTime:F1} onScreen={OnScreen(world.enemiesBoidsController!)}/{OnScreen(world.preysBoidsController!)} count={GameManager.Instance!.CrowdCount} stage={GameManager.Instance.EvolutionIndex} members={crowd.Boids.Count} prey={world.preysBoidsController!.Boids.Count} enemies={world.enemiesBoidsController!.Boids.Count} seen={count} centre={c.X:F1},{c.Y:F1} heading={LastHeading}");
         int rank = crowd.Boids[0].foodChainIndex;
-        Vector2 heading = _brain.Choose(_mode, new Vector2(c.X, c.Y), rank, _positions.AsSpan(0, count), _ranks.AsSpan(0, count));
+        Vector2 heading = _casual != null
+            ? _casual.Choose(Time.GameTimePrecise, new Vector2(c.X, c.Y), rank, _positions.AsSpan(0, count), _ranks.AsSpan(0, count))
+            : _brain.Choose(_mode, new Vector2(c.X, c.Y), rank, _positions.AsSpan(0, count), _ranks.AsSpan(0, count));
         if (!_stickHeld)
         {
             _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.22f);
@@ -120,6 +151,12 @@ public sealed class BotPlayer : IDisposable
         LastHeading = heading;
         float radius = VirtualJoystick.PxPerCm * 1.1f;
         Input.Feed.FingerMove(Finger, _anchor + heading * radius);
+    }
+
+    static bool OnScreen(Camera camera, Vector3 world)
+    {
+        Vector3 p = camera.WorldToScreenPoint(world);
+        return p.Z > 0f && p.X >= 0f && p.X <= Screen.Width && p.Y >= 0f && p.Y <= Screen.Height;
     }
 
     static int OnScreen(BoidsController flock)

@@ -11,4 +11,6 @@ public enum BotMode
     Idle,
     /// <summary>Steers towards what can bite it.</summary>
     Reckless,
+    /// <summary>Plays like a new human: sees only the screen, reacts late, aims roughly, dodges late.</summary>
+    Casual,
 }

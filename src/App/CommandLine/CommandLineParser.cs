@@ -7,7 +7,7 @@ public static class CommandLineParser
 {
     /// <summary>The usage line printed with every argument error.</summary>
     public const string Usage =
-        "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless]] " +
+        "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]] " +
         "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]";
 
     private static readonly string[] BuildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
@@ -56,11 +56,12 @@ public static class CommandLineParser
                             "smart" => BotMode.Smart,
                             "idle" => BotMode.Idle,
                             "reckless" => BotMode.Reckless,
+                            "casual" => BotMode.Casual,
                             _ => BotMode.None,
                         };
                         if (mode == BotMode.None)
                         {
-                            error = $"--bot expects smart, idle or reckless, got '{name}'";
+                            error = $"--bot expects smart, idle, reckless or casual, got '{name}'";
                             return null;
                         }
                     }

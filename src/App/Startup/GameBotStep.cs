@@ -14,7 +14,7 @@ public sealed class GameBotStep : IStartupStep
     /// <inheritdoc/>
     public bool Run(LaunchOptions options)
     {
-        if (options.Sample is null) GameEntry.StartBot(options.Bot);
+        if (options.Sample is null) GameEntry.StartBot(options.Bot, options.Seed);
         return true;
     }
 }
