@@ -39,6 +39,39 @@ public class EventBusTests
         Assert.Equal(new[] { "first 3", "second 3" }, seen);
     }
 
+    public sealed class Tick : EventBus.EventBusAction;
+    public sealed class Tock : EventBus.EventBusAction<string>;
+
+    [Fact]
+    public void InvokeRunsTheListenersRegisteredWhenItBeganOnceEachInOrder()
+    {
+        // a removes itself and adds d: b and c still run in this call, d only from the next one.
+        var seen = new List<string>();
+        Tick tick = EventBus.Get<Tick>();
+        tick.RemoveAllListener();
+        Action? a = null;
+        Action d = () => seen.Add("d");
+        a = () => { seen.Add("a"); tick.RemoveListener(a!); tick.AddListener(d); };
+        tick.AddListener(a);
+        tick.AddListener(() => seen.Add("b"));
+        tick.AddListener(() => seen.Add("c"));
+        tick.Invoke();
+        seen.Add("|");
+        tick.Invoke();
+        Assert.Equal(["a", "b", "c", "|", "b", "c", "d"], seen);
+
+        seen.Clear();
+        Tock tock = EventBus.Get<Tock>();
+        tock.RemoveAllListener();
+        Action<string>? first = null;
+        first = v => { seen.Add("1" + v); tock.RemoveListener(first!); tock.AddListener(v2 => seen.Add("3" + v2)); };
+        tock.AddListener(first);
+        tock.AddListener(v => seen.Add("2" + v));
+        tock.Invoke("x");
+        tock.Invoke("y");
+        Assert.Equal(["1x", "2x", "2y", "3y"], seen);
+    }
+
     [Fact]
     public void EventClassesAreKeyedExactly()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using TovrelTools.Core.DesignPatterns.Helpers;
 
 namespace TovrelTools.Core.DesignPatterns;
@@ -33,10 +34,23 @@ public static class EventBus
         /// <summary>Removes every handler.</summary>
         public void RemoveAllListener() => callback.Clear();
 
-        /// <summary>Calls every handler in subscription order.</summary>
+        /// <summary>Calls every handler in subscription order: each one subscribed when the call began runs once,
+        /// even if handlers remove or add others meanwhile.</summary>
         public void Invoke()
         {
-            for (int i = 0; i < callback.Count; i++) callback[i]();
+            int count = callback.Count;
+            if (count == 0) return;
+            Action[] snapshot = ArrayPool<Action>.Shared.Rent(count);
+            callback.CopyTo(snapshot);
+            try
+            {
+                for (int i = 0; i < count; i++) snapshot[i]();
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, count);
+                ArrayPool<Action>.Shared.Return(snapshot);
+            }
         }
     }
 
@@ -59,10 +73,23 @@ public static class EventBus
         /// <summary>Removes every handler.</summary>
         public void RemoveAllListener() => callback.Clear();
 
-        /// <summary>Calls every handler in subscription order with the payload.</summary>
+        /// <summary>Calls every handler in subscription order with the payload: each one subscribed when the call
+        /// began runs once, even if handlers remove or add others meanwhile.</summary>
         public void Invoke(T arg1)
         {
-            for (int i = 0; i < callback.Count; i++) callback[i](arg1);
+            int count = callback.Count;
+            if (count == 0) return;
+            Action<T>[] snapshot = ArrayPool<Action<T>>.Shared.Rent(count);
+            callback.CopyTo(snapshot);
+            try
+            {
+                for (int i = 0; i < count; i++) snapshot[i](arg1);
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, count);
+                ArrayPool<Action<T>>.Shared.Return(snapshot);
+            }
         }
     }
 
