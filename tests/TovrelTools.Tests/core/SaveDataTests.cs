@@ -150,6 +150,13 @@ public class SaveDataTests
         File.WriteAllText(dir.File("Run_0009x.save"), "{}");
         Assert.True(SerializationManager.ResolveExistingFile(Mode.Increment, dir.File("Run_0009x.save"), ref resolved));
         Assert.Equal(dir.File("Run_0010.save"), resolved);
+
+        // The number is looked for in the file name only, never in the folders above it.
+        string folder = dir.File("my_1234dir");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Save.save"), "{}");
+        Assert.True(SerializationManager.ResolveExistingFile(Mode.Increment, Path.Combine(folder, "Save.save"), ref resolved));
+        Assert.Equal(Path.Combine(folder, "Save_0001.save"), resolved);
     }
 
     [Fact]

@@ -57,11 +57,13 @@ public static class SerializationManager
         }
     }
 
-    // …/Save_0001.save becomes …/Save_0002.save; a path without a numbered suffix gets _0001.
+    // …/Save_0001.save becomes …/Save_0002.save; a path without a numbered suffix gets _0001. The number is looked
+    // for in the file name only: an underscore in a folder name above it is not a suffix.
     private static string NextIncrement(string current, string extension)
     {
+        int nameStart = current.Length - Path.GetFileName(current).Length;
         int underscore = current.LastIndexOf('_');
-        if (underscore >= 0 && current.Length - (underscore + 1) >= 4
+        if (underscore >= nameStart && current.Length - (underscore + 1) >= 4
             && int.TryParse(current.AsSpan(underscore + 1, 4), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
         {
             return current.Substring(0, underscore + 1) + (n + 1).ToString("D4", CultureInfo.InvariantCulture) + extension;
