@@ -88,6 +88,17 @@ public class LevelSequenceTests
     }
 
     [Fact]
+    public void AnEmptyLoopOrStepGivesNoLevelInsteadOfThrowing()
+    {
+        using var engine = new EngineHarness();
+        LevelSequenceByLoopAndStep noSteps = StepSequence(1, (0, []));
+        LevelSequenceByLoopAndStep noLevels = StepSequence(1, (0, [[]]));
+        LevelSequenceByLoopAndStep liftedOntoNoSteps = StepSequence(1, (5, []));
+        foreach (LevelSequenceByLoopAndStep sequence in new[] { noSteps, noLevels, liftedOntoNoSteps })
+            Assert.All(new[] { 0, 3, 7 }, i => Assert.Null(sequence.GetLevel(i)));
+    }
+
+    [Fact]
     public void EachLoopServesIndexesFromItsMinimumOn()
     {
         using var engine = new EngineHarness();

@@ -43,6 +43,8 @@ public class LevelSequenceByLoopAndStep : LevelSequence
         /// <summary>The level of the step that index falls on, drawn with the absolute index.</summary>
         public LevelData? GetLevel(int _index, int _seed)
         {
+            // A loop authored without steps has no level to give, as an empty loop sequence has none.
+            if (NumberOfStep == 0) return null;
             int stepIndex = (_index - m_levelMin) % NumberOfStep;
             if (stepIndex < 0) stepIndex += NumberOfStep;
             return m_steps[stepIndex].GetLevel(_index, _seed);
@@ -66,6 +68,7 @@ public class LevelSequenceByLoopAndStep : LevelSequence
         public LevelData? GetLevel(int _index, int _seed)
         {
             int c = LevelCount;
+            if (c == 0) return null;
             List<LevelData?> order = ShuffleOrdered(m_levels, _seed + _index / c);
             int at = _index % c;
             return order[at < 0 ? at + c : at];
@@ -97,6 +100,7 @@ public class LevelSequenceByLoopAndStep : LevelSequence
         // Below every loop's minimum: lift the index by whole rounds of the first loop's steps.
         Loop first = m_loops[0];
         int steps = first.NumberOfStep;
+        if (steps == 0) return null;
         int lifted = _index;
         if (lifted < first.m_levelMin)
         {
