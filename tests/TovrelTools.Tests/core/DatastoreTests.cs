@@ -104,6 +104,65 @@ public class DatastoreTests
     }
 
     [Fact]
+    public void UnauthoredIdsComeFromTheAssetNamesSoSavedStateReadsBackNextRun()
+    {
+        using var dir = new TempDirectory();
+        string previous = ResourceFiles.RootDirectory;
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(dir.File("res/Shop"));
+        File.WriteAllText(dir.File("res/Shop/Gold.json"), "{\"_name\":\"Gold\"}");
+        File.WriteAllText(dir.File("res/Shop/Wallet.json"), "{\"elements\":[\"Shop/Gold\"]}");
+
+        // One run: load the store from its files, read the gold, optionally change it and save.
+        (int read, string[] warnings) Run(int? write)
+        {
+            using var engine = new EngineHarness();
+            App.SetDataPath(data);
+            ResourceFiles.SetRootDirectory(dir.File("res"));
+            Wallet wallet = Resources.Load<Wallet>("Shop/Wallet")!;
+            Assert.Same(wallet, Resources.Load<Wallet>("Shop/Wallet"));
+            wallet.Initialize();
+            int read = wallet.Elements[0].amount;
+            if (write is int value)
+            {
+                wallet.Elements[0].amount = value;
+                wallet.Save();
+            }
+            return (read, engine.LogsOf(LogKind.Warning).Select(l => l.Message).ToArray());
+        }
+
+        try
+        {
+            (int first, string[] warnings) = Run(99);
+            Assert.Equal(10, first);
+            Assert.Single(warnings, w => w.Contains("Shop/Gold", StringComparison.Ordinal));
+            Assert.Single(warnings, w => w.Contains("Shop/Wallet", StringComparison.Ordinal));
+            Assert.Equal(99, Run(98).read);
+            Assert.Equal(98, Run(null).read);
+            string file = Assert.Single(Directory.GetFiles(data, "*.save"));
+            Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", Path.GetFileNameWithoutExtension(file));
+        }
+        finally
+        {
+            ResourceFiles.SetRootDirectory(previous);
+        }
+    }
+
+    [Fact]
+    public void SavingAStoreBeforeItIsInitialisedWarnsAndWritesNothing()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            Wallet wallet = Wallet.Make("early", Coins.Make("g1", "Gold"));
+            wallet.Save();
+            Assert.Single(engine.LogsOf(LogKind.Warning), l => l.Message.Contains("early", StringComparison.Ordinal));
+            Assert.False(File.Exists(dir.File("early.save")));
+        }
+    }
+
+    [Fact]
     public void ItemsSharingAnIdShareOneEntryAndTheLaterOneWins()
     {
         var (engine, dir) = Fresh();

@@ -5,8 +5,9 @@ namespace TovrelTools.Core.DesignPatterns.Datastores;
 /// <summary>One authored catalogue item with a stable unique id and a display name.</summary>
 public class Element : DataAsset
 {
-    /// <summary>The item's unique id (a GUID text made when the item is first created).</summary>
-    [Persist] protected string guid = System.Guid.NewGuid().ToString();
+    /// <summary>The item's unique id: a GUID text made when the item is first created, or, for an item read from
+    /// an asset file that authors none, one derived from its resource name.</summary>
+    [Persist] protected string guid = "";
 
     /// <summary>The display name.</summary>
     [Persist] protected string _name = "Unnamed";
@@ -15,13 +16,21 @@ public class Element : DataAsset
     private Action? OnInitialize;
 
     /// <summary>The item's unique id.</summary>
-    public string Guid => guid;
+    public string Guid => guid.Length > 0 ? guid : guid = StableId.For(this, nameof(guid));
 
     /// <summary>The display name (the authored <c>_name</c>; the engine object's own name stays the resource name).</summary>
     public new string Name => _name;
 
     /// <summary>True once <see cref="Initialize"/> has run.</summary>
     public bool IsInitialized => initialized;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // Runs after an asset file's fields are read: only an item that authors no id gets one here.
+        if (guid.Length == 0) guid = StableId.For(this, nameof(guid));
+    }
 
     /// <summary>Marks the item initialised and runs, once, the callbacks that waited for it, in the order they were added.</summary>
     public virtual void Initialize()
