@@ -99,11 +99,31 @@ public class LevelManager : Singleton<LevelManager>
 
     // A request that cannot be served still ends: a caller waiting for its level (a loading screen, a bot) must not
     // wait for ever. The finish callback comes with LastLoadFailed set and the active level unchanged.
-    private void Fail(sLoadingLevelInfos request, string message)
+    private void Fail(sLoadingLevelInfos request, string message) => FinishFailed(request._onFinishLoad, message);
+
+    /// <summary>
+    /// Ends a load that cannot make its level live (the manager's own checks, or a level data's load that found
+    /// nothing to load): logs <paramref name="message"/> as an error, sets <see cref="LastLoadFailed"/> and calls the
+    /// finish callback, so that every failed load finishes the same way.
+    /// </summary>
+    internal void FinishFailed(Action? onFinish, string message)
     {
         Log.Error(message);
         LastLoadFailed = true;
-        request._onFinishLoad?.Invoke();
+        onFinish?.Invoke();
+    }
+
+    /// <summary>Ends a failed load through the registered manager, or, with none, by logging and finishing anyway.</summary>
+    internal static void FinishFailedLoad(Action? onFinish, string message)
+    {
+        LevelManager? manager = Instance;
+        if (manager != null)
+        {
+            manager.FinishFailed(onFinish, message);
+            return;
+        }
+        Log.Error(message);
+        onFinish?.Invoke();
     }
 
     private void Request(sLoadingLevelInfos request, LevelData? levelData, bool autoUnload)

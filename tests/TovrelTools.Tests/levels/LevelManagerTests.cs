@@ -128,15 +128,19 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void ALevelWithoutATemplateIsReportedAndNeverGoesLive()
+    public void ALevelWithoutATemplateFinishesAsFailedLikeEveryOtherFailedLoad()
     {
         using var engine = new EngineHarness();
-        Manager manager = ManagerWith(engine, DataAsset.Create<TestPrefabLevelData>());
-        bool finished = false;
-        manager.LoadLevel(0, null, null, () => finished = true, true);
-        Assert.False(finished);
-        Assert.Null(manager.ActiveLevelData);
-        Assert.True(engine.Logged("has no template to load", LogKind.Error));
+        TestPrefabLevelData empty = TestPrefabLevelData.ForTemplate("Empty");
+        empty.LevelRef = null;
+        Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), empty);
+        manager.LoadLevel(0, null, null, null, true);
+        LevelData first = manager.ActiveLevelData!;
+        var failedAtFinish = new List<bool>();
+        manager.LoadLevel(1, null, null, () => failedAtFinish.Add(manager.LastLoadFailed), false);
+        Assert.Equal(new[] { true }, failedAtFinish);
+        Assert.Same(first, manager.ActiveLevelData);
+        Assert.Single(engine.LogsOf(LogKind.Error), l => l.Message == "Level Empty has no template to load");
     }
 
     [Fact]

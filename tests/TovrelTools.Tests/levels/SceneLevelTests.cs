@@ -104,15 +104,16 @@ public class SceneLevelTests
     }
 
     [Fact]
-    public void ASceneWithoutALevelComponentNeverFinishes()
+    public void ASceneWithoutALevelComponentFinishesAsFailed()
     {
         using var engine = new EngineHarness();
         var (manager, _) = Build(engine, withLevelComponent: false);
-        bool finished = false;
-        manager.LoadLevel(0, null, null, () => finished = true, true);
+        bool? failedAtFinish = null;
+        manager.LoadLevel(0, null, null, () => failedAtFinish = manager.LastLoadFailed, true);
         engine.Step(30);
-        Assert.False(finished);
+        Assert.True(failedAtFinish);
         Assert.Null(manager.ActiveLevelData);
+        Assert.True(engine.Logged("has no level component", LogKind.Error));
         Assert.NotNull(Scenes.GetByName("Level0"));
     }
 

@@ -22,8 +22,9 @@ public class PrefabLevelData : LevelData
         global::TovrelTools.LevelManager.LevelManager? manager = global::TovrelTools.LevelManager.LevelManager.Instance;
         if (manager == null || !m_levelRef.IsAlive())
         {
-            // An unauthored template or a missing manager is a content error: the level never goes live.
-            Log.Error("Level " + Id + " has no template to load");
+            // An unauthored template or a missing manager is a content error: the level never goes live, and the
+            // load still finishes, marked failed, as every other failed load does.
+            global::TovrelTools.LevelManager.LevelManager.FinishFailedLoad(_onFinishLoadCallback, "Level " + Id + " has no template to load");
             return;
         }
 

@@ -65,7 +65,12 @@ public class SceneLevelData : LevelData
         yield return Wait.Seconds(0f);
 
         Scene? scene = Engine.Scenes.GetByBuildIndex(m_sceneReference.SceneBuildIndex);
-        if (scene == null) yield break;
+        if (scene == null)
+        {
+            // A load that makes no level live still finishes, marked failed, as every other failed load does.
+            global::TovrelTools.LevelManager.LevelManager.FinishFailedLoad(onFinish, "Level " + Id + ": its scene (build index " + m_sceneReference.SceneBuildIndex + ") is not loaded");
+            yield break;
+        }
         Engine.Scenes.SetActive(scene);
 
         var roots = new List<SceneObject>();
@@ -77,7 +82,11 @@ public class SceneLevelData : LevelData
             if (level != null) break;
         }
 
-        if (level == null) yield break;
+        if (level == null)
+        {
+            global::TovrelTools.LevelManager.LevelManager.FinishFailedLoad(onFinish, "Level " + Id + ": scene " + scene.Name + " has no level component");
+            yield break;
+        }
 
         level.LevelData = this;
         level.RootGameObjects = roots.ToArray();
