@@ -37,6 +37,22 @@ public class SaveDataTests
     }
 
     [Fact]
+    public void TrySaveTellsWhetherTheFileWasWritten()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            Assert.True(save.TrySave());
+            File.Delete(dir.File("Save.save"));
+            Directory.CreateDirectory(dir.File("Save.save")); // a folder in the way: the disk refuses the file
+            Assert.False(save.TrySave());
+            Assert.Equal(new[] { "beforeSave", "afterSave", "beforeSave", "afterSave" }, save.Hooks);
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == "[Save] Error, fail to write file at " + dir.File("Save.save"));
+        }
+    }
+
+    [Fact]
     public void TheGamesFileFormatReadsBack()
     {
         var (engine, dir) = Fresh();

@@ -40,12 +40,20 @@ public abstract class SaveData<T> : DataAsset where T : SaveData<T>
     /// <summary>The record itself: no copy is made.</summary>
     public static T Duplicate(T original) => original;
 
-    /// <summary>Writes the record to its file, replacing it whole; the outcome is not reported.</summary>
-    public void Save()
+    /// <summary>Writes the record to its file, replacing it whole; the outcome is not reported (see <see cref="TrySave"/>).</summary>
+    public void Save() => TrySave();
+
+    /// <summary>
+    /// Writes the record to its file, replacing it whole, as <see cref="Save"/> does; true when the file was written,
+    /// false when it could not be (the reason is logged), so that a caller can tell the player.
+    /// </summary>
+    public bool TrySave()
     {
         OnBeforeSave();
-        if (TryGetPath(out string path)) SaveManager<T>.Save(this, path, SerializationManager.ExistingFileResolveMode.Replace);
+        bool written = TryGetPath(out string path)
+            && SerializationManager.SaveToJson(this, path, SerializationManager.ExistingFileResolveMode.Replace);
         OnAfterSave();
+        return written;
     }
 
     /// <summary>Reads the file into this record; false (after <see cref="ResetData"/>) when it is missing or unreadable.</summary>
