@@ -10,12 +10,15 @@ public class EndCardArt : Script
     public Label? subtitle;
     /// <summary>True on the win screen.</summary>
     public bool won;
+    /// <summary>The notice that the win's progress could not be saved (win screen only).</summary>
+    public SceneObject? saveNotice;
 
     /// <summary>Refreshes the card from the session (wired to the screen's show event).</summary>
     public void Refresh()
     {
         GameManager? game = GameManager.Instance;
         GamePrefabLevel? level = game?.CurrentLevel;
+        if (saveNotice.IsAlive()) saveNotice!.SetActive(won && game != null && !game.ProgressSaved);
         if (game == null || level == null) return;
         int shown = (game.Save?.FakeLevelIndex ?? 1) - (won ? 1 : 0);
         if (subtitle != null)

@@ -67,6 +67,22 @@ public static class ScreenBuilder
         Ui.Place(tagline, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 100f));
         var loading = UiBuilder.CreateLabel(body, "LoadingText", "Loading...", 48f, Color.White);
         Ui.Place(loading, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800f, 80f));
+        menu.loadingText = loading.SceneObject;
+
+        // Shown instead of the loading line when the level cannot be built: a reason and a way on.
+        var failure = UiBuilder.CreateRect(body, "LoadFailed");
+        failure.Stretch();
+        var pill = UiBuilder.CreateImage(failure.SceneObject, "MessagePill", new Color(0f, 0f, 0f, 0.22f), 48f);
+        pill.HitTestTarget = false;
+        Ui.Place(pill, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(900f, 110f));
+        var message = UiBuilder.CreateLabel(pill.SceneObject, "Message", "This level could not be loaded", 52f, Color.White);
+        message.Bold = true;
+        Ui.Fill(message);
+        var retry = Ui.BigButton(failure.SceneObject, "Retry", "RETRY", Ui.Palette.Action, Ui.Palette.ActionText);
+        Ui.Place(retry, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(620f, 170f));
+        retry.OnClick.AddPersistentListener(menu, nameof(Loading.Retry));
+        menu.failure = failure.SceneObject;
+        failure.SceneObject.SetActive(false);
         return menu;
     }
 
@@ -221,6 +237,21 @@ public static class ScreenBuilder
         return menu;
     }
 
+    // A short line over the win card, shown only when the win's progress could not be written to disk.
+    static SceneObject SaveNotice(SceneObject card)
+    {
+        var pill = UiBuilder.CreateImage(card, "SaveNotice", Ui.Palette.Bad, 40f);
+        pill.HitTestTarget = false;
+        pill.ShadowSize = 10f;
+        pill.ShadowColor = Ui.Palette.Shadow;
+        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(760f, 80f));
+        var line = UiBuilder.CreateLabel(pill.SceneObject, "Text", "Progress could not be saved", 44f, Color.White);
+        line.Bold = true;
+        Ui.Fill(line);
+        pill.SceneObject.SetActive(false);
+        return pill.SceneObject;
+    }
+
     static void EndPanel(Menu menu, SceneObject body, string title, string subtitle, Color accent, bool won, out SceneObject panel)
     {
         // The dim lies on the screen's canvas under the body, so it covers the whole screen at once instead of
@@ -255,6 +286,7 @@ public static class ScreenBuilder
         art.icon = icon;
         art.subtitle = text;
         art.won = won;
+        if (won) art.saveNotice = SaveNotice(card.SceneObject);
         menu.OnShowStartEvent.AddPersistentListener(art, nameof(EndCardArt.Refresh));
         panel = card.SceneObject;
     }

@@ -8,7 +8,7 @@ using TovrelTools.Menus;
 public class PlayedLevelTests
 {
     /// <summary>One short level: a yellow Blip crowd that evolves once (3 meals) into its final form.</summary>
-    sealed class ShortLevel(float enemies, int stages = 2, float prey = 60f) : GameContent
+    sealed class ShortLevel(float enemies, int stages = 2, float prey = 60f, bool noLevels = false) : GameContent
     {
         protected override LevelCatalog? LoadCatalog()
         {
@@ -16,6 +16,7 @@ public class PlayedLevelTests
             catalog.distanceMin = 36f;
             catalog.distanceMax = 72f;
             catalog.groundTiles.Add(Resources.Load<Ground>("Ground/Meadow")!);
+            if (noLevels) return catalog;
             var level = DataAsset.Create<LevelDefinition>();
             level.preysNumber = prey;
             level.enemiesNumber = enemies;
@@ -36,12 +37,14 @@ public class PlayedLevelTests
         public int LevelsLive;
         readonly Action<GameManager> _onLive;
 
-        public Session(float enemies, string? save = null, int stages = 2, float prey = 60f)
+        public Session(float enemies, string? save = null, int stages = 2, float prey = 60f, bool noLevels = false, bool unwritableSave = false)
         {
             Directory.CreateDirectory(DataDir);
             if (save != null) File.WriteAllText(Path.Combine(DataDir, "Save.save"), save);
+            // A folder where the save file should be: every write of it fails.
+            if (unwritableSave) Directory.CreateDirectory(Path.Combine(DataDir, "Save.save"));
             App.SetDataPath(DataDir);
-            GameScene.Content = new ShortLevel(enemies, stages, prey);
+            GameScene.Content = new ShortLevel(enemies, stages, prey, noLevels);
             _onLive = _ => LevelsLive++;
             GameManager.LevelLive += _onLive;
             Scenes.Add("Game", GameScene.Build);
@@ -51,6 +54,14 @@ public class PlayedLevelTests
 
         public GameManager Game => GameManager.Instance!;
         public string? SaveText => File.Exists(Path.Combine(DataDir, "Save.save")) ? File.ReadAllText(Path.Combine(DataDir, "Save.save")) : null;
+
+        /// <summary>The label showing exactly <paramref name="text"/> that is visible below <paramref name="root"/>, or none.</summary>
+        public static Label? Visible(SceneObject root, string text)
+        {
+            var labels = new List<Label>();
+            root.GetComponentsInChildren(labels, false);
+            return labels.FirstOrDefault(l => l.Text == text && l.SceneObject.ActiveInHierarchy);
+        }
 
         public void Tap(SceneObject root)
         {
@@ -177,6 +188,48 @@ public class PlayedLevelTests
         s.Tap(GameScreens.Game.start!);
         s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
         Assert.Equal("{\"_realLevelIndex\":2147483646}", s.SaveText);
+    }
+
+    [Fact]
+    public void A_win_whose_save_cannot_be_written_still_advances_and_says_so_on_the_win_screen()
+    {
+        using var s = new Session(enemies: 0, prey: 0, unwritableSave: true);
+        s.Tap(GameScreens.Game!.start!);
+        s.Game.IncrementCrowd();
+        s.Game.IncrementCrowd(); // 3 of 3: the last stage, a win
+        s.Engine.StepSeconds(5);
+        Assert.True(s.Game.GameFinished);
+        Assert.Equal(States.Shown, GameScreens.Win!.State);
+        Assert.NotNull(Session.Visible(GameScreens.Win.SceneObject, "Progress could not be saved"));
+
+        s.Tap(GameScreens.Win.SceneObject);
+        s.Engine.StepSeconds(1);
+        Assert.Equal(2, s.LevelsLive);
+        Assert.Equal("Level 2", GameScreens.Game!.level!.Text);
+
+        // A win whose save is written shows no notice.
+        s.Tap(GameScreens.Game.start!);
+        Directory.Delete(Path.Combine(s.DataDir, "Save.save"));
+        s.Game.IncrementCrowd();
+        s.Game.IncrementCrowd();
+        s.Engine.StepSeconds(5);
+        Assert.Equal("{\"_realLevelIndex\":2}", s.SaveText);
+        Assert.Null(Session.Visible(GameScreens.Win!.SceneObject, "Progress could not be saved"));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_loaded_offers_a_retry_instead_of_an_endless_loading_screen()
+    {
+        using var s = new Session(enemies: 0, noLevels: true);
+        Assert.Equal(0, s.LevelsLive);
+        Assert.True(GameScreens.Loading!.IsShownOrAlmost);
+        Assert.NotNull(Session.Visible(GameScreens.Loading.SceneObject, "This level could not be loaded"));
+        Assert.Null(Session.Visible(GameScreens.Loading.SceneObject, "Loading..."));
+
+        GameManager first = s.Game;
+        s.Tap(GameScreens.Loading.SceneObject);
+        s.Engine.StepSeconds(1);
+        Assert.NotSame(first, s.Game); // the retry reloaded the scene
     }
 
     [Fact]

@@ -32,6 +32,11 @@ public class GameManager : Script
     readonly Action _onEvolved;
     readonly Action _showWin;
 
+    // The index the last win of this process advanced to. A save the disk refused must not send the player back:
+    // the next run starts from here when the file holds less.
+    static int s_reachedIndex = -1;
+    static GameManager() => EngineRuntime.Resetting += () => s_reachedIndex = -1;
+
     /// <summary>Creates the controller with its cached callbacks.</summary>
     public GameManager()
     {
@@ -51,6 +56,8 @@ public class GameManager : Script
     public GamePrefabLevel? CurrentLevel => _currentLevel;
     /// <summary>The progress record of this run.</summary>
     public GameSaveData? Save => _save;
+    /// <summary>False when the last win's progress could not be written to disk (it still counts in memory).</summary>
+    public bool ProgressSaved { get; private set; } = true;
     /// <summary>True once the tutorial hints were hidden.</summary>
     public bool FtueHidden => _ftueHidden;
     /// <summary>True once play began (the start control was pressed).</summary>
@@ -99,6 +106,7 @@ public class GameManager : Script
             Log.Error("[Save] Error, fail to load file at " + _save.saveFileConfig?.GetFilePath() + " (level index " + _save.RealLevelIndex + " out of range)");
             _save.CreateDefault();
         }
+        _save.KeepAtLeast(s_reachedIndex);
         LoadLevel();
     }
 
@@ -108,6 +116,7 @@ public class GameManager : Script
         if (levels == null)
         {
             Log.Error("GameManager: no level manager in the scene");
+            GameScreens.Loading?.ShowLoadFailed();
             return;
         }
         levels.LoadLevel(_save!.RealLevelIndex,
@@ -118,10 +127,15 @@ public class GameManager : Script
 
     void SetUpLevel()
     {
-        _currentLevel = LevelManager.Instance?.ActiveLevel as GamePrefabLevel;
+        LevelManager? levels = LevelManager.Instance;
+        _currentLevel = levels != null && !levels.LastLoadFailed ? levels.ActiveLevel as GamePrefabLevel : null;
         if (_currentLevel == null || _currentLevel.evolutions.Count < 2)
         {
-            Log.Error("GameManager: the active level is not a game level with at least two stages");
+            // The level manager has logged why when the load failed; either way the player gets a retry, not an
+            // endless loading screen.
+            if (levels == null || !levels.LastLoadFailed) Log.Error("GameManager: the active level is not a game level with at least two stages");
+            _currentLevel = null;
+            GameScreens.Loading?.ShowLoadFailed();
             return;
         }
         _crowdCount = 1;
@@ -227,8 +241,13 @@ public class GameManager : Script
         GameCameras.SwitchDefault(1);
         // Real time: the win screen comes even when the game's time scale is 0.
         Tweens.DelayedCall(3f, _showWin, realTime: true).LinkTo(SceneObject);
-        _save?.UpdateLevel();
-        _save?.Save();
+        if (_save != null)
+        {
+            _save.UpdateLevel();
+            s_reachedIndex = _save.RealLevelIndex;
+            // The win screen says so when the disk refused the file; the next run plays the next level anyway.
+            ProgressSaved = _save.TrySave();
+        }
         Finished?.Invoke(this, true);
     }
 

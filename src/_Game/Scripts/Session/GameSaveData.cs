@@ -20,6 +20,12 @@ public sealed class GameSaveData : SaveData<GameSaveData>
     /// <summary>Starts over at the first level.</summary>
     public void CreateDefault() => _realLevelIndex = 0;
 
+    /// <summary>Moves the record up to <paramref name="realLevelIndex"/> when it holds a lower index (does not save).</summary>
+    public void KeepAtLeast(int realLevelIndex)
+    {
+        if (realLevelIndex > _realLevelIndex && realLevelIndex <= MaxLevelIndex) _realLevelIndex = realLevelIndex;
+    }
+
     /// <summary>Advances to the next level (does not save); the counter stops at <see cref="MaxLevelIndex"/> instead of wrapping.</summary>
     public void UpdateLevel()
     {
