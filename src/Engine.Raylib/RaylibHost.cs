@@ -118,6 +118,12 @@ public sealed class RaylibHost : Host, IFrameDrawer
             _fullScreen = Screen.FullScreen;
             Rl.ToggleBorderlessWindowed();
         }
+        if (Screen.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = Screen.CursorLocked;
+            if (_cursorLocked) Rl.DisableCursor();
+            else Rl.EnableCursor();
+        }
         if (Rl.IsWindowResized() || Rl.GetRenderWidth() != Screen.Width || Rl.GetRenderHeight() != Screen.Height) UpdateScreen();
         var feed = Input.Feed;
         // The mouse is finger 0: window units (y down) to pixels from the bottom-left.
@@ -167,6 +173,7 @@ public sealed class RaylibHost : Host, IFrameDrawer
     bool _focused = true;
     bool _f12;
     bool _fullScreen;
+    bool _cursorLocked;
 
     /// <inheritdoc/>
     public void BeginDraw()

@@ -92,4 +92,25 @@ public class TouchInputHandlerTests
         });
         Assert.True(handler.IsInputActive);
     }
+
+    [Fact]
+    public void Cursor_modes_reach_the_window_only_when_they_are_used()
+    {
+        try
+        {
+            TouchInputHandler.USE_CURSOR_MODE = false;
+            TouchInputHandler.SetCursorMode(TouchInputHandler.CursorMode.NAV3D);
+            Assert.False(Screen.CursorLocked);
+            TouchInputHandler.USE_CURSOR_MODE = true;
+            TouchInputHandler.SetCursorMode(TouchInputHandler.CursorMode.NAV3D);
+            Assert.True(Screen.CursorLocked && TouchInputHandler.CursorLocked);
+            TouchInputHandler.SetCursorMode(TouchInputHandler.CursorMode.MENU);
+            Assert.False(Screen.CursorLocked);
+        }
+        finally
+        {
+            TouchInputHandler.USE_CURSOR_MODE = false;
+            Screen.CursorLocked = false;
+        }
+    }
 }

@@ -47,16 +47,17 @@ public class TouchInputHandler : Script
     public static TouchManager TOUCH_MANAGER
         => touchManager ??= new TouchManager(INSTANCE?.Settings ?? DataAsset.Create<TouchManagerSettings>());
 
-    /// <summary>Locks the cursor for <see cref="CursorMode.NAV3D"/> and frees it for <see cref="CursorMode.MENU"/>, when cursor modes are used.</summary>
+    /// <summary>Locks the cursor for <see cref="CursorMode.NAV3D"/> and frees it for <see cref="CursorMode.MENU"/>, when cursor
+    /// modes are used; the window applies it from the next frame.</summary>
     public static void SetCursorMode(CursorMode mode)
     {
         if (!USE_CURSOR_MODE)
             return;
-        CursorLocked = mode == CursorMode.NAV3D;
+        Screen.CursorLocked = mode == CursorMode.NAV3D;
     }
 
-    /// <summary>The cursor lock last asked for by <see cref="SetCursorMode"/>; the window host has no cursor lock to apply it to.</summary>
-    public static bool CursorLocked { get; private set; }
+    /// <summary>Whether the cursor is locked to the window (as last asked for by <see cref="SetCursorMode"/> or the host).</summary>
+    public static bool CursorLocked => Screen.CursorLocked;
 
     protected override void OnCreate()
     {
