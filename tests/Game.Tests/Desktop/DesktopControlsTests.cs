@@ -99,6 +99,22 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void A_straight_right_drag_from_rest_turns_the_crowd_right()
+    {
+        using var s = new Session();
+        s.Press(Key.Enter);
+        var anchor = new Vector2(540, 500);
+        s.Engine.FingerDown(0, anchor);
+        s.Engine.Step(1);
+        s.Engine.FingerMove(0, anchor + new Vector2(200f, 0f));
+        s.Engine.Step(60);
+        Assert.Equal(0f, s.Stick.Input.Y, 3);
+        Assert.True(PlayerController.Instance!.Direction.X > 0.99f, $"heading {PlayerController.Instance.Direction}");
+        s.Engine.FingerUp(0);
+        s.Engine.Step(2);
+    }
+
+    [Fact]
     public void A_real_finger_on_the_screen_keeps_the_stick_and_the_keys_wait()
     {
         using var s = new Session();

@@ -145,7 +145,8 @@ public class BoidTests
         BoidsSettings nextSettings = SwarmWorld.Settings(1f);
         nextSettings.maxVelocity = 0f;
         int calls = 0, frameOfCall = -1;
-        // Mean squared distance 25, each pull multiplies it by 0.64: 18 pulls bring it under 0.01.
+        w.Engine.Step(1); // a frame has passed: the pulls are scaled to its duration
+        // Mean squared distance 25, each 60 fps pull multiplies it by 0.64: 18 pulls bring it under 0.01.
         w.Crowd.Evolve(true, next, nextSettings, () => { calls++; frameOfCall = Time.FrameCount; });
         int started = Time.FrameCount;
         w.Engine.Step(17); // pulls 2 to 18, one per frame
@@ -156,6 +157,66 @@ public class BoidTests
         BoidFlocking only = Assert.Single(w.Crowd.Boids);
         Assert.Equal(3, only.foodChainIndex);
         Assert.Same(nextSettings, w.Crowd.BoidsSettings);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_contraction_takes_the_same_time_at_any_frame_rate(int fps)
+    {
+        using var w = new SwarmWorld();
+        w.CrowdSettings.maxVelocity = 0f;
+        w.Spawn(w.Crowd, new Vector2(5, 0), crowd: true);
+        w.Spawn(w.Crowd, new Vector2(-5, 0), crowd: true);
+        w.Crowd.FlockCenter = Vector3.Zero;
+        w.Engine.Step(1);
+        BoidsSettings next = SwarmWorld.Settings(1f, maxVelocity: 0f);
+        double endedAt = double.NaN, start = Time.RealTimePrecise;
+        w.Crowd.Evolve(true, SwarmWorld.Creature("Next", 3, CreatureRole.Crowd), next, () => endedAt = Time.RealTimePrecise - start);
+        for (int i = 0; i < fps && double.IsNaN(endedAt); i++) FrameLoop.RunFrame(1.0 / fps);
+        // The mean squared distance falls from 25 under 0.01 in 0.292 s whatever the rate (0.64 per 60 fps frame); the
+        // frames round it: the first pull runs inside the call that starts the evolution, the callback one frame
+        // after the last pull. (Pulling a fixed share per frame took 0.6 s at 30 fps and 0.125 s at 144.)
+        Assert.InRange(endedAt, 0.292 - 1.0 / fps - 1e-3, 0.292 + 2.0 / fps + 1e-3);
+    }
+
+    [Fact]
+    public void A_contracting_crowd_gains_no_members_and_its_evolution_ends_in_bounded_time()
+    {
+        using var w = new SwarmWorld();
+        w.CrowdSettings.separationThreashold = 5.3f; // a big creature's spread of new members
+        for (int i = 0; i < 5; i++) w.Spawn(w.Crowd, new Vector2(i - 2, 1), crowd: true);
+        w.Engine.Step(1);
+        bool evolved = false;
+        w.Crowd.Evolve(true, SwarmWorld.Creature("Next", 3, CreatureRole.Crowd), SwarmWorld.Settings(1f), () => evolved = true);
+        int most = 0, frames = 0;
+        for (; !evolved && frames < 600; frames++)
+        {
+            // The crowd keeps eating while it contracts, two meals a frame.
+            for (int meal = 0; meal < 2; meal++) w.Stats.EatAndGrow(w.Spawn(w.Preys, new Vector2(0, 2)));
+            most = Math.Max(most, w.Crowd.Boids.Count);
+            w.Engine.Step(1);
+        }
+        Assert.True(evolved, "the evolution ended");
+        Assert.Equal(5, most);
+        Assert.Single(w.Crowd.Boids);
+
+        // Members that something keeps apart cannot hold the contraction for ever either.
+        using var held = new SwarmWorld();
+        BoidFlocking a = held.Spawn(held.Crowd, new Vector2(5, 0), crowd: true);
+        BoidFlocking b = held.Spawn(held.Crowd, new Vector2(-5, 0), crowd: true);
+        held.Engine.Step(1);
+        evolved = false;
+        held.Crowd.Evolve(true, SwarmWorld.Creature("Next", 3, CreatureRole.Crowd), SwarmWorld.Settings(1f), () => evolved = true);
+        for (frames = 0; !evolved && frames < 600; frames++)
+        {
+            a.Transform.Position = new Vector3(5, 0, 0);
+            b.Transform.Position = new Vector3(-5, 0, 0);
+            held.Engine.Step(1);
+        }
+        Assert.True(evolved);
+        Assert.InRange(frames, 100, (int)(BoidsController.MaxContractionSeconds * 60) + 1);
     }
 
     [Fact]

@@ -24,8 +24,6 @@ public class DesktopControls : Script
     /// <summary>How far the synthetic finger pulls from its rest point, in units of the stick's movement radius.</summary>
     public float pull = 1.2f;
 
-    static readonly Vector2 StraightRight = new(MathF.Cos(0.05f * Maths.Deg2Rad), MathF.Sin(0.05f * Maths.Deg2Rad));
-
     bool _fingerDown;
     bool _escapeHeld, _enterHeld, _f11Held;
     Vector2 _anchor;
@@ -76,9 +74,6 @@ public class DesktopControls : Script
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) x += 1f;
         if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) y += 1f;
         if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) y -= 1f;
-        // Straight right is exactly 0 degrees, the one stick angle the steering ignores from rest (its smoothed
-        // heading reads 0 there too): the keys pull a twentieth of a degree above it, which no one can see.
-        if (x > 0f && y == 0f) return StraightRight;
         var heading = new Vector2(x, y);
         return heading == Vector2.Zero ? heading : Vector2.Normalize(heading);
     }

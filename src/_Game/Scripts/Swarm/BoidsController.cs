@@ -41,6 +41,8 @@ public class BoidsController : Script
     public List<BoidFlocking> Boids => _boids;
     /// <summary>True once the victory pose froze the flock.</summary>
     public bool GameFinished => _gameFinished;
+    /// <summary>True while an evolution contracts the flock: nothing joins it until the new creature replaces it.</summary>
+    public bool Contracting { get; private set; }
     /// <summary>The speed limit: zero once the flock is finished.</summary>
     public float Speed => _gameFinished || _boidsSettings == null ? 0f : _boidsSettings.maxVelocity;
 
@@ -102,9 +104,19 @@ public class BoidsController : Script
         WorldManager.Instance?.AllBoids.Remove(boid);
     }
 
+    /// <summary>Share of the remaining way to the centre that each member is pulled in a 60 fps frame.</summary>
+    public const float ContractionPerFrame = 0.2f;
+
+    /// <summary>
+    /// The longest a contraction lasts, seconds of game time: members that the steering keeps apart cannot hold the
+    /// evolution (and with it the level's end) for ever.
+    /// </summary>
+    public const float MaxContractionSeconds = 2f;
+
     /// <summary>Starts the evolution: the crowd contracts onto its centre and becomes one creature of the next kind.</summary>
     public void Evolve(bool final, SceneObject? evolutionPrefab, BoidsSettings? boidsSettings, Action? callback)
     {
+        Contracting = true;
         foreach (BoidFlocking b in _boids)
             if (b.boidCollider != null) b.boidCollider.IsTrigger = true;
         _boidsSettings = boidsSettings;
@@ -115,14 +127,18 @@ public class BoidsController : Script
     public IEnumerator EvolutionAnimation(SceneObject? evolutionPrefab, bool final, Action? callback)
     {
         float meanSquared = 10f;
-        while (meanSquared >= 0.01f)
+        double giveUpAt = Time.GameTimePrecise + MaxContractionSeconds;
+        while (meanSquared >= 0.01f && Time.GameTimePrecise < giveUpAt)
         {
             meanSquared = 0f;
             Vector3 center = FlockCenter;
+            // The pull is a share of the way per 60 fps frame, scaled to the frame: the same contraction in time at
+            // any frame rate. The frame's own duration, also when the first pull runs inside a physics step's meal.
+            float pull = Steering.FrameFraction(ContractionPerFrame, (float)Time.Clock.DeltaTime);
             foreach (BoidFlocking b in _boids)
             {
                 Vector3 position = b.Transform.Position;
-                position += (center - position) * 0.2f;
+                position += (center - position) * pull;
                 b.Transform.Position = position;
                 meanSquared += Vector3.DistanceSquared(position, center);
             }
@@ -138,6 +154,7 @@ public class BoidsController : Script
             objectPooler.SetTemplate(evolutionPrefab);
             objectPooler.FillObjectPool();
         }
+        Contracting = false;
         Generate(1, true, final);
         if (_boids.Count > 0)
         {

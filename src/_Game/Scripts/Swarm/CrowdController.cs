@@ -38,11 +38,14 @@ public class CrowdController : Script
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The eaten creature dies and the crowd gains one member near its centre.</summary>
+    /// <summary>
+    /// The eaten creature dies and the crowd gains one member near its centre; a crowd contracting into its next
+    /// kind gains none (the meal is not counted then, and members joining it kept the contraction from ending).
+    /// </summary>
     public void EatAndGrow(BoidFlocking boid)
     {
         boid.KillBoid();
-        playerBoidsController?.Generate(1, true, false);
+        if (playerBoidsController != null && !playerBoidsController.Contracting) playerBoidsController.Generate(1, true, false);
     }
 
     /// <inheritdoc/>

@@ -21,10 +21,17 @@ public class PlayerController : Script
 
     /// <summary>The stick read each frame; null when steering is stopped.</summary>
     public VirtualJoystick? _joystick;
+    /// <summary>The heading of a new level, degrees: straight up the screen.</summary>
+    public const float StartHeading = 90f;
+
+    /// <summary>Share of the remaining turn closed in each 60 fps frame (the same turn in time at any frame rate).</summary>
+    public const float TurnPerFrame = 0.2f;
+
     Vector2 _direction = new(0f, 1f);
     Vector2 _input;
-    float _rotationAngle;
-    Quaternion _rotation = default;
+    float _rotationAngle = StartHeading;
+    // The smoothed heading starts where the shown heading is, so the first stick input turns the short way from it.
+    Quaternion _rotation = Rotation.AboutZ(StartHeading);
     Vector3 _velocity;
     Vector3 _position;
     Vector3 _anticipation;
@@ -55,6 +62,8 @@ public class PlayerController : Script
     protected override void Start()
     {
         _direction = new Vector2(0f, 1f);
+        _rotationAngle = StartHeading;
+        _rotation = Rotation.AboutZ(StartHeading);
         playerBoidsController?.Generate(1, true, false);
     }
 
@@ -88,16 +97,15 @@ public class PlayerController : Script
     /// <summary>Sets this frame's stick value (the per-frame update reads it from the stick).</summary>
     public void SetInput(Vector2 input) => _input = input;
 
-    /// <summary>Closes 20 % of the remaining angle towards the stick's heading each frame.</summary>
+    /// <summary>
+    /// Turns the heading towards the stick's the shorter way, closing 20 % of the remaining angle per 60 fps frame
+    /// (scaled to this frame's duration; nothing while the game is paused).
+    /// </summary>
     public void UpdateDirection()
     {
         if (_input != Vector2.Zero) _rotationAngle = MathF.Atan2(_input.Y, _input.X) * Steering.RadToDeg;
-        // The rest rotation is the zero quaternion, which the first blend replaces by the wanted rotation; from then
-        // on every frame closes 20 % of the remaining angle, the shorter way.
-        _rotation = Rotation.Slerp(_rotation, Rotation.AboutZ(_rotationAngle), 0.2f);
-        float z = Rotation.ZAngle(_rotation);
-        if (z < 0.01f) return; // keeps the starting heading until the stick first turns the crowd
-        float radians = z * Steering.DegToRad;
+        _rotation = Rotation.Slerp(_rotation, Rotation.AboutZ(_rotationAngle), Steering.FrameFraction(TurnPerFrame, Time.DeltaTime));
+        float radians = Rotation.ZAngle(_rotation) * Steering.DegToRad;
         _direction = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
     }
 

@@ -12,6 +12,24 @@ public static class Steering
     /// <summary>Below this speed a creature keeps its last heading, so a near-still creature does not spin.</summary>
     public const float MinTurnSpeed = 2f;
 
+    /// <summary>The frame rate at which per-frame smoothing fractions are given (the game was tuned at 60 fps).</summary>
+    public const float ReferenceFrameRate = 60f;
+
+    /// <summary>
+    /// The share of the remaining way that a smoothing closing <paramref name="fractionPerReferenceFrame"/> each
+    /// 60 fps frame closes in a frame of <paramref name="deltaTime"/> seconds: the same curve in time at any frame
+    /// rate (one 30 fps frame closes what two 60 fps frames close), exactly the given fraction for a 60 fps frame,
+    /// and nothing while time stands still.
+    /// </summary>
+    public static float FrameFraction(float fractionPerReferenceFrame, float deltaTime)
+    {
+        if (!(deltaTime > 0f)) return 0f;
+        double frames = deltaTime * (double)ReferenceFrameRate;
+        // A 60 fps frame (the headless step) keeps the tuned fraction bit for bit.
+        if (Math.Abs(frames - 1.0) < 1e-6) return fractionPerReferenceFrame;
+        return (float)(1.0 - Math.Pow(1.0 - fractionPerReferenceFrame, frames));
+    }
+
     /// <summary>
     /// The wander force: a point on a circle ahead of the creature. The wander angle is absolute (from the world X
     /// axis); only the circle's centre follows the heading. <paramref name="angleStep"/> is this frame's random change.
