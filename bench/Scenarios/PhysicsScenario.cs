@@ -17,7 +17,7 @@ internal static class PhysicsScenario
     private const int OverlapSampleEvery = 10;
     private const int TriggerSteps = 750;
 
-    private static long _discarded;
+    private static long s_discarded;
 
     /// <summary>Runs both scenes with <paramref name="n"/> bodies each and returns the one-line JSON report.</summary>
     public static string Run(int n)
@@ -69,7 +69,7 @@ internal static class PhysicsScenario
         {
             triggers.SetVelocities(i, Dt);
             // The first steps grow the buffers to the scene's size; the steady state is what is measured.
-            ref long counter = ref i < WarmupSteps ? ref _discarded : ref triggerBytes;
+            ref long counter = ref i < WarmupSteps ? ref s_discarded : ref triggerBytes;
             if (i % 2 == 0)
             {
                 StepTriggersOurs(triggers, ref counter);

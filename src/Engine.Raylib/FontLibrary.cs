@@ -14,8 +14,8 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 {
     // Faces are drawn at most a third larger than their size (still crisp with bilinear filtering); fewer steps
     // mean fewer loads while a label's scale animates.
-    static readonly int[] Ladder = [10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200, 256];
-    static readonly string[] RegularCandidates =
+    static readonly int[] s_ladder = [10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200, 256];
+    static readonly string[] s_regularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -27,7 +27,7 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         "C:\\Windows\\Fonts\\segoeui.ttf",
         "C:\\Windows\\Fonts\\arial.ttf",
     ];
-    static readonly string[] BoldCandidates =
+    static readonly string[] s_boldCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -45,7 +45,7 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 
     // Beyond Latin-1, the punctuation and symbols UI text commonly uses: dashes, quotes, bullets, ellipsis, euro,
     // arrows, ticks and crosses, stars, hearts.
-    static readonly int[] ExtraCodepoints = BuildExtras();
+    static readonly int[] s_extraCodepoints = BuildExtras();
 
     static int[] BuildExtras()
     {
@@ -69,10 +69,10 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     {
         var points = new List<int>();
         for (int c = 32; c < 256; c++) points.Add(c);
-        points.AddRange(ExtraCodepoints);
+        points.AddRange(s_extraCodepoints);
         _codepoints = points.ToArray();
-        _regular = FirstExisting(RegularCandidates) ?? Scan("Sans", bold: false);
-        _bold = FirstExisting(BoldCandidates) ?? Scan("Sans", bold: true) ?? _regular;
+        _regular = FirstExisting(s_regularCandidates) ?? Scan("Sans", bold: false);
+        _bold = FirstExisting(s_boldCandidates) ?? Scan("Sans", bold: true) ?? _regular;
     }
 
     static string? FirstExisting(string[] paths)
@@ -113,8 +113,8 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// <summary>The smallest ladder size at or above the wanted pixel size.</summary>
     public static int LadderSize(float pixels)
     {
-        foreach (int s in Ladder) if (s >= pixels) return s;
-        return Ladder[^1];
+        foreach (int s in s_ladder) if (s >= pixels) return s;
+        return s_ladder[^1];
     }
 
     /// <summary>A raylib font for drawing at <paramref name="pixels"/> physical pixels, loaded on first use.</summary>
@@ -154,7 +154,7 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         }
         _advances[(path, ladder)] = table;
         var extras = new Dictionary<char, float>();
-        foreach (int c in ExtraCodepoints)
+        foreach (int c in s_extraCodepoints)
         {
             int gi = Rl.GetGlyphIndex(f, c);
             var g = f.Glyphs[gi];

@@ -11,7 +11,7 @@ namespace Engine.Raylib;
 /// the world through the main camera and then every canvas. Esc does not close the window (the game decides);
 /// F12 saves a screenshot into the data directory; a requested screenshot is taken of the last frame.
 /// </summary>
-public sealed class RaylibHost : Host, IFrameDrawer
+public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
 {
     readonly WindowOptions _options;
     readonly FontLibrary _fonts;
@@ -237,5 +237,11 @@ public sealed class RaylibHost : Host, IFrameDrawer
         TextMetrics.Install(new EstimatedTextMetrics());
         Rl.CloseWindow();
         _closed = true;
+    }
+
+    /// <summary>Closes the window and frees its fonts, text buffers and GPU resources when the run ended without its shutdown.</summary>
+    public void Dispose()
+    {
+        if (!_closed) Shutdown();
     }
 }

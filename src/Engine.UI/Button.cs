@@ -7,7 +7,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     public AuthoredEvent OnClick { get; } = new();
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerData pointer) => Press();
+    public void OnPointerClick(PointerData eventData) => Press();
 
     /// <summary>Clicks the button from code (nothing happens when it is not interactable).</summary>
     public void Press()

@@ -20,15 +20,15 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Script
 {
-    static readonly List<Canvas> _enabled = new();
-    static int _sequence;
+    static readonly List<Canvas> s_enabled = new();
+    static int s_sequence;
     internal readonly List<Graphic> Graphics = new();
     internal readonly List<Selectable> Selectables = new();
     internal int Sequence;
     [Persist] RenderMode _mode;
 
     /// <summary>Every enabled canvas, in enabling order.</summary>
-    public static IReadOnlyList<Canvas> AllEnabled => _enabled;
+    public static IReadOnlyList<Canvas> AllEnabled => s_enabled;
 
     /// <summary>How the canvas is placed and drawn.</summary>
     public RenderMode RenderMode
@@ -121,8 +121,8 @@ public sealed class Canvas : Script
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        Sequence = ++_sequence;
-        _enabled.Add(this);
+        Sequence = ++s_sequence;
+        s_enabled.Add(this);
         UiLayout.EnsureHooked();
         // Size the tree at once so code running before the first layout pass reads real rectangles.
         if (IsRoot) UiLayout.PlaceRoot(this);
@@ -131,7 +131,7 @@ public sealed class Canvas : Script
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        _enabled.Remove(this);
+        s_enabled.Remove(this);
         Graphics.Clear();
         Selectables.Clear();
     }

@@ -73,7 +73,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerData pointer)
+    public void OnPointerClick(PointerData eventData)
     {
         if (!IsInteractable) return;
         if (IsExpanded) Hide();

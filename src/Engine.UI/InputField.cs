@@ -77,7 +77,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     }
 
     /// <summary>The press already gave the focus; handling the click keeps it from reaching the objects above.</summary>
-    public void OnPointerClick(PointerData pointer) { }
+    public void OnPointerClick(PointerData eventData) { }
 
     /// <summary>Whether a character may be added to the text as it stands.</summary>
     public bool Accepts(char c) => Allowed(_text, CaretPosition, c);

@@ -20,7 +20,7 @@ public sealed class Label : Graphic
     [Persist] bool _autoSize;
     [Persist] float _minSize = 10f;
     readonly List<TextRun> _runs = new();
-    static readonly List<TextRun> _measureScratch = new();
+    static readonly List<TextRun> s_measureScratch = new();
     bool _dirty = true;
     Vector2 _laidOutFor;
     float _laidOutScale;
@@ -89,7 +89,7 @@ public sealed class Label : Graphic
         get
         {
             var req = new TextLayout.Request(_text, _font, _size, _bold, _rich, TextAnchor.UpperLeft, false, _lineSpacing, new Rect(0, 0, 1e6f, 1e6f));
-            return TextLayout.Layout(req, 1f, _measureScratch);
+            return TextLayout.Layout(req, 1f, s_measureScratch);
         }
     }
 

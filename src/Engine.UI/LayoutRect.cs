@@ -19,7 +19,7 @@ public sealed class LayoutRect : Component
     [Persist] Rect _rect;
     [Persist] bool _placed;
     bool _rootDriven;
-    static readonly Stack<List<Script>> _scriptLists = new();
+    static readonly Stack<List<Script>> s_scriptLists = new();
 
     /// <summary>Normalised point of the parent's rectangle the lower-left corner is anchored to.</summary>
     public Vector2 AnchorMin { get { Ensure(); return _anchorMin; } set { Ensure(); _anchorMin = value; Apply(); } }
@@ -238,14 +238,14 @@ public sealed class LayoutRect : Component
     void NotifySizeChanged()
     {
         // A callback may resize other rectangles, which report in turn: each report uses its own list.
-        var list = _scriptLists.Count > 0 ? _scriptLists.Pop() : new List<Script>();
+        var list = s_scriptLists.Count > 0 ? s_scriptLists.Pop() : new List<Script>();
         SceneObject.GetComponents(list);
         foreach (var s in list)
         {
             if (!s.IsDestroyed && s.IsActiveAndEnabled) s.SendRectSizeChanged();
         }
         list.Clear();
-        _scriptLists.Push(list);
+        s_scriptLists.Push(list);
     }
 
     /// <summary>Used by layout groups: places a child without recomputing it (the group's owner applies it next).</summary>

@@ -13,18 +13,18 @@ public static class PointerEvents
 {
     enum Ev { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag }
 
-    static readonly PointerData[] _fingers = new PointerData[16];
-    static readonly Stack<List<Component>> _handlerLists = new();
-    static int _frame;
-    static Selectable? _focused;
-    static readonly PointerData _hover = new() { FingerId = 0 };
-    static Vector2? _hoverPosition;
+    static readonly PointerData[] s_fingers = new PointerData[16];
+    static readonly Stack<List<Component>> s_handlerLists = new();
+    static int s_frame;
+    static Selectable? s_focused;
+    static readonly PointerData s_hover = new() { FingerId = 0 };
+    static Vector2? s_hoverPosition;
 
     /// <summary>Pixels a finger must move from its press before a drag starts.</summary>
     public static float DragThreshold => MathF.Max(10f, Screen.Dpi / 160f * 8f);
 
     /// <summary>The control holding the keyboard focus (an input field being edited), or null.</summary>
-    public static Selectable? Focused => _focused.IsAlive() && _focused!.IsActiveAndEnabled ? _focused : null;
+    public static Selectable? Focused => s_focused.IsAlive() && s_focused!.IsActiveAndEnabled ? s_focused : null;
 
     /// <summary>Whether a finger is down over a hit-testable UI element (finger 0: also the mouse hovering).</summary>
     public static bool IsPointerOverUI(int fingerId = 0)
@@ -34,19 +34,19 @@ public static class PointerEvents
             var t = Input.GetTouch(i);
             if (t.FingerId == fingerId) return HitTest(t.Position, out _) != null;
         }
-        return fingerId == 0 && _hoverPosition is { } hover && HitTest(hover, out _) != null;
+        return fingerId == 0 && s_hoverPosition is { } hover && HitTest(hover, out _) != null;
     }
 
     /// <summary>
     /// Where the mouse rests with no button down (screen pixels from the bottom-left), or null when it is outside
     /// the window; the window host sets it each frame so controls under the mouse get enter and exit.
     /// </summary>
-    public static void SetHoverPosition(Vector2? position) => _hoverPosition = position;
+    public static void SetHoverPosition(Vector2? position) => s_hoverPosition = position;
 
     /// <summary>The state of a finger as last processed, or null when it is not down.</summary>
     public static PointerData? GetPointer(int fingerId)
     {
-        foreach (var p in _fingers)
+        foreach (var p in s_fingers)
             if (p != null && p.Active && p.FingerId == fingerId) return p;
         return null;
     }
@@ -93,11 +93,11 @@ public static class PointerEvents
     {
         var old = Focused;
         if (old == control) return;
-        _focused = null;
+        s_focused = null;
         if (old != null) Safe(old, static s => s.FocusLost());
         if (control != null && control.IsActiveAndEnabled)
         {
-            _focused = control;
+            s_focused = control;
             Safe(control, static s => s.FocusGained());
         }
     }
@@ -111,13 +111,13 @@ public static class PointerEvents
     /// <summary>Processes this frame's touches (hooked into the input phase; tests may call it).</summary>
     public static void Process()
     {
-        _frame++;
+        s_frame++;
         ProcessHover();
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
             var p = Finger(t.FingerId);
-            p.SeenFrame = _frame;
+            p.SeenFrame = s_frame;
             var hit = HitTest(t.Position, out var canvas);
             p.Delta = p.Active ? t.Position - p.Position : Vector2.Zero;
             p.Position = t.Position;
@@ -155,8 +155,8 @@ public static class PointerEvents
             }
         }
         // A finger that vanished without an end (input reset) is released without a click.
-        foreach (var p in _fingers)
-            if (p != null && p.Active && p.SeenFrame != _frame) Release(p, null, false);
+        foreach (var p in s_fingers)
+            if (p != null && p.Active && p.SeenFrame != s_frame) Release(p, null, false);
         ProcessKeys();
     }
 
@@ -166,19 +166,19 @@ public static class PointerEvents
         bool touching = false;
         for (int i = 0; i < Input.TouchCount; i++)
             if (Input.GetTouch(i).FingerId == 0) touching = true;
-        if (touching || _hoverPosition is not { } position)
+        if (touching || s_hoverPosition is not { } position)
         {
-            if (_hover.EnterTarget.IsAlive()) Send(_hover.EnterTarget, Ev.Exit, _hover);
-            _hover.EnterTarget = null;
-            _hover.Hovered = null;
+            if (s_hover.EnterTarget.IsAlive()) Send(s_hover.EnterTarget, Ev.Exit, s_hover);
+            s_hover.EnterTarget = null;
+            s_hover.Hovered = null;
             return;
         }
         var hit = HitTest(position, out var canvas);
-        _hover.Delta = position - _hover.Position;
-        _hover.Position = position;
-        _hover.Hovered = hit;
-        _hover.EventCamera = canvas?.EventCamera;
-        UpdateHover(_hover, hit?.SceneObject);
+        s_hover.Delta = position - s_hover.Position;
+        s_hover.Position = position;
+        s_hover.Hovered = hit;
+        s_hover.EventCamera = canvas?.EventCamera;
+        UpdateHover(s_hover, hit?.SceneObject);
     }
 
     static void ProcessKeys()
@@ -232,14 +232,14 @@ public static class PointerEvents
     static PointerData Finger(int id)
     {
         int free = -1;
-        for (int i = 0; i < _fingers.Length; i++)
+        for (int i = 0; i < s_fingers.Length; i++)
         {
-            var f = _fingers[i];
+            var f = s_fingers[i];
             if (f != null && f.FingerId == id) return f;
             if (free < 0 && (f == null || !f.Active)) free = i;
         }
         if (free < 0) free = 0;
-        var p = _fingers[free] ??= new PointerData();
+        var p = s_fingers[free] ??= new PointerData();
         p.FingerId = id;
         p.Active = false;
         return p;
@@ -286,7 +286,7 @@ public static class PointerEvents
     {
         if (!target.IsAlive()) return;
         // Handlers may add or remove components (or send events themselves): collect first, then call.
-        var handlers = _handlerLists.Count > 0 ? _handlerLists.Pop() : new List<Component>();
+        var handlers = s_handlerLists.Count > 0 ? s_handlerLists.Pop() : new List<Component>();
         for (int i = 0; i < target!.ComponentCount; i++)
         {
             var c = target.GetComponentAt(i);
@@ -313,16 +313,16 @@ public static class PointerEvents
             catch (Exception e) { Log.Exception(e); }
         }
         handlers.Clear();
-        _handlerLists.Push(handlers);
+        s_handlerLists.Push(handlers);
     }
 
     /// <summary>Forgets every finger and the focus (a fresh run).</summary>
     internal static void Reset()
     {
-        Array.Clear(_fingers);
-        _focused = null;
-        _hoverPosition = null;
-        _hover.EnterTarget = null;
-        _hover.Hovered = null;
+        Array.Clear(s_fingers);
+        s_focused = null;
+        s_hoverPosition = null;
+        s_hover.EnterTarget = null;
+        s_hover.Hovered = null;
     }
 }

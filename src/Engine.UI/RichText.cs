@@ -9,15 +9,15 @@ namespace Engine.UI;
 /// </summary>
 public static class RichText
 {
-    [ThreadStatic] static List<float>? _sizes;
-    [ThreadStatic] static List<Color>? _colors;
+    [ThreadStatic] static List<float>? s_sizes;
+    [ThreadStatic] static List<Color>? s_colors;
 
     /// <summary>Splits <paramref name="text"/> into styled spans, appended to <paramref name="spans"/> (cleared first).</summary>
     public static void Parse(string text, float baseSize, Color baseColor, bool baseBold, List<TextSpan> spans)
     {
         spans.Clear();
-        var sizes = _sizes ??= new List<float>();
-        var colors = _colors ??= new List<Color>();
+        var sizes = s_sizes ??= new List<float>();
+        var colors = s_colors ??= new List<Color>();
         sizes.Clear();
         colors.Clear();
         float size = baseSize;

@@ -84,22 +84,22 @@ public sealed class ScrollView : Script, IBeginDragHandler, IDragHandler, IEndDr
     }
 
     /// <inheritdoc/>
-    public void OnBeginDrag(PointerData pointer) { }
+    public void OnBeginDrag(PointerData eventData) { }
 
     /// <inheritdoc/>
-    public void OnDrag(PointerData pointer)
+    public void OnDrag(PointerData eventData)
     {
-        if (LocalDelta(pointer, out var d)) Move(d);
+        if (LocalDelta(eventData, out var d)) Move(d);
     }
 
     /// <inheritdoc/>
-    public void OnEndDrag(PointerData pointer) { }
+    public void OnEndDrag(PointerData eventData) { }
 
     /// <inheritdoc/>
-    public void OnPointerEnter(PointerData pointer) => _hovered = true;
+    public void OnPointerEnter(PointerData eventData) => _hovered = true;
 
     /// <inheritdoc/>
-    public void OnPointerExit(PointerData pointer) => _hovered = false;
+    public void OnPointerExit(PointerData eventData) => _hovered = false;
 
     /// <inheritdoc/>
     protected override void Update()

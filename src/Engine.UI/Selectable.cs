@@ -42,28 +42,28 @@ public abstract class Selectable : Script, IPointerDownHandler, IPointerUpHandle
     internal virtual bool TakesFocus => false;
 
     /// <inheritdoc/>
-    public virtual void OnPointerDown(PointerData pointer)
+    public virtual void OnPointerDown(PointerData eventData)
     {
         if (IsInteractable) IsPressed = true;
         RefreshTint();
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerUp(PointerData pointer)
+    public virtual void OnPointerUp(PointerData eventData)
     {
         IsPressed = false;
         RefreshTint();
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerEnter(PointerData pointer)
+    public virtual void OnPointerEnter(PointerData eventData)
     {
         IsHovered = true;
         RefreshTint();
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerExit(PointerData pointer)
+    public virtual void OnPointerExit(PointerData eventData)
     {
         IsHovered = false;
         RefreshTint();

@@ -77,17 +77,17 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     }
 
     /// <inheritdoc/>
-    public override void OnPointerDown(PointerData pointer)
+    public override void OnPointerDown(PointerData eventData)
     {
-        base.OnPointerDown(pointer);
-        SetFromPointer(pointer);
+        base.OnPointerDown(eventData);
+        SetFromPointer(eventData);
     }
 
     /// <inheritdoc/>
-    public void OnBeginDrag(PointerData pointer) => SetFromPointer(pointer);
+    public void OnBeginDrag(PointerData eventData) => SetFromPointer(eventData);
 
     /// <inheritdoc/>
-    public void OnDrag(PointerData pointer) => SetFromPointer(pointer);
+    public void OnDrag(PointerData eventData) => SetFromPointer(eventData);
 
     /// <inheritdoc/>
     protected override void OnEnable() => UpdateVisuals();

@@ -29,10 +29,10 @@ public static class TextLayout
         public float MaxSize;
     }
 
-    [ThreadStatic] static List<TextSpan>? _spans;
-    [ThreadStatic] static List<Piece>? _pieces;
-    [ThreadStatic] static List<Line>? _lines;
-    [ThreadStatic] static List<Piece>? _lineItems;
+    [ThreadStatic] static List<TextSpan>? s_spans;
+    [ThreadStatic] static List<Piece>? s_pieces;
+    [ThreadStatic] static List<Line>? s_lines;
+    [ThreadStatic] static List<Piece>? s_lineItems;
 
     /// <summary>
     /// Lays the request out into <paramref name="runs"/> (cleared first) with every size multiplied by
@@ -41,20 +41,20 @@ public static class TextLayout
     public static Vector2 Layout(in Request r, float scale, List<TextRun> runs)
     {
         runs.Clear();
-        var spans = _spans ??= new List<TextSpan>();
-        var pieces = _pieces ??= new List<Piece>();
-        var lines = _lines ??= new List<Line>();
-        var items = _lineItems ??= new List<Piece>();
+        var spans = s_spans ??= new List<TextSpan>();
+        var pieces = s_pieces ??= new List<Piece>();
+        var lines = s_lines ??= new List<Line>();
+        var items = s_lineItems ??= new List<Piece>();
         pieces.Clear();
         lines.Clear();
         items.Clear();
         string text = r.Text ?? "";
         float baseSize = r.Size * scale;
-        if (r.Rich) RichText.Parse(text, baseSize, Unset, r.Bold, spans);
+        if (r.Rich) RichText.Parse(text, baseSize, s_unset, r.Bold, spans);
         else
         {
             spans.Clear();
-            if (text.Length > 0) spans.Add(new TextSpan(0, text.Length, baseSize, r.Bold, Unset));
+            if (text.Length > 0) spans.Add(new TextSpan(0, text.Length, baseSize, r.Bold, s_unset));
         }
         var m = new Measure(TextMetrics.Current, r.Font, r.PixelScale > 1e-4f ? r.PixelScale : 1f);
         float maxWidth = r.Area.Width;
@@ -166,7 +166,7 @@ public static class TextLayout
                 var sp = spans[it.Span];
                 float runLine = m.LineHeight(sp.Size) * spacing;
                 float runTop = top - (ln.Height - runLine) - (runLine - sp.Size) * 0.5f;
-                Color? color = sp.Color == Unset ? null : sp.Color;
+                Color? color = sp.Color == s_unset ? null : sp.Color;
                 if (it.Kind == 3)
                 {
                     runs.Add(new TextRun("", new Vector2(x + sp.Size * 0.05f, runTop), sp.Size, sp.Bold, color, it.Width,
@@ -190,7 +190,7 @@ public static class TextLayout
     }
 
     // Base colour handed to the parser: no colour tag can produce it, so spans still carrying it use the label's colour.
-    static readonly Color Unset = new(-1f, -1f, -1f, -1f);
+    static readonly Color s_unset = new(-1f, -1f, -1f, -1f);
 
     static void AddItem(ref Line line, Piece pc, List<Piece> items, List<TextSpan> spans)
     {

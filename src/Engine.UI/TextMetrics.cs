@@ -36,7 +36,7 @@ public static class TextMetrics
 public sealed class EstimatedTextMetrics : ITextMetrics
 {
     /// <inheritdoc/>
-    public float Advance(Font font, char c, float size, bool bold)
+    public float Advance(Font font, char c, float pixelSize, bool bold)
     {
         float em = c switch
         {
@@ -47,11 +47,11 @@ public sealed class EstimatedTextMetrics : ITextMetrics
             >= '0' and <= '9' => 0.6f,
             _ => 0.55f,
         };
-        return em * size * (bold ? 1.06f : 1f);
+        return em * pixelSize * (bold ? 1.06f : 1f);
     }
 
     /// <inheritdoc/>
-    public float LineHeight(Font font, float size) => size * 1.2f;
+    public float LineHeight(Font font, float pixelSize) => pixelSize * 1.2f;
 
     /// <inheritdoc/>
     public int SizeKey(float pixelSize) => 0;

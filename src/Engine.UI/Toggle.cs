@@ -32,7 +32,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerData pointer)
+    public void OnPointerClick(PointerData eventData)
     {
         if (IsInteractable) IsOn = !IsOn;
     }

@@ -10,31 +10,31 @@ namespace Engine.UI;
 /// </summary>
 public static class UiLayout
 {
-    static readonly List<Canvas> _sorted = new();
-    static FrameHook? _layoutHook;
-    static FrameHook? _pointerHook;
-    static readonly Action _runLayout = Run;
-    static readonly Action _runPointers = PointerEvents.Process;
-    static bool _resetHooked;
+    static readonly List<Canvas> s_sorted = new();
+    static FrameHook? s_layoutHook;
+    static FrameHook? s_pointerHook;
+    static readonly Action s_runLayout = Run;
+    static readonly Action s_runPointers = PointerEvents.Process;
+    static bool s_resetHooked;
 
     /// <summary>Drawing canvases (roots and nested canvases that override sorting), bottom first.</summary>
-    public static IReadOnlyList<Canvas> SortedCanvases => _sorted;
+    public static IReadOnlyList<Canvas> SortedCanvases => s_sorted;
 
     /// <summary>Hooks the UI into the frame loop once per run.</summary>
     public static void EnsureHooked()
     {
-        if (!_resetHooked)
+        if (!s_resetHooked)
         {
-            _resetHooked = true;
+            s_resetHooked = true;
             EngineRuntime.Resetting += static () =>
             {
-                _sorted.Clear();
+                s_sorted.Clear();
                 PointerEvents.Reset();
             };
         }
-        if (_layoutHook is not { IsHooked: true }) _layoutHook = FrameLoop.Hook(FramePhase.Late, FrameOrder.UiLayout, _runLayout);
+        if (s_layoutHook is not { IsHooked: true }) s_layoutHook = FrameLoop.Hook(FramePhase.Late, FrameOrder.UiLayout, s_runLayout);
         // Before the touch manager raises finger events, so "is the finger over the UI" answers for this frame.
-        if (_pointerHook is not { IsHooked: true }) _pointerHook = FrameLoop.Hook(FramePhase.Input, FrameOrder.TouchEvents - 50, _runPointers);
+        if (s_pointerHook is not { IsHooked: true }) s_pointerHook = FrameLoop.Hook(FramePhase.Input, FrameOrder.TouchEvents - 50, s_runPointers);
     }
 
     /// <summary>Sizes a root canvas from the screen now (used when it is enabled, before the first pass).</summary>
@@ -58,26 +58,26 @@ public static class UiLayout
             if (c.IsRoot) PlaceRoot(c);
             else c.Rect.ReleaseRoot();
         }
-        _sorted.Clear();
+        s_sorted.Clear();
         for (int i = 0; i < enabled.Count; i++)
         {
             var c = enabled[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.DrawsItself) continue;
-            _sorted.Add(c);
+            s_sorted.Add(c);
         }
         // Insertion sort (stable, allocation-free): camera and world canvases first, overlays above them.
-        for (int i = 1; i < _sorted.Count; i++)
+        for (int i = 1; i < s_sorted.Count; i++)
         {
-            var c = _sorted[i];
+            var c = s_sorted[i];
             int j = i - 1;
-            while (j >= 0 && Compare(_sorted[j], c) > 0)
+            while (j >= 0 && Compare(s_sorted[j], c) > 0)
             {
-                _sorted[j + 1] = _sorted[j];
+                s_sorted[j + 1] = s_sorted[j];
                 j--;
             }
-            _sorted[j + 1] = c;
+            s_sorted[j + 1] = c;
         }
-        foreach (var c in _sorted) Collect(c);
+        foreach (var c in s_sorted) Collect(c);
     }
 
     static int Compare(Canvas a, Canvas b)
@@ -165,13 +165,13 @@ public static class UiLayout
         for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), alpha, interactable, blocks, root: false, clip);
     }
 
-    [ThreadStatic] static Vector3[]? _corners;
+    [ThreadStatic] static Vector3[]? s_corners;
 
     // The screen-space bounding box of a rectangle (pixels from the bottom-left).
     static Rect ScreenBounds(Canvas canvas, LayoutRect? rect)
     {
         if (rect == null) return new Rect(0, 0, 0, 0);
-        var corners = _corners ??= new Vector3[4];
+        var corners = s_corners ??= new Vector3[4];
         rect.GetWorldCorners(corners);
         var cam = canvas.EventCamera;
         var min = new Vector2(float.MaxValue);

@@ -4,8 +4,10 @@ using Flocklings;
 using Flocklings.Bot;
 using Flocklings.CommandLine;
 
+namespace App.Tests;
+
 /// <summary>The game played by the bot through the program's own entry, and the bot's choice of heading.</summary>
-public class GameRunTests : IDisposable
+public sealed class GameRunTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "flocklings-run-" + Guid.NewGuid().ToString("N"));
 

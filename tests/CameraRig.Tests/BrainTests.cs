@@ -6,13 +6,13 @@ namespace CameraRig.Tests;
 
 public class BrainTests : RigWorld
 {
-    static readonly Vector3 Back = new(0f, 0f, -10f);
+    static readonly Vector3 s_back = new(0f, 0f, -10f);
 
     [Fact]
     public void The_brain_shows_the_active_rig_of_highest_priority()
     {
-        var low = PlainRig("low", new Vector3(0f, 0f, 0f), Back, priority: 0);
-        var high = PlainRig("high", new Vector3(5f, 0f, 0f), Back, priority: 1);
+        var low = PlainRig("low", new Vector3(0f, 0f, 0f), s_back, priority: 0);
+        var high = PlainRig("high", new Vector3(5f, 0f, 0f), s_back, priority: 1);
         Run(1);
         Assert.Same(high, Brain.ActiveRig);
         Assert.Equal(new Vector3(5f, 0f, -10f), CameraPosition);
@@ -24,7 +24,7 @@ public class BrainTests : RigWorld
         Assert.Equal(new Vector3(0f, 0f, -10f), CameraPosition);
 
         // Among equal priorities the rig activated last wins.
-        var late = PlainRig("late", new Vector3(-5f, 0f, 0f), Back, priority: 0);
+        var late = PlainRig("late", new Vector3(-5f, 0f, 0f), s_back, priority: 0);
         Run(1);
         Assert.Same(late, Brain.ActiveRig);
     }
@@ -48,8 +48,8 @@ public class BrainTests : RigWorld
     [Fact]
     public void A_one_second_blend_is_half_way_after_half_a_second_and_can_be_shortened()
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back, priority: 0);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back, priority: 0);
         Run(1);
         Brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 1f);
         a.Priority = -1;
@@ -80,8 +80,8 @@ public class BrainTests : RigWorld
     [Fact]
     public void A_custom_curve_blend_follows_its_curve()
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back);
         Run(1);
         var curve = Curve.Smooth((0f, 0f), (0.5f, 0.9f), (1f, 1f));
         Brain.DefaultBlend = new BlendDefinition(BlendStyle.Custom, 1f, curve);
@@ -98,8 +98,8 @@ public class BrainTests : RigWorld
     [InlineData(false, 61, false)]
     public void Blends_run_on_real_time_unless_told_otherwise(bool realTime, int frames, bool complete)
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back);
         Run(1);
         Brain.UseRealTime = realTime;
         Brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 1f);
@@ -113,8 +113,8 @@ public class BrainTests : RigWorld
     [Fact]
     public void A_switch_during_a_blend_starts_from_where_the_camera_is()
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back);
         Run(1);
         Brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 1f);
         b.Priority = 2;
@@ -133,9 +133,9 @@ public class BrainTests : RigWorld
     public void The_lens_follows_the_live_rig_and_blends()
     {
         var camera = Brain.SceneObject.AddComponent<Camera>();
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
         a.FieldOfView = 40f;
-        var b = PlainRig("b", Vector3.Zero, Back);
+        var b = PlainRig("b", Vector3.Zero, s_back);
         b.FieldOfView = 80f;
         Run(1);
         Assert.Equal(40f, camera.FieldOfView);
@@ -150,8 +150,8 @@ public class BrainTests : RigWorld
     [Fact]
     public void Filming_and_blending_allocate_nothing_per_frame()
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back);
         var clear = Engine.Create<ClearShotRig>("clear");
         var child = new SceneObject("child", clear.SceneObject).AddComponent<VirtualRig>();
         child.Follow = a.Follow;
@@ -168,8 +168,8 @@ public class BrainTests : RigWorld
     [Fact]
     public void A_cut_switches_in_the_same_frame_and_reports_the_change()
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back);
         Run(1);
         var changes = new List<(Rig?, Rig?)>();
         Brain.LiveRigChanged += (to, from) => changes.Add((to, from));
@@ -184,8 +184,8 @@ public class BrainTests : RigWorld
     [Fact]
     public void A_destroyed_rig_is_left_for_the_next_best()
     {
-        var a = PlainRig("a", Vector3.Zero, Back, priority: 1);
-        var b = PlainRig("b", new Vector3(10f, 0f, 0f), Back, priority: 2);
+        var a = PlainRig("a", Vector3.Zero, s_back, priority: 1);
+        var b = PlainRig("b", new Vector3(10f, 0f, 0f), s_back, priority: 2);
         Brain.DefaultBlend = new BlendDefinition(BlendStyle.Linear, 1f);
         Run(1);
         Objects.Destroy(b.SceneObject); // carried out at the end of the next frame

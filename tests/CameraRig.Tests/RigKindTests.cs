@@ -5,7 +5,7 @@ namespace CameraRig.Tests;
 
 public class RigKindTests : RigWorld
 {
-    static readonly Vector3 Back = new(0f, 0f, -10f);
+    static readonly Vector3 s_back = new(0f, 0f, -10f);
 
     VirtualRig Child(SceneObject parent, string name, Vector3 position, int priority = 0)
     {

@@ -8,20 +8,20 @@ public class RoutineTests
     private sealed class Runner : Script
     {
         public readonly List<string> Steps = new();
-        private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
-        private static readonly WaitRealSeconds OneRealSecond = Wait.RealSeconds(1f);
+        private static readonly WaitSeconds s_oneSecond = Wait.Seconds(1f);
+        private static readonly WaitRealSeconds s_oneRealSecond = Wait.RealSeconds(1f);
 
         public IEnumerator GameSecond()
         {
             Steps.Add($"game start {Time.FrameCount}");
-            yield return OneSecond;
+            yield return s_oneSecond;
             Steps.Add($"game done {Time.FrameCount}");
         }
 
         public IEnumerator RealSecond()
         {
             Steps.Add($"real start {Time.FrameCount}");
-            yield return OneRealSecond;
+            yield return s_oneRealSecond;
             Steps.Add($"real done {Time.FrameCount}");
         }
 

@@ -6,7 +6,7 @@ namespace Engine.UI.Tests;
 
 public class RectLayoutTests
 {
-    static readonly Rect Parent = new(-270f, -585f, 540f, 1170f); // a 540 x 1170 rectangle with a centred pivot
+    static readonly Rect s_parent = new(-270f, -585f, 540f, 1170f); // a 540 x 1170 rectangle with a centred pivot
 
     public static TheoryData<string, Vector2, Vector2, Vector2, Vector2, Vector2, Rect> Placements => new()
     {
@@ -23,8 +23,8 @@ public class RectLayoutTests
     [MemberData(nameof(Placements))]
     public void Placement_in_parent(string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 delta, Rect expected)
     {
-        var size = RectLayout.Size(Parent.Size, aMin, aMax, delta);
-        var origin = RectLayout.AnchorReference(Parent, aMin, aMax, pivot) + pos;
+        var size = RectLayout.Size(s_parent.Size, aMin, aMax, delta);
+        var origin = RectLayout.AnchorReference(s_parent, aMin, aMax, pivot) + pos;
         var local = RectLayout.LocalRect(size, pivot);
         var inParent = new Rect(origin.X + local.X, origin.Y + local.Y, local.Width, local.Height);
         AssertRect(expected, inParent, name);
@@ -52,8 +52,8 @@ public class RectLayoutTests
         var pivot = Vector2.Zero;
         var (pos, delta) = RectLayout.WithOffsetMin(Vector2.Zero, Vector2.Zero, pivot, new Vector2(0, 30));
         delta = new Vector2(0, -70);
-        var size = RectLayout.Size(Parent.Size, Vector2.Zero, Vector2.One, delta);
-        var origin = RectLayout.AnchorReference(Parent, Vector2.Zero, Vector2.One, pivot) + pos;
+        var size = RectLayout.Size(s_parent.Size, Vector2.Zero, Vector2.One, delta);
+        var origin = RectLayout.AnchorReference(s_parent, Vector2.Zero, Vector2.One, pivot) + pos;
         var local = RectLayout.LocalRect(size, pivot);
         AssertRect(new Rect(-270, -585 + 30, 540, 1100), new Rect(origin.X + local.X, origin.Y + local.Y, size.X, size.Y), "safe area");
     }

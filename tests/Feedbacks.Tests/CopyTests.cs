@@ -4,7 +4,7 @@ using Engine.Testing;
 
 namespace Feedbacks.Tests;
 
-public class CopyTests : IDisposable
+public sealed class CopyTests : IDisposable
 {
     readonly EngineHarness _engine = new();
 

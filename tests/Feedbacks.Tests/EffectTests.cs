@@ -4,7 +4,7 @@ using Engine.Testing;
 
 namespace Feedbacks.Tests;
 
-public class EffectTests : IDisposable
+public sealed class EffectTests : IDisposable
 {
     readonly EngineHarness _engine = new();
 

@@ -4,7 +4,7 @@ using Engine.Testing;
 
 namespace Feedbacks.Tests;
 
-public class FeedbackPlayerTests : IDisposable
+public sealed class FeedbackPlayerTests : IDisposable
 {
     readonly EngineHarness _engine = new();
 

@@ -3,7 +3,7 @@ using Engine.Testing;
 
 namespace Feedbacks.Tests;
 
-public class PoolerTests : IDisposable
+public sealed class PoolerTests : IDisposable
 {
     readonly EngineHarness _engine = new();
 

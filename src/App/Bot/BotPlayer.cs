@@ -16,7 +16,7 @@ public sealed class BotPlayer : IDisposable
 {
     const int Finger = 0;
     // FLOCKLINGS_BOT_TRACE=1 prints what the bot sees every two seconds on standard error (for tuning the content).
-    static readonly bool Trace = Environment.GetEnvironmentVariable("FLOCKLINGS_BOT_TRACE") == "1";
+    static readonly bool s_trace = Environment.GetEnvironmentVariable("FLOCKLINGS_BOT_TRACE") == "1";
     readonly BotMode _mode;
     readonly BotBrain _brain = new();
     readonly CasualBrain? _casual;
@@ -134,7 +134,7 @@ public sealed class BotPlayer : IDisposable
             count++;
         }
         Vector3 c = crowd.FlockCenter;
-        if (Trace && Time.FrameCount % 120 == 0)
+        if (s_trace && Time.FrameCount % 120 == 0)
             Console.Error.WriteLine($"t={Time.GameTime:F1} onScreen={OnScreen(world.enemiesBoidsController!)}/{OnScreen(world.preysBoidsController!)} count={GameManager.Instance!.CrowdCount} stage={GameManager.Instance.EvolutionIndex} members={crowd.Boids.Count} prey={world.preysBoidsController!.Boids.Count} enemies={world.enemiesBoidsController!.Boids.Count} seen={count} centre={c.X:F1},{c.Y:F1} heading={LastHeading}");
         int rank = crowd.Boids[0].foodChainIndex;
         Vector2 heading = _casual != null

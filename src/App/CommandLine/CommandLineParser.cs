@@ -10,7 +10,7 @@ public static class CommandLineParser
         "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]] " +
         "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]";
 
-    private static readonly string[] BuildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
+    private static readonly string[] s_buildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -85,7 +85,7 @@ public static class CommandLineParser
                     break;
                 case "--build-type":
                     if (!TakeValue(args, ref i, arg, out var buildType, out error)) return null;
-                    if (Array.IndexOf(BuildTypes, buildType) < 0)
+                    if (Array.IndexOf(s_buildTypes, buildType) < 0)
                     {
                         error = $"--build-type expects Development, UA, SoftLaunch or Launch, got '{buildType}'";
                         return null;

@@ -90,7 +90,7 @@ public sealed class AdsSample : ISample
         protected override void Start() => StartRoutine(RequestAtStart());
 
         // The facade learns availability in its first frame update; the request waits for it, a second at most.
-        IEnumerator RequestAtStart()
+        static IEnumerator RequestAtStart()
         {
             var ads = Advertisement.Instance;
             if (ads == null) yield break;

@@ -18,7 +18,7 @@ public sealed class InputSample : ISample
 {
     // Share of the screen's height, from the top, taken by the panel; touches there do not reach the stick.
     private const float PanelFraction = 0.36f;
-    private static readonly Vector2 RestAnchor = new(0.5f, 0.2f);
+    private static readonly Vector2 s_restAnchor = new(0.5f, 0.2f);
 
     /// <inheritdoc/>
     public string Name => "input";
@@ -32,8 +32,8 @@ public sealed class InputSample : ISample
         handler.autoEnabledOnStart = true;
         handler.Settings.touchRectArea = new Rect(0f, 0f, 1f, 1f - PanelFraction);
 
-        VirtualJoystick classic = JoystickBuilder.Create("Default Stick", JoystickBuilder.SkinKind.Default, RestAnchor);
-        VirtualJoystick stretchy = JoystickBuilder.Create("Stretchy Stick", JoystickBuilder.SkinKind.Stretchy, RestAnchor);
+        VirtualJoystick classic = JoystickBuilder.Create("Default Stick", JoystickBuilder.SkinKind.Default, s_restAnchor);
+        VirtualJoystick stretchy = JoystickBuilder.Create("Stretchy Stick", JoystickBuilder.SkinKind.Stretchy, s_restAnchor);
         stretchy.Transform.Parent!.SceneObject.SetActive(false);
 
         var controller = new SceneObject("Input Sample").AddComponent<Controller>();
@@ -177,7 +177,7 @@ public sealed class InputSample : ISample
     /// <summary>Switches modes, skins and dead zones, prints the values, and drives the demonstration finger.</summary>
     private sealed class Controller : Script
     {
-        private static readonly string[] ModeNotes =
+        private static readonly string[] s_modeNotes =
         [
             "Default: centred where the finger lands, stays there",
             "Follow: the centre trails a finger pulled past the rim",
@@ -185,8 +185,8 @@ public sealed class InputSample : ISample
             "Reset: centred under the finger, back to rest on release",
         ];
 
-        private static readonly JoystickTypes[] Modes = [JoystickTypes.Default, JoystickTypes.Follow, JoystickTypes.Fixed, JoystickTypes.Reset];
-        private static readonly DeadZoneTypes[] DeadZones = [DeadZoneTypes.None, DeadZoneTypes.First, DeadZoneTypes.Every];
+        private static readonly JoystickTypes[] s_modes = [JoystickTypes.Default, JoystickTypes.Follow, JoystickTypes.Fixed, JoystickTypes.Reset];
+        private static readonly DeadZoneTypes[] s_deadZones = [DeadZoneTypes.None, DeadZoneTypes.First, DeadZoneTypes.Every];
 
         public VirtualJoystick[] Sticks = [];
         public BallControler? Ball;
@@ -250,10 +250,10 @@ public sealed class InputSample : ISample
 
         protected override void Update()
         {
-            for (int i = 0; i < Modes.Length; i++)
+            for (int i = 0; i < s_modes.Length; i++)
                 if (Input.GetKeyDown(Key.Digit1 + i)) SetMode(i);
             if (Input.GetKeyDown(Key.S)) SetSkin(1 - _skin);
-            if (Input.GetKeyDown(Key.D)) SetDeadZone((_deadZone + 1) % DeadZones.Length);
+            if (Input.GetKeyDown(Key.D)) SetDeadZone((_deadZone + 1) % s_deadZones.Length);
 
             int cycleMode = _demo.Step(Stick, Time.UnscaledDeltaTime);
             if (cycleMode >= 0)
@@ -279,8 +279,8 @@ public sealed class InputSample : ISample
         private void Apply()
         {
             VirtualJoystick stick = Stick;
-            stick.SetJoystickType(Modes[_mode]);
-            stick.SetDeadZoneType(DeadZones[_deadZone]);
+            stick.SetJoystickType(s_modes[_mode]);
+            stick.SetDeadZoneType(s_deadZones[_deadZone]);
             stick.Deactivate(true);
             stick.Activate(true); // the skin re-sizes and picks its visibility for the mode
             if (Ball is not null)
@@ -289,7 +289,7 @@ public sealed class InputSample : ISample
             Light(SkinButtons, _skin);
             Light(DeadZoneButtons, _deadZone);
             if (About is not null)
-                About.Text = ModeNotes[_mode];
+                About.Text = s_modeNotes[_mode];
             _shownInput = new Vector2(float.NaN);
         }
 
@@ -422,7 +422,7 @@ public sealed class InputSample : ISample
                             Rounds++;
                         return _mode;
                     }
-                    var rest = new Vector2(RestAnchor.X * Screen.Width, RestAnchor.Y * Screen.Height);
+                    var rest = new Vector2(s_restAnchor.X * Screen.Width, s_restAnchor.Y * Screen.Height);
                     _origin = _mode == 2 ? rest + new Vector2(0.3f * u, 0.2f * u) : new Vector2(Screen.Width * 0.38f, Screen.Height * 0.27f);
                     Press(_origin);
                     return -1;

@@ -78,6 +78,7 @@ public sealed class NimboSample : ISample
 
         /// <summary>A method with a vector parameter.</summary>
         [Nimbo.Command("Moves the creature")]
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "the inspector lists and runs instance methods only")]
         void Teleport(Vector3 to, string reason) => Log.Info("Teleport to " + to + " (" + reason + ")");
     }
 

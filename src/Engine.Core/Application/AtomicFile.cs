@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Whole-file writes that never leave a half-written file behind, even if the process dies mid-write.</summary>
 public static class AtomicFile
 {
-    static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/> (UTF-8): writes
@@ -24,7 +24,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                byte[] bytes = Utf8NoBom.GetBytes(contents);
+                byte[] bytes = s_utf8NoBom.GetBytes(contents);
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }

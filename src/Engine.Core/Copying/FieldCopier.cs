@@ -18,7 +18,7 @@ internal static class FieldCopier
     private const int MaxDepth = 16;
     private static readonly Dictionary<Type, FieldInfo[]> s_plans = new();
     private static readonly Dictionary<Type, bool> s_deepStructs = new();
-    private static readonly object Skip = new();
+    private static readonly object s_skip = new();
 
     public static void CopyFields(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? map) =>
         CopyFields(source, target, map, 0);
@@ -28,7 +28,7 @@ internal static class FieldCopier
         foreach (var field in PlanFor(source.GetType()))
         {
             var value = CopyValue(field.GetValue(source), map, depth);
-            if (!ReferenceEquals(value, Skip)) field.SetValue(target, value);
+            if (!ReferenceEquals(value, s_skip)) field.SetValue(target, value);
         }
     }
 
@@ -41,7 +41,7 @@ internal static class FieldCopier
             case EngineObject engineObject:
                 return map is not null && map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
             case AuthoredEventBase authoredEvent: return authoredEvent.CopyRemapped(map);
-            case Delegate: return Skip;
+            case Delegate: return s_skip;
         }
         var type = value.GetType();
         if (depth >= MaxDepth) return value;
@@ -58,7 +58,7 @@ internal static class FieldCopier
             for (var i = 0; i < array.Length; i++)
             {
                 var element = CopyValue(array.GetValue(i), map, depth + 1);
-                copy.SetValue(ReferenceEquals(element, Skip) ? null : element, i);
+                copy.SetValue(ReferenceEquals(element, s_skip) ? null : element, i);
             }
             return copy;
         }
@@ -69,11 +69,11 @@ internal static class FieldCopier
             for (var i = 0; i < source.Count; i++)
             {
                 var element = CopyValue(source[i], map, depth + 1);
-                copy.Add(ReferenceEquals(element, Skip) ? null : element);
+                copy.Add(ReferenceEquals(element, s_skip) ? null : element);
             }
             return copy;
         }
-        if (value is IEnumerable) return Skip;
+        if (value is IEnumerable) return s_skip;
         if (type.GetConstructor(Type.EmptyTypes) is null) return value;
         var plain = Activator.CreateInstance(type)!;
         CopyFields(value, plain, map, depth + 1);

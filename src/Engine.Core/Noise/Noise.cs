@@ -4,7 +4,7 @@ namespace Engine;
 public static class Noise
 {
     // Ken Perlin's reference permutation, doubled so that lookups never wrap.
-    static readonly byte[] Permutation = BuildPermutation();
+    static readonly byte[] s_permutation = BuildPermutation();
 
     /// <summary>
     /// Two-dimensional Perlin noise at (x, y), in [0, 1]: continuous, 0.5 at every whole-number point, and
@@ -21,12 +21,12 @@ public static class Noise
         float u = Fade(fx);
         float v = Fade(fy);
 
-        int a = Permutation[cellX] + cellY;
-        int b = Permutation[cellX + 1] + cellY;
-        float n00 = Gradient(Permutation[a], fx, fy);
-        float n10 = Gradient(Permutation[b], fx - 1f, fy);
-        float n01 = Gradient(Permutation[a + 1], fx, fy - 1f);
-        float n11 = Gradient(Permutation[b + 1], fx - 1f, fy - 1f);
+        int a = s_permutation[cellX] + cellY;
+        int b = s_permutation[cellX + 1] + cellY;
+        float n00 = Gradient(s_permutation[a], fx, fy);
+        float n10 = Gradient(s_permutation[b], fx - 1f, fy);
+        float n01 = Gradient(s_permutation[a + 1], fx, fy - 1f);
+        float n11 = Gradient(s_permutation[b + 1], fx - 1f, fy - 1f);
 
         float value = Lerp(v, Lerp(u, n00, n10), Lerp(u, n01, n11));
         // Two-dimensional gradient noise peaks near ±√½; scaling by √2 spreads it over the whole of 0..1.

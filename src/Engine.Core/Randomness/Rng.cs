@@ -6,7 +6,7 @@ namespace Engine;
 /// <remarks>Float ranges include both ends; int ranges exclude the upper end.</remarks>
 public static class Rng
 {
-    private static uint s0, s1, s2, s3;
+    private static uint s_state0, s_state1, s_state2, s_state3;
 
     static Rng() => Seed(1);
 
@@ -18,24 +18,24 @@ public static class Rng
     {
         CurrentSeed = seed;
         var x = (ulong)(uint)seed;
-        s0 = (uint)SplitMix(ref x);
-        s1 = (uint)SplitMix(ref x);
-        s2 = (uint)SplitMix(ref x);
-        s3 = (uint)SplitMix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        s_state0 = (uint)SplitMix(ref x);
+        s_state1 = (uint)SplitMix(ref x);
+        s_state2 = (uint)SplitMix(ref x);
+        s_state3 = (uint)SplitMix(ref x);
+        if ((s_state0 | s_state1 | s_state2 | s_state3) == 0) s_state0 = 1;
     }
 
     /// <summary>The next 32 random bits.</summary>
     public static uint NextUInt()
     {
-        var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        var t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
+        var result = BitOperations.RotateLeft(s_state1 * 5, 7) * 9;
+        var t = s_state1 << 9;
+        s_state2 ^= s_state0;
+        s_state3 ^= s_state1;
+        s_state1 ^= s_state2;
+        s_state0 ^= s_state3;
+        s_state2 ^= t;
+        s_state3 = BitOperations.RotateLeft(s_state3, 11);
         return result;
     }
 

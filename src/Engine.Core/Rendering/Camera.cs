@@ -9,11 +9,11 @@ namespace Engine;
 /// </summary>
 public sealed class Camera : Script
 {
-    static readonly List<Camera> _enabled = new();
+    static readonly List<Camera> s_enabled = new();
     Matrix4x4? _viewOverride;
 
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> All => _enabled;
+    public static IReadOnlyList<Camera> All => s_enabled;
 
     /// <summary>The camera that draws the world: the enabled one with the lowest <see cref="Depth"/>, or null.</summary>
     public static Camera? Main
@@ -21,7 +21,7 @@ public sealed class Camera : Script
         get
         {
             Camera? best = null;
-            foreach (var c in _enabled)
+            foreach (var c in s_enabled)
                 if (best == null || c.Depth < best.Depth) best = c;
             return best;
         }
@@ -157,8 +157,8 @@ public sealed class Camera : Script
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => _enabled.Add(this);
+    protected internal override void OnEnable() => s_enabled.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => _enabled.Remove(this);
+    protected internal override void OnDisable() => s_enabled.Remove(this);
 }

@@ -8,10 +8,10 @@ namespace Engine;
 /// </summary>
 public sealed class Mesh
 {
-    static int _nextId;
+    static int s_nextId;
 
     /// <summary>Process-unique id, stable for the mesh's lifetime (the host keys its uploaded copy by it).</summary>
-    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    public int Id { get; } = Interlocked.Increment(ref s_nextId);
     /// <summary>Descriptive name.</summary>
     public string Name { get; }
     /// <summary>Vertex positions.</summary>
@@ -51,15 +51,15 @@ public sealed class Mesh
     }
 
     /// <summary>Shared unit sphere (diameter 1).</summary>
-    public static Mesh Sphere => _sphere ??= MeshBuilder.Sphere(0.5f, 18, 10);
+    public static Mesh Sphere => s_sphere ??= MeshBuilder.Sphere(0.5f, 18, 10);
     /// <summary>Shared capsule along Y (diameter 1, height 2).</summary>
-    public static Mesh Capsule => _capsule ??= MeshBuilder.Capsule(0.5f, 2f, 18, 4);
+    public static Mesh Capsule => s_capsule ??= MeshBuilder.Capsule(0.5f, 2f, 18, 4);
     /// <summary>Shared cone along +Y (base diameter 1, height 1, centred on the origin).</summary>
-    public static Mesh Cone => _cone ??= MeshBuilder.Cone(0.5f, 1f, 18);
+    public static Mesh Cone => s_cone ??= MeshBuilder.Cone(0.5f, 1f, 18);
     /// <summary>Shared unit cube.</summary>
-    public static Mesh Box => _box ??= MeshBuilder.Box(Vector3.One);
+    public static Mesh Box => s_box ??= MeshBuilder.Box(Vector3.One);
     /// <summary>Shared 1 x 1 quad in the X-Y plane facing +Z.</summary>
-    public static Mesh Quad => _quad ??= MeshBuilder.Quad(Vector2.One);
+    public static Mesh Quad => s_quad ??= MeshBuilder.Quad(Vector2.One);
 
-    static Mesh? _sphere, _capsule, _cone, _box, _quad;
+    static Mesh? s_sphere, s_capsule, s_cone, s_box, s_quad;
 }

@@ -8,11 +8,11 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Script
 {
-    static readonly List<Renderer> _active = new();
+    static readonly List<Renderer> s_active = new();
     int _index = -1;
 
     /// <summary>The enabled renderers of active scene objects (unordered).</summary>
-    public static IReadOnlyList<Renderer> Active => _active;
+    public static IReadOnlyList<Renderer> Active => s_active;
 
     /// <summary>Tint multiplied into the mesh or sprite colours.</summary>
     [field: Persist]
@@ -33,19 +33,19 @@ public abstract class Renderer : Script
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        _index = _active.Count;
-        _active.Add(this);
+        _index = s_active.Count;
+        s_active.Add(this);
     }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (_index < 0) return;
-        int last = _active.Count - 1;
-        var moved = _active[last];
-        _active[_index] = moved;
+        int last = s_active.Count - 1;
+        var moved = s_active[last];
+        s_active[_index] = moved;
         moved._index = _index;
-        _active.RemoveAt(last);
+        s_active.RemoveAt(last);
         _index = -1;
     }
 }

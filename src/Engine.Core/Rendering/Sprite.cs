@@ -46,11 +46,11 @@ public sealed class Sprite
         return new Mesh("Sprite " + Name, q.Vertices, q.Normals, [new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1)], q.Indices);
     }
 
-    static readonly Dictionary<string, Sprite> _named = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Sprite> s_named = new(StringComparer.Ordinal);
 
     /// <summary>Registers a sprite under its name for rich-text sprite tags and <see cref="Find"/>.</summary>
-    public static void Register(Sprite sprite) => _named[sprite.Name] = sprite;
+    public static void Register(Sprite sprite) => s_named[sprite.Name] = sprite;
 
     /// <summary>The registered sprite of that name, or null.</summary>
-    public static Sprite? Find(string name) => _named.GetValueOrDefault(name);
+    public static Sprite? Find(string name) => s_named.GetValueOrDefault(name);
 }

@@ -9,10 +9,10 @@ public enum TextureFilter { Point, Bilinear }
 /// </summary>
 public sealed class Texture
 {
-    static int _nextId;
+    static int s_nextId;
 
     /// <summary>Process-unique id.</summary>
-    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    public int Id { get; } = Interlocked.Increment(ref s_nextId);
     /// <summary>Descriptive name.</summary>
     public string Name { get; set; }
     /// <summary>Width in pixels.</summary>

@@ -62,7 +62,7 @@ public static class ResourceFiles
     static ResourceLoader Loader => s_loader ??= new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "Resources"));
 
     // Loads an asset file the first time an unregistered data asset is asked for, logging its problems.
-    static EngineObject? LoadFile(string name, Type type)
+    static DataAsset? LoadFile(string name, Type type)
     {
         if (!Loader.FileExists(name))
         {

@@ -217,7 +217,7 @@ internal sealed class ResourceLoader : IJsonReferences
         return asset;
     }
 
-    Type? ConcreteType(JsonNode root, Type asked, string source, List<JsonIssue> issues)
+    static Type? ConcreteType(JsonNode root, Type asked, string source, List<JsonIssue> issues)
     {
         if (root.Kind != JsonNodeKind.Object)
         {

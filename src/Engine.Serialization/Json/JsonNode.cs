@@ -18,8 +18,8 @@ internal enum JsonNodeKind
 /// </summary>
 internal sealed class JsonNode
 {
-    static readonly List<KeyValuePair<string, JsonNode>> NoMembers = [];
-    static readonly List<JsonNode> NoItems = [];
+    static readonly List<KeyValuePair<string, JsonNode>> s_noMembers = [];
+    static readonly List<JsonNode> s_noItems = [];
 
     JsonNode(JsonNodeKind kind, int line, string? text)
     {
@@ -38,13 +38,13 @@ internal sealed class JsonNode
     public string? Text { get; }
 
     /// <summary>An object's members in source order (empty for other kinds).</summary>
-    public List<KeyValuePair<string, JsonNode>> Members { get; private init; } = NoMembers;
+    public List<KeyValuePair<string, JsonNode>> Members { get; private init; } = s_noMembers;
 
     /// <summary>The lines of an object's member keys, parallel to <see cref="Members"/>.</summary>
     public List<int> MemberLines { get; private init; } = [];
 
     /// <summary>An array's items (empty for other kinds).</summary>
-    public List<JsonNode> Items { get; private init; } = NoItems;
+    public List<JsonNode> Items { get; private init; } = s_noItems;
 
     /// <summary>A new empty object.</summary>
     public static JsonNode NewObject(int line) => new(JsonNodeKind.Object, line, null) { Members = [], MemberLines = [] };

@@ -6,7 +6,7 @@ namespace Engine.Serialization;
 /// <summary>Parses JSON text into <see cref="JsonNode"/>s with line numbers, using the framework's UTF-8 reader.</summary>
 internal static class JsonTreeParser
 {
-    static readonly JsonReaderOptions ReaderOptions = new()
+    static readonly JsonReaderOptions s_readerOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -29,7 +29,7 @@ internal static class JsonTreeParser
             utf8 = utf8[3..];
         }
         int[] lineStarts = LineStarts(utf8);
-        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        var reader = new Utf8JsonReader(utf8, s_readerOptions);
         try
         {
             if (!reader.Read())

@@ -11,10 +11,10 @@ namespace Engine.Serialization;
 /// </summary>
 internal sealed class JsonTypeInfo
 {
-    static readonly ConcurrentDictionary<Type, JsonTypeInfo> Cache = new();
+    static readonly ConcurrentDictionary<Type, JsonTypeInfo> s_cache = new();
 
     // Vector and quaternion components are written in lower case, the usual spelling in hand-written JSON.
-    static readonly HashSet<Type> LowerCaseComponents = [typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion)];
+    static readonly HashSet<Type> s_lowerCaseComponents = [typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion)];
 
     readonly Lazy<JsonField[]> _fields;
 
@@ -72,7 +72,7 @@ internal sealed class JsonTypeInfo
     public JsonField[] Fields => _fields.Value;
 
     /// <summary>The cached description of <paramref name="type"/>.</summary>
-    public static JsonTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new JsonTypeInfo(t));
+    public static JsonTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new JsonTypeInfo(t));
 
     /// <summary>The constructor of an immutable value (<see cref="JsonValueKind.Constructed"/>), else null.</summary>
     public ConstructorInfo? Constructor { get; }
@@ -160,7 +160,7 @@ internal sealed class JsonTypeInfo
         if (type.IsPointer || type.IsByRef || type.IsInterface || type.IsAbstract || type.IsGenericTypeDefinition
             || type == typeof(object) || type == typeof(IntPtr) || type == typeof(UIntPtr)
             || typeof(Delegate).IsAssignableFrom(type) || typeof(MemberInfo).IsAssignableFrom(type)
-            || type.IsByRefLike || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true && !LowerCaseComponents.Contains(type) && type != typeof(Matrix4x4) && type != typeof(Plane))
+            || type.IsByRefLike || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true && !s_lowerCaseComponents.Contains(type) && type != typeof(Matrix4x4) && type != typeof(Plane))
         {
             return JsonValueKind.Unsupported;
         }
@@ -242,7 +242,7 @@ internal sealed class JsonTypeInfo
         chain.Reverse();
         var fields = new List<JsonField>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        bool lowerCase = LowerCaseComponents.Contains(type);
+        bool lowerCase = s_lowerCaseComponents.Contains(type);
         foreach (Type t in chain)
         {
             // Declared-only per level keeps each class's fields in source order and puts base fields first.

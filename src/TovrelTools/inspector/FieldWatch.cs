@@ -12,7 +12,7 @@ internal sealed class FieldWatch
 {
     enum Kind { Boxed, Single, Int32, Boolean, Vector2, Vector3, Reference, Enumeration }
 
-    static readonly Dictionary<FieldInfo, Delegate> _getters = new();
+    static readonly Dictionary<FieldInfo, Delegate> s_getters = new();
 
     FieldInfo? _field;
     Kind _kind;
@@ -116,14 +116,14 @@ internal sealed class FieldWatch
 
     static Delegate Getter(FieldInfo field, Type result)
     {
-        if (_getters.TryGetValue(field, out var known)) return known;
+        if (s_getters.TryGetValue(field, out var known)) return known;
         var target = Expression.Parameter(typeof(object), "target");
         Expression read = Expression.Field(Expression.Convert(target, field.DeclaringType!), field);
         // Enumerations are compared by their number (an enum converts to long through its underlying type).
         if (read.Type.IsEnum) read = Expression.Convert(Expression.Convert(read, Enum.GetUnderlyingType(read.Type)), result);
         else if (read.Type != result) read = Expression.Convert(read, result);
         var getter = Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), result), read, target).Compile();
-        _getters[field] = getter;
+        s_getters[field] = getter;
         return getter;
     }
 }

@@ -63,7 +63,7 @@ public sealed class NiceToggle : Script, IPointerClickHandler
     public bool IsAnimating => _slide.IsActive;
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerData pointer)
+    public void OnPointerClick(PointerData eventData)
     {
         value = !value;
         Refresh();

@@ -15,7 +15,7 @@ public static partial class Nimbo
     public static readonly List<Minion> minions = new();
 
     // Members are looked up once per class: a scan runs on every refresh of the panel.
-    static readonly Dictionary<Type, ClassCommands> _byClass = new();
+    static readonly Dictionary<Type, ClassCommands> s_byClass = new();
 
     /// <summary>Rebuilds the registry from the components given, in their order.</summary>
     public static void Scan(IReadOnlyList<Component> components)
@@ -51,7 +51,7 @@ public static partial class Nimbo
 
     static ClassCommands CommandsOf(Type type)
     {
-        if (_byClass.TryGetValue(type, out var known)) return known;
+        if (s_byClass.TryGetValue(type, out var known)) return known;
         var commands = new ClassCommands();
         // Every instance method of the class and its bases, private ones included; an override is taken once,
         // from the most derived class, and also counts when only the method it overrides is marked.
@@ -71,7 +71,7 @@ public static partial class Nimbo
             var attribute = field.GetCustomAttribute<Command>(inherit: true);
             if (attribute != null) commands.Fields.Add((field.Name, attribute));
         }
-        _byClass[type] = commands;
+        s_byClass[type] = commands;
         return commands;
     }
 

@@ -71,7 +71,7 @@ public sealed class NimboGUI : Script
     /// <summary>Small button that brings the hidden panel back (touch screens have no F1).</summary>
     public SceneObject? opener;
 
-    static Settings? _defaultSettings;
+    static Settings? s_defaultSettings;
     readonly List<Component> _scan = new();
     readonly List<Label> _labels = new();
     LogHandler? _handleLog;
@@ -86,7 +86,7 @@ public sealed class NimboGUI : Script
     readonly ConcurrentQueue<(string log, string trace, LogKind type)> _pending = new();
 
     /// <summary>The look used when no settings are given.</summary>
-    public static Settings DefaultSettings => _defaultSettings.IsAlive() ? _defaultSettings! : _defaultSettings = Settings.CreateDefault();
+    public static Settings DefaultSettings => s_defaultSettings.IsAlive() ? s_defaultSettings! : s_defaultSettings = Settings.CreateDefault();
 
     Settings Look => settings ??= DefaultSettings;
 

@@ -10,13 +10,13 @@ namespace TovrelTools.Nimbo;
 public static class NimboIcons
 {
     const int Size = 64;
-    static Sprite? _focus, _close;
+    static Sprite? s_focus, s_close;
 
     /// <summary>Four corner brackets: watch this control.</summary>
-    public static Sprite Focus => _focus ??= Make("nimbo-focus", FocusShape, Color.White);
+    public static Sprite Focus => s_focus ??= Make("nimbo-focus", FocusShape, Color.White);
 
     /// <summary>A cross: stop watching.</summary>
-    public static Sprite Close => _close ??= Make("nimbo-close", CloseShape, Color.White);
+    public static Sprite Close => s_close ??= Make("nimbo-close", CloseShape, Color.White);
 
     /// <summary>Registers the log sprites under the names rich text asks for (once; existing names are kept).</summary>
     public static void RegisterLogSprites()

@@ -21,10 +21,10 @@ public sealed class NimboScroll : Script, IDragHandler, IBeginDragHandler
     public float Offset => _offset;
 
     /// <inheritdoc/>
-    public void OnBeginDrag(PointerData pointer) { }
+    public void OnBeginDrag(PointerData eventData) { }
 
     /// <inheritdoc/>
-    public void OnDrag(PointerData pointer) => ScrollBy(pointer.Delta.Y / Scale());
+    public void OnDrag(PointerData eventData) => ScrollBy(eventData.Delta.Y / Scale());
 
     /// <inheritdoc/>
     protected override void AfterUpdate()

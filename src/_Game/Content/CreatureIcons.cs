@@ -4,12 +4,12 @@ using Engine;
 public static class CreatureIcons
 {
     const int Size = 128;
-    static readonly Dictionary<string, Sprite> Cache = new();
+    static readonly Dictionary<string, Sprite> s_cache = new();
 
     /// <summary>The icon of a kind (drawn once).</summary>
     public static Sprite For(CreatureKind kind)
     {
-        if (Cache.TryGetValue(kind.Name, out Sprite? sprite)) return sprite;
+        if (s_cache.TryGetValue(kind.Name, out Sprite? sprite)) return sprite;
         var texture = new Texture("Icon" + kind.Name, Size, Size);
         Color body = Color.FromHex(kind.BodyColor), belly = Color.FromHex(kind.BellyColor);
         Color outline = Color.Lerp(body, Color.Black, 0.35f);
@@ -39,7 +39,7 @@ public static class CreatureIcons
         }
         texture.Apply();
         sprite = Sprite.FromTexture("Icon" + kind.Name, texture);
-        Cache[kind.Name] = sprite;
+        s_cache[kind.Name] = sprite;
         return sprite;
     }
 

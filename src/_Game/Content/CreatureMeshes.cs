@@ -7,14 +7,14 @@ public static class CreatureMeshes
     const int Segments = 28;
     const int Rings = 12;
 
-    static readonly Dictionary<(BodyShape, int), Mesh> Cache = new();
+    static readonly Dictionary<(BodyShape, int), Mesh> s_cache = new();
 
     /// <summary>The unit-radius body mesh of a shape (shared by every creature of that shape).</summary>
     public static Mesh Body(BodyShape shape, int spikes)
     {
-        if (Cache.TryGetValue((shape, spikes), out Mesh? mesh)) return mesh;
+        if (s_cache.TryGetValue((shape, spikes), out Mesh? mesh)) return mesh;
         mesh = Build(shape, spikes);
-        Cache[(shape, spikes)] = mesh;
+        s_cache[(shape, spikes)] = mesh;
         return mesh;
     }
 

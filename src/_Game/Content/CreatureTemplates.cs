@@ -82,11 +82,11 @@ public static class CreatureTemplates
         return player;
     }
 
-    static Texture? _softDisc;
+    static Texture? s_softDisc;
 
     static Texture SoftDisc()
     {
-        if (_softDisc != null) return _softDisc;
+        if (s_softDisc != null) return s_softDisc;
         const int n = 64;
         var texture = new Texture("SoftDisc", n, n);
         float c = (n - 1) / 2f;
@@ -98,7 +98,7 @@ public static class CreatureTemplates
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(1f, a * 1.6f)));
             }
         texture.Apply();
-        return _softDisc = texture;
+        return s_softDisc = texture;
     }
 
     static void Burst(FeedbackPlayer player, Color color, int count, float size, float speed)

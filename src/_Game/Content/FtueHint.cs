@@ -10,7 +10,7 @@ public class FtueHint : Script
     /// <summary>The ring's rest scale.</summary>
     public float size = 1f;
 
-    static Texture? _ring;
+    static Texture? s_ring;
 
     /// <summary>Adds the hint below a creature's model (whose scale is the creature's radius) and returns its object.</summary>
     public static SceneObject Build(SceneObject model, float radius)
@@ -24,7 +24,7 @@ public class FtueHint : Script
 
     static Texture Ring()
     {
-        if (_ring != null) return _ring;
+        if (s_ring != null) return s_ring;
         const int n = 64;
         var texture = new Texture("FtueRing", n, n);
         float c = (n - 1) / 2f;
@@ -36,7 +36,7 @@ public class FtueHint : Script
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         texture.Apply();
-        return _ring = texture;
+        return s_ring = texture;
     }
 
     /// <inheritdoc/>

@@ -20,28 +20,28 @@ public class ModelLook : Script
     /// <summary>Meshes and textures by name, shared by every copy.</summary>
     public static class Library
     {
-        static readonly Dictionary<string, Mesh> Meshes = new();
-        static readonly Dictionary<string, Texture> Textures = new();
+        static readonly Dictionary<string, Mesh> s_meshes = new();
+        static readonly Dictionary<string, Texture> s_textures = new();
 
         /// <summary>Registers a mesh under its name.</summary>
         public static string Add(Mesh mesh)
         {
-            Meshes[mesh.Name] = mesh;
+            s_meshes[mesh.Name] = mesh;
             return mesh.Name;
         }
 
         /// <summary>Registers a texture under its name.</summary>
         public static string Add(Texture texture)
         {
-            Textures[texture.Name] = texture;
+            s_textures[texture.Name] = texture;
             return texture.Name;
         }
 
         /// <summary>The mesh of a name, or null.</summary>
-        public static Mesh? MeshOf(string name) => Meshes.GetValueOrDefault(name);
+        public static Mesh? MeshOf(string name) => s_meshes.GetValueOrDefault(name);
 
         /// <summary>The texture of a name, or null.</summary>
-        public static Texture? TextureOf(string name) => Textures.GetValueOrDefault(name);
+        public static Texture? TextureOf(string name) => s_textures.GetValueOrDefault(name);
     }
 
     /// <summary>Adds a mesh shape with this look to <paramref name="obj"/> (a template's part).</summary>

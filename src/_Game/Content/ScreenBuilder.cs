@@ -191,7 +191,7 @@ public static class ScreenBuilder
         return bar;
     }
 
-    static IEnumerable<Image> Images(SceneObject root)
+    static List<Image> Images(SceneObject root)
     {
         var found = new List<Image>();
         root.GetComponentsInChildren(found, true);

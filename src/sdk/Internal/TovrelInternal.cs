@@ -12,17 +12,17 @@ public static class TovrelInternal
     /// <summary>Resource name of the SDK constants.</summary>
     public const string ConstantsAssetName = "TovrelConstants";
 
-    static Analytics.AnalyticsManager? _analytics;
-    static Advertisement.AdvertisementManager? _advertisement;
-    static GameInfos? _configuration;
-    static TovrelCustomConstants? _constants;
-    static bool _configurationLoaded;
+    static Analytics.AnalyticsManager? s_analytics;
+    static Advertisement.AdvertisementManager? s_advertisement;
+    static GameInfos? s_configuration;
+    static TovrelCustomConstants? s_constants;
+    static bool s_configurationLoaded;
 
     /// <summary>The internal analytics fan-out.</summary>
-    public static Analytics.AnalyticsManager Analytics => _analytics ??= new Analytics.AnalyticsManager();
+    public static Analytics.AnalyticsManager Analytics => s_analytics ??= new Analytics.AnalyticsManager();
 
     /// <summary>The internal advertisement manager, which holds the ad-network adapter.</summary>
-    public static Advertisement.AdvertisementManager Advertisement => _advertisement ??= new Advertisement.AdvertisementManager();
+    public static Advertisement.AdvertisementManager Advertisement => s_advertisement ??= new Advertisement.AdvertisementManager();
 
     /// <summary>"TovrelSettings", or none when the game ships without it.</summary>
     public static GameInfos? ConfigurationObject
@@ -30,7 +30,7 @@ public static class TovrelInternal
         get
         {
             LoadConfiguration();
-            return _configuration;
+            return s_configuration;
         }
     }
 
@@ -40,7 +40,7 @@ public static class TovrelInternal
         get
         {
             LoadConfiguration();
-            return _constants!;
+            return s_constants!;
         }
     }
 
@@ -55,11 +55,11 @@ public static class TovrelInternal
 
     static void LoadConfiguration()
     {
-        if (_configurationLoaded) return;
-        _configurationLoaded = true;
-        _configuration = Resources.Load<GameInfos>(ConfigurationAssetName);
-        if (_configuration != null) ApplySecretSettings(_configuration);
-        _constants = Resources.Load<TovrelCustomConstants>(ConstantsAssetName) ?? DataAsset.Create<TovrelCustomConstants>();
+        if (s_configurationLoaded) return;
+        s_configurationLoaded = true;
+        s_configuration = Resources.Load<GameInfos>(ConfigurationAssetName);
+        if (s_configuration != null) ApplySecretSettings(s_configuration);
+        s_constants = Resources.Load<TovrelCustomConstants>(ConstantsAssetName) ?? DataAsset.Create<TovrelCustomConstants>();
     }
 
     /// <summary>Fills the secret keys from their settings, for both platform records, when the settings are given.</summary>
@@ -77,11 +77,11 @@ public static class TovrelInternal
     /// <summary>Forgets everything so that the next use fills the registry anew (tests, and a fresh start-up).</summary>
     public static void Reset()
     {
-        _analytics = null;
-        _advertisement = null;
-        _configuration = null;
-        _constants = null;
-        _configurationLoaded = false;
+        s_analytics = null;
+        s_advertisement = null;
+        s_configuration = null;
+        s_constants = null;
+        s_configurationLoaded = false;
         CrossPromo = null;
     }
 }

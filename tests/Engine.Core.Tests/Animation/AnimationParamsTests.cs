@@ -4,16 +4,16 @@ namespace Engine.Core.Tests.Animating;
 
 public class AnimationParamsTests
 {
-    static readonly int Eat = AnimationParams.NameToId("Eat");
-    static readonly int Win = AnimationParams.NameToId("Win");
+    static readonly int s_eat = AnimationParams.NameToId("Eat");
+    static readonly int s_win = AnimationParams.NameToId("Win");
 
     [Fact]
     public void NameToIdIsStableAndTellsNamesApart()
     {
         // FNV-1a of "Eat": the id must not change between runs or machines.
         Assert.Equal(unchecked((int)0xD17325C5u), AnimationParams.NameToId("Eat"));
-        Assert.NotEqual(Eat, Win);
-        Assert.NotEqual(AnimationParams.NameToId("eat"), Eat);
+        Assert.NotEqual(s_eat, s_win);
+        Assert.NotEqual(AnimationParams.NameToId("eat"), s_eat);
     }
 
     [Fact]
@@ -21,17 +21,17 @@ public class AnimationParamsTests
     {
         using var engine = new EngineHarness();
         var parameters = engine.Create<AnimationParams>("Boid");
-        Assert.False(parameters.ConsumeTrigger(Eat));
+        Assert.False(parameters.ConsumeTrigger(s_eat));
 
         parameters.SetTrigger("Eat");
         engine.Step(3);
-        Assert.True(parameters.IsTriggerSet(Eat));
-        Assert.True(parameters.ConsumeTrigger(Eat));
-        Assert.False(parameters.ConsumeTrigger(Eat));
+        Assert.True(parameters.IsTriggerSet(s_eat));
+        Assert.True(parameters.ConsumeTrigger(s_eat));
+        Assert.False(parameters.ConsumeTrigger(s_eat));
 
-        parameters.SetTrigger(Eat);
+        parameters.SetTrigger(s_eat);
         parameters.ResetTrigger("Eat");
-        Assert.False(parameters.ConsumeTrigger(Eat));
+        Assert.False(parameters.ConsumeTrigger(s_eat));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class AnimationParamsTests
         var parameters = engine.Create<AnimationParams>("Boid");
         int version = parameters.Version;
 
-        parameters.SetBool(Win, true);
+        parameters.SetBool(s_win, true);
         parameters.SetInteger("Stage", 3);
         parameters.SetFloat("Speed", 2.5f);
 
@@ -50,8 +50,8 @@ public class AnimationParamsTests
         Assert.Equal(2.5f, parameters.GetFloat("Speed"));
         Assert.Equal(0f, parameters.GetFloat("Stage"));
         Assert.False(parameters.GetBool("Never"));
-        Assert.False(parameters.ConsumeTrigger(Win));
-        Assert.True(parameters.TryGetType(Win, out AnimationParamType type) && type == AnimationParamType.Bool);
+        Assert.False(parameters.ConsumeTrigger(s_win));
+        Assert.True(parameters.TryGetType(s_win, out AnimationParamType type) && type == AnimationParamType.Bool);
         Assert.True(parameters.Version > version);
 
         for (int i = 0; i < 20; i++)
@@ -69,9 +69,9 @@ public class AnimationParamsTests
         var original = engine.Create<AnimationParams>("Boid");
         var copy = Objects.Instantiate(original);
 
-        copy.SetBool(Win, true);
+        copy.SetBool(s_win, true);
 
-        Assert.False(original.GetBool(Win));
-        Assert.True(copy.GetBool(Win));
+        Assert.False(original.GetBool(s_win));
+        Assert.True(copy.GetBool(s_win));
     }
 }

@@ -8,8 +8,8 @@ namespace TovrelTools.Tests.Camera;
 
 public class ShakeTests
 {
-    static readonly Vector3 Move = new(0.2f, 0.1f, 0.05f);
-    static readonly Vector3 Turn = new(2f, 1f, 0.5f);
+    static readonly Vector3 s_move = new(0.2f, 0.1f, 0.05f);
+    static readonly Vector3 s_turn = new(2f, 1f, 0.5f);
 
     static Engine.Camera View(CameraScene scene) => scene.Manager.Camera!;
 
@@ -24,7 +24,7 @@ public class ShakeTests
     public void A_looping_ease_in_out_shake_ramps_in_over_a_second_then_holds_until_stopped()
     {
         using var scene = new CameraScene();
-        var shake = scene.Manager.ShakePlay(SmoothTypes.EaseInOut, NoiseTypes.Perlin, Move, Turn, 3f);
+        var shake = scene.Manager.ShakePlay(SmoothTypes.EaseInOut, NoiseTypes.Perlin, s_move, s_turn, 3f);
         Assert.Equal((SmoothTypes.EaseIn, 1f, true), (shake.Smooth, shake.Duration, shake.Loop));
         Assert.InRange(shake.Seed.X, 0f, Shake.SEED_RANGE);
         Assert.NotEqual(shake.Seed.X, shake.Seed.Y);
@@ -32,9 +32,9 @@ public class ShakeTests
         scene.Engine.Step(30);
         float t = Time.GameTime - shake.StartTime;
         float expected = MathF.Sin(t * MathF.PI / 2f);
-        Assert.Equal(expected, shake.AdjustExtents(Move, shake.Smooth).Length() / Move.Length(), 1e-4f);
+        Assert.Equal(expected, shake.AdjustExtents(s_move, shake.Smooth).Length() / s_move.Length(), 1e-4f);
         scene.Engine.StepSeconds(5);
-        Assert.Equal(Move, shake.AdjustExtents(Move, shake.Smooth));
+        Assert.Equal(s_move, shake.AdjustExtents(s_move, shake.Smooth));
         Assert.Contains(shake, Manager.Shakes);
         Assert.True(View(scene).HasViewOverride);
         AssertMatrix(View(scene).TransformWorldToCamera * shake.ComputeMatrix(), View(scene).WorldToCameraMatrix);
@@ -44,12 +44,12 @@ public class ShakeTests
     public void Stopping_fades_out_over_a_second_then_hands_the_view_back()
     {
         using var scene = new CameraScene();
-        var shake = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Perlin, Move, Turn, 3f);
+        var shake = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Perlin, s_move, s_turn, 3f);
         scene.Engine.Step(10);
         shake.Stop();
         Assert.Equal((SmoothTypes.EaseOut, 1f, false, Time.GameTime), (shake.Smooth, shake.Duration, shake.Loop, shake.StartTime));
         scene.Engine.Step(30);
-        float strength = shake.AdjustExtents(Move, shake.Smooth).Length() / Move.Length();
+        float strength = shake.AdjustExtents(s_move, shake.Smooth).Length() / s_move.Length();
         Assert.Equal(1f - MathF.Sin((Time.GameTime - shake.StartTime) * MathF.PI / 2f), strength, 1e-4f);
         Assert.True(View(scene).HasViewOverride);
         scene.Engine.Step(30);
@@ -62,10 +62,10 @@ public class ShakeTests
     public void Stopping_immediately_ends_the_shake_at_the_next_step_without_movement()
     {
         using var scene = new CameraScene();
-        var shake = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, Move, Turn, 3f);
+        var shake = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, s_move, s_turn, 3f);
         scene.Engine.Step(5);
         scene.Manager.ShakeStopAll(true);
-        Assert.Equal(Vector3.Zero, shake.AdjustExtents(Move, shake.Smooth));
+        Assert.Equal(Vector3.Zero, shake.AdjustExtents(s_move, shake.Smooth));
         AssertMatrix(Matrix4x4.Identity, shake.ComputeMatrix(), 1e-6f);
         scene.Engine.Step();
         Assert.Empty(Manager.Shakes);
@@ -76,8 +76,8 @@ public class ShakeTests
     public void A_short_ease_out_shake_starts_full_ends_by_itself_and_ignores_stop()
     {
         using var scene = new CameraScene();
-        var shake = scene.Manager.ShakePlay(SmoothTypes.EaseOut, NoiseTypes.Perlin, Move, Vector3.Zero, 3f, 0.5f);
-        Assert.Equal(Move, shake.AdjustExtents(Move, shake.Smooth));
+        var shake = scene.Manager.ShakePlay(SmoothTypes.EaseOut, NoiseTypes.Perlin, s_move, Vector3.Zero, 3f, 0.5f);
+        Assert.Equal(s_move, shake.AdjustExtents(s_move, shake.Smooth));
         shake.Stop();
         Assert.Equal((SmoothTypes.EaseOut, 0.5f, false), (shake.Smooth, shake.Duration, shake.Loop));
         scene.Engine.Step(29);
@@ -91,9 +91,9 @@ public class ShakeTests
     public void A_long_constant_shake_stopped_early_turns_into_a_one_second_fade()
     {
         using var scene = new CameraScene();
-        var shake = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Perlin, Move, Turn, 3f, 2f);
+        var shake = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Perlin, s_move, s_turn, 3f, 2f);
         scene.Engine.Step(30);
-        Assert.Equal(Move, shake.AdjustExtents(Move, shake.Smooth));
+        Assert.Equal(s_move, shake.AdjustExtents(s_move, shake.Smooth));
         shake.Stop(false);
         Assert.Equal((SmoothTypes.EaseOut, 1f, Time.GameTime), (shake.Smooth, shake.Duration, shake.StartTime));
         scene.Engine.Step(60);
@@ -123,8 +123,8 @@ public class ShakeTests
     public void Two_shakes_multiply_and_the_survivor_keeps_its_effect_in_the_frame_the_other_ends()
     {
         using var scene = new CameraScene();
-        var older = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Perlin, Move, Turn, 2f);
-        var newer = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, Move, Turn, 5f, 0.5f);
+        var older = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Perlin, s_move, s_turn, 2f);
+        var newer = scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, s_move, s_turn, 5f, 0.5f);
         scene.Engine.Step(10);
         var view = View(scene);
         AssertMatrix(view.TransformWorldToCamera * older.ComputeMatrix() * newer.ComputeMatrix(), view.WorldToCameraMatrix);
@@ -138,7 +138,7 @@ public class ShakeTests
     public void Shakes_freeze_at_time_scale_zero()
     {
         using var scene = new CameraScene();
-        var shake = scene.Manager.ShakePlay(SmoothTypes.EaseOut, NoiseTypes.Perlin, Move, Turn, 3f, 0.5f);
+        var shake = scene.Manager.ShakePlay(SmoothTypes.EaseOut, NoiseTypes.Perlin, s_move, s_turn, 3f, 0.5f);
         scene.Engine.Step(5);
         Time.TimeScale = 0f;
         scene.Engine.Step();
@@ -155,20 +155,20 @@ public class ShakeTests
     public void Playing_copies_the_asset_and_the_asset_can_play_itself()
     {
         using var scene = new CameraScene();
-        var asset = Shake.Create(SmoothTypes.EaseInOut, NoiseTypes.Perlin, Move, Turn, 3f);
+        var asset = Shake.Create(SmoothTypes.EaseInOut, NoiseTypes.Perlin, s_move, s_turn, 3f);
         var running = asset.Play()!;
         Assert.NotSame(asset, running);
         Assert.Equal((SmoothTypes.EaseInOut, 0f, true, Vector3.Zero), (asset.Smooth, asset.Duration, asset.Loop, asset.Seed));
         running.Stop(true);
         Assert.True(asset.Loop);
-        var timed = Shake.Create(SmoothTypes.Constant, NoiseTypes.Sin, Move, Turn, 3f, 2f);
+        var timed = Shake.Create(SmoothTypes.Constant, NoiseTypes.Sin, s_move, s_turn, 3f, 2f);
         Assert.Equal((false, 2f), (timed.Loop, timed.Duration));
     }
 
     [Fact]
     public void Perlin_noise_stays_within_the_amplitude()
     {
-        var shake = Shake.Create(SmoothTypes.Constant, NoiseTypes.Perlin, Move, Turn, 1f);
+        var shake = Shake.Create(SmoothTypes.Constant, NoiseTypes.Perlin, s_move, s_turn, 1f);
         var amplitude = new Vector3(0.3f, 2f, 5f);
         for (float x = 0f; x < 50f; x += 0.37f)
         {
@@ -187,8 +187,8 @@ public class ShakeTests
         scene.Cam1.Transition(0f);
         scene.Engine.Step();
         scene.Cam2.Transition(3f);
-        scene.Manager.ShakePlay(SmoothTypes.EaseInOut, NoiseTypes.Perlin, Move, Turn, 3f);
-        scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, Move, Turn, 3f, 5f);
+        scene.Manager.ShakePlay(SmoothTypes.EaseInOut, NoiseTypes.Perlin, s_move, s_turn, 3f);
+        scene.Manager.ShakePlay(SmoothTypes.Constant, NoiseTypes.Sin, s_move, s_turn, 3f, 5f);
         scene.Engine.Step(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Engine.Step(60);

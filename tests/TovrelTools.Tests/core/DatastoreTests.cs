@@ -17,10 +17,10 @@ public class DatastoreTests
         public int amount = -1;
         public bool gotNone;
 
-        public static Coins Make(string guid, string name)
+        public static Coins Make(string id, string name)
         {
             var coins = DataAsset.Create<Coins>();
-            coins.guid = guid;
+            coins.guid = id;
             coins._name = name;
             return coins;
         }

@@ -10,7 +10,7 @@ namespace TovrelTools.Tests.Input;
 
 public class SkinTests
 {
-    private static readonly Vector2 RestAnchor = new(0.5f, 0.25f);
+    private static readonly Vector2 s_restAnchor = new(0.5f, 0.25f);
 
     private static VirtualJoystick Build(EngineHarness engine, float dpi, JoystickBuilder.SkinKind kind, JoystickTypes type,
         Action<VirtualJoystick>? configure = null)
@@ -20,7 +20,7 @@ public class SkinTests
         engine.LoadScene(() =>
         {
             new SceneObject("Input").AddComponent<TouchInputHandler>().autoEnabledOnStart = true;
-            stick = JoystickBuilder.Create("Stick", kind, RestAnchor, type);
+            stick = JoystickBuilder.Create("Stick", kind, s_restAnchor, type);
             configure?.Invoke(stick);
         });
         engine.Step(2);

@@ -8,7 +8,7 @@ namespace TovrelTools.Tests.Input;
 
 public class VirtualJoystickTests
 {
-    private static readonly Vector2 Touch = new(300, 1200);
+    private static readonly Vector2 s_touch = new(300, 1200);
 
     [Fact]
     public void At_320_dpi_a_finger_63_pixels_right_is_half_deflection()
@@ -16,10 +16,10 @@ public class VirtualJoystickTests
         using var rig = new StickRig(320f);
         Assert.Equal(320f / 2.54f, VirtualJoystick.PxPerCm, 1e-3f);
 
-        rig.Down(Touch);
-        rig.Move(Touch + new Vector2(63, 0));
+        rig.Down(s_touch);
+        rig.Move(s_touch + new Vector2(63, 0));
 
-        Assert.Equal(Touch, rig.Stick.StartPosition); // centred where the finger landed
+        Assert.Equal(s_touch, rig.Stick.StartPosition); // centred where the finger landed
         Assert.Equal(0.5f, rig.Stick.Input.X, 0.001f);
         Assert.Equal(0f, rig.Stick.Input.Y);
         Assert.Equal(new Vector2(1, 0), rig.Stick.InputNormalized);
@@ -31,15 +31,15 @@ public class VirtualJoystickTests
     public void At_160_dpi_a_finger_300_pixels_right_saturates_and_the_knob_stays_on_the_rim(JoystickTypes type)
     {
         using var rig = new StickRig(160f, type);
-        rig.Down(Touch);
-        rig.Move(Touch + new Vector2(300, 0));
+        rig.Down(s_touch);
+        rig.Move(s_touch + new Vector2(300, 0));
 
         VirtualJoystick stick = rig.Stick;
         Assert.Equal(300f / (160f / 2.54f), stick.InputRaw.X, 0.001f); // 4.7625
         Assert.Equal(new Vector2(1, 0), stick.Input);
         Assert.Equal(1f, stick.InputMagnitude);
         Assert.Equal(62.99f, Vector2.Distance(stick.CurrentPosition, stick.StartPosition), 0.01f);
-        Assert.Equal(Touch, stick.StartPosition);
+        Assert.Equal(s_touch, stick.StartPosition);
         Assert.Equal(300f / (160f / 2.54f), stick.InputDelta.X, 0.001f); // the last finger movement, in stick units
     }
 
@@ -47,14 +47,14 @@ public class VirtualJoystickTests
     public void In_follow_mode_the_centre_trails_a_finger_pulled_beyond_the_radius()
     {
         using var rig = new StickRig(160f, JoystickTypes.Follow);
-        rig.Down(Touch);
-        rig.Move(Touch + new Vector2(300, 0));
-        float firstStep = rig.Stick.StartPosition.X - Touch.X;
+        rig.Down(s_touch);
+        rig.Move(s_touch + new Vector2(300, 0));
+        float firstStep = rig.Stick.StartPosition.X - s_touch.X;
         Assert.True(firstStep > 0f);
 
         rig.Engine.Step(120); // the finger rests; the centre catches up to one radius behind it
-        Assert.Equal(Touch.X + 300f - 62.99f, rig.Stick.StartPosition.X, 0.5f);
-        Assert.Equal(rig.Stick.CurrentPosition, Touch + new Vector2(300, 0)); // the knob stays under the finger
+        Assert.Equal(s_touch.X + 300f - 62.99f, rig.Stick.StartPosition.X, 0.5f);
+        Assert.Equal(rig.Stick.CurrentPosition, s_touch + new Vector2(300, 0)); // the knob stays under the finger
         Assert.Equal(new Vector2(1, 0), rig.Stick.Input);
     }
 
@@ -69,15 +69,15 @@ public class VirtualJoystickTests
         rig.Stick.OnInput += _ => events++;
         float px = VirtualJoystick.PxPerCm;
 
-        rig.Down(Touch);
-        rig.Move(Touch + new Vector2(0.05f * px, 0));
+        rig.Down(s_touch);
+        rig.Move(s_touch + new Vector2(0.05f * px, 0));
         Assert.Equal(deadZone == DeadZoneTypes.None, rig.Stick.InputIsMinValid);
 
-        rig.Move(Touch + new Vector2(0.2f * px, 0));
+        rig.Move(s_touch + new Vector2(0.2f * px, 0));
         Assert.True(rig.Stick.InputIsMinValid);
 
         events = 0;
-        rig.Move(Touch + new Vector2(0.05f * px, 0));
+        rig.Move(s_touch + new Vector2(0.05f * px, 0));
         Assert.Equal(validAfterFallingBack, rig.Stick.InputIsMinValid);
         Assert.Equal(validAfterFallingBack ? 1 : 0, events);
         Assert.Equal(0.05f, rig.Stick.InputMagnitude, 0.001f); // the deflection is carried inside the dead zone too
@@ -106,19 +106,19 @@ public class VirtualJoystickTests
     {
         using (var rig = new StickRig(160f, JoystickTypes.Reset))
         {
-            rig.Down(Touch);
-            rig.Move(Touch + new Vector2(40, 40));
+            rig.Down(s_touch);
+            rig.Move(s_touch + new Vector2(40, 40));
             rig.Up();
             Assert.Equal(StickRig.Rest, rig.Stick.StartPosition);
             Assert.Equal(StickRig.Rest, rig.Stick.CurrentPosition);
         }
         using (var rig = new StickRig(160f, JoystickTypes.Default))
         {
-            rig.Down(Touch);
-            rig.Move(Touch + new Vector2(40, 40));
+            rig.Down(s_touch);
+            rig.Move(s_touch + new Vector2(40, 40));
             rig.Up();
-            Assert.Equal(Touch, rig.Stick.StartPosition);
-            Assert.Equal(Touch, rig.Stick.CurrentPosition);
+            Assert.Equal(s_touch, rig.Stick.StartPosition);
+            Assert.Equal(s_touch, rig.Stick.CurrentPosition);
         }
     }
 
@@ -145,7 +145,7 @@ public class VirtualJoystickTests
     {
         using var rig = new StickRig(160f, withSkin: true);
         Assert.Same(rig.Skin, rig.Stick.virtualJoystickSkin);
-        rig.Down(Touch);
+        rig.Down(s_touch);
         rig.Up();
         rig.Stick.Deactivate(false);
         rig.Stick.Deactivate(false); // already inactive: nothing
@@ -158,8 +158,8 @@ public class VirtualJoystickTests
     {
         using var rig = new StickRig(160f);
         rig.Stick.Deactivate(false);
-        rig.Down(Touch);
-        rig.Move(Touch + new Vector2(30, 0));
+        rig.Down(s_touch);
+        rig.Move(s_touch + new Vector2(30, 0));
         Assert.False(rig.Stick.IsFingerOnScreen);
         Assert.Equal(Vector2.Zero, rig.Stick.Input);
         rig.Up();
@@ -168,7 +168,7 @@ public class VirtualJoystickTests
         rig.Stick.Activate(true); // forced again: still one subscription
         int taps = 0;
         rig.Stick.OnTap += _ => taps++;
-        rig.Engine.Tap(0, Touch);
+        rig.Engine.Tap(0, s_touch);
         Assert.Equal(1, taps);
     }
 
@@ -200,8 +200,8 @@ public class VirtualJoystickTests
         Assert.Same(manager, TouchInputHandler.TOUCH_MANAGER); // the manager outlives the scene
 
         oldSkin.Calls.Clear();
-        rig.Down(Touch);
-        rig.Move(Touch + new Vector2(30, 0));
+        rig.Down(s_touch);
+        rig.Move(s_touch + new Vector2(30, 0));
         rig.Up();
 
         Assert.Empty(oldSkin.Calls);

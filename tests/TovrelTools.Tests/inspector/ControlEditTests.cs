@@ -10,8 +10,8 @@ using Nimbo = TovrelTools.Nimbo.Nimbo;
 
 public class ControlEditTests
 {
-    static Tuned? _tuned;
-    static void Build() => _tuned = new SceneObject("Tuned").AddComponent<Tuned>();
+    static Tuned? s_tuned;
+    static void Build() => s_tuned = new SceneObject("Tuned").AddComponent<Tuned>();
 
     [Theory]
     [InlineData(2.6f, 3)]
@@ -22,7 +22,7 @@ public class ControlEditTests
     {
         using var f = new NimboFixture().Start(Build);
         f.AgentOf<SliderAgent>("rangeInt").Edit(written);
-        Assert.Equal(stored, _tuned!.rangeInt);
+        Assert.Equal(stored, s_tuned!.rangeInt);
     }
 
     [Fact]
@@ -32,9 +32,9 @@ public class ControlEditTests
         var slider = f.AgentOf<SliderAgent>("range01");
         Assert.Equal(0.25f, slider.slider!.Value, 4);
         slider.slider.Value = 0.8f;
-        Assert.Equal(0.8f, _tuned!.range01, 4);
+        Assert.Equal(0.8f, s_tuned!.range01, 4);
         Assert.Equal("0.8", slider.currentText!.Text);
-        _tuned.range01 = 0.1f;
+        s_tuned.range01 = 0.1f;
         f.Engine.Step();
         Assert.Equal(0.1f, slider.slider.Value, 4);
         Assert.Equal("0.1", slider.currentText.Text);
@@ -46,18 +46,18 @@ public class ControlEditTests
         using var f = new NimboFixture().Start(Build);
         var text = f.AgentOf<InputFieldAgent>("text");
         text.input!.Text = "world";
-        Assert.Equal("world", _tuned!.text);
+        Assert.Equal("world", s_tuned!.text);
 
         var number = f.AgentOf<InputFieldAgent>("plainInt");
         number.Select();
         number.input!.Text = "a";
-        Assert.Equal(7, _tuned.plainInt);
+        Assert.Equal(7, s_tuned.plainInt);
         number.input.Text = "12";
-        Assert.Equal(12, _tuned.plainInt);
+        Assert.Equal(12, s_tuned.plainInt);
 
         var real = f.AgentOf<InputFieldAgent>("typed");
         real.input!.Text = "2.75";
-        Assert.Equal(2.75f, _tuned.typed);
+        Assert.Equal(2.75f, s_tuned.typed);
     }
 
     [Fact]
@@ -65,11 +65,11 @@ public class ControlEditTests
     {
         using var f = new NimboFixture().Start(Build);
         var input = f.AgentOf<InputFieldAgent>("plainInt");
-        _tuned!.plainInt = 40;
+        s_tuned!.plainInt = 40;
         f.Engine.Step();
         Assert.Equal("40", input.input!.Text);
         input.Select();
-        _tuned.plainInt = 41;
+        s_tuned.plainInt = 41;
         f.Engine.Step();
         Assert.Equal("40", input.input.Text);
         input.Deselect();
@@ -85,11 +85,11 @@ public class ControlEditTests
         half.Forward();
         half.Forward();
         half.Backward();
-        Assert.Equal(1.5f, _tuned!.stepHalf);
+        Assert.Equal(1.5f, s_tuned!.stepHalf);
         Assert.Equal("1.5", half.currentText!.Text);
         var two = f.AgentOf<CounterAgent>("stepTwo");
         two.backwardButton!.Press();
-        Assert.Equal(4, _tuned.stepTwo);
+        Assert.Equal(4, s_tuned.stepTwo);
     }
 
     [Fact]
@@ -99,21 +99,21 @@ public class ControlEditTests
         var toggle = f.AgentOf<ToggleAgent>("flag");
         Assert.True(toggle.niceToggle!.value);
         toggle.niceToggle.OnPointerClick(new PointerData());
-        Assert.False(_tuned!.flag);
+        Assert.False(s_tuned!.flag);
         Assert.True(toggle.niceToggle.IsAnimating);
         f.Engine.StepSeconds(0.5);
         Assert.False(toggle.niceToggle.IsAnimating);
 
         f.AgentOf<DropAgent>("mood").dropdown!.Value = 1;
-        Assert.Equal(Mood.Calm, _tuned.mood);
+        Assert.Equal(Mood.Calm, s_tuned.mood);
 
         var v3 = f.AgentOf<VectorAgent>("v3");
         v3.inputs[1]!.input!.Text = "-4.5";
-        Assert.Equal(new Vector3(1f, -4.5f, 3f), _tuned.v3);
+        Assert.Equal(new Vector3(1f, -4.5f, 3f), s_tuned.v3);
         var v2 = f.AgentOf<VectorAgent>("v2");
         Assert.False(v2.inputs[2]!.SceneObject.ActiveSelf);
         v2.inputs[0]!.input!.Text = "9";
-        Assert.Equal(new Vector2(9f, 2f), _tuned.v2);
+        Assert.Equal(new Vector2(9f, 2f), s_tuned.v2);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class ControlEditTests
         f.Engine.StepSeconds(0.5);
         Assert.False(counter.sizeAnim.IsPlaying);
         Assert.Equal(Vector3.One, counter.Transform.LocalScale);
-        Assert.Equal(8, _tuned!.stepTwo);
+        Assert.Equal(8, s_tuned!.stepTwo);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class ControlEditTests
     {
         using var f = new NimboFixture().Start(Build);
         f.AgentOf<InputFieldAgent>("text").Write(5);
-        Assert.Equal("hello", _tuned!.text);
+        Assert.Equal("hello", s_tuned!.text);
         Assert.True(f.Engine.Logged("text of Tuned cannot take a Int32", LogKind.Warning));
     }
 
@@ -144,11 +144,11 @@ public class ControlEditTests
         using var f = new NimboFixture().Start(Build);
         var toggle = f.AgentOf<ToggleAgent>("flag");
         var drop = f.AgentOf<DropAgent>("mood");
-        _tuned!.flag = false;
-        _tuned.mood = Mood.Sleepy;
+        s_tuned!.flag = false;
+        s_tuned.mood = Mood.Sleepy;
         f.Engine.Step();
         Assert.False(toggle.niceToggle!.value);
         Assert.Equal("Sleepy", drop.dropdown!.CaptionText!.Text);
-        Assert.Equal(Mood.Sleepy, _tuned.mood);
+        Assert.Equal(Mood.Sleepy, s_tuned.mood);
     }
 }

@@ -9,8 +9,8 @@ using Nimbo = TovrelTools.Nimbo.Nimbo;
 
 public class MethodControlTests
 {
-    static Callable? _callable;
-    static void Build() => _callable = new SceneObject("Callable").AddComponent<Callable>();
+    static Callable? s_callable;
+    static void Build() => s_callable = new SceneObject("Callable").AddComponent<Callable>();
 
     static MethodAgent Method(NimboFixture f, string name)
         => f.Gui.minions.SelectMany(m => m.agents).OfType<MethodAgent>().Single(a => a.field == name);
@@ -22,7 +22,7 @@ public class MethodControlTests
         var plain = Method(f, "Plain");
         Assert.Equal([false, 0f, "string"], plain.parametorObjects);
         plain.executeButton!.Press();
-        Assert.Equal(["Plain(False,0,string)"], _callable!.calls);
+        Assert.Equal(["Plain(False,0,string)"], s_callable!.calls);
         Assert.Equal("<size=15.75>Plain</size>\n<size=9><color=#808080>no defaults</size>", plain.noon!.Text);
     }
 
@@ -41,7 +41,7 @@ public class MethodControlTests
         ((DropAgent)controls[1]).dropdown!.Value = 2; // Calm, Angry come after Sleepy
         ((VectorAgent)controls[3]).inputs[2]!.input!.Text = "5";
         method.Execute();
-        Assert.Equal(["Defaults(7,Angry,<0, 0>,<0, 0, 5>)"], _callable!.calls);
+        Assert.Equal(["Defaults(7,Angry,<0, 0>,<0, 0, 5>)"], s_callable!.calls);
     }
 
     [Fact]

@@ -10,13 +10,13 @@ using Nimbo = TovrelTools.Nimbo.Nimbo;
 
 public class PanelTests
 {
-    static Tuned? _tuned;
-    static Callable? _callable;
+    static Tuned? s_tuned;
+    static Callable? s_callable;
 
     static void Build()
     {
-        _tuned = new SceneObject("Tuned").AddComponent<Tuned>();
-        _callable = new SceneObject("Callable").AddComponent<Callable>();
+        s_tuned = new SceneObject("Tuned").AddComponent<Tuned>();
+        s_callable = new SceneObject("Callable").AddComponent<Callable>();
     }
 
     readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 OffsetMin, Vector2 OffsetMax, Vector2 Pivot, Vector2 SizeDelta, Vector3 LocalPosition, Transform? Parent, int Sibling);
@@ -83,12 +83,12 @@ public class PanelTests
     {
         using var f = new NimboFixture().Start(Build);
         Assert.Equal(2, f.Gui.minions.Count);
-        var tunedBlock = f.Gui.minions.Single(m => m.agents.Any(a => a.target == _tuned));
+        var tunedBlock = f.Gui.minions.Single(m => m.agents.Any(a => a.target == s_tuned));
         var method = f.Gui.minions.SelectMany(m => m.agents).OfType<MethodAgent>().First();
         var parameter = method.Transform.GetChild(1).SceneObject.GetComponent<Agent>()!;
         Assert.True(parameter.linked);
 
-        Objects.Destroy(_tuned!);
+        Objects.Destroy(s_tuned!);
         f.Engine.Step(2);
         Assert.False(tunedBlock.IsAlive());
         Assert.Single(f.Gui.minions);
@@ -165,7 +165,7 @@ public class PanelTests
         f.Engine.Step();
         f.Engine.Tap(0, Centre(counter.forwardButton!.GetComponent<LayoutRect>()!));
         f.Engine.Step();
-        Assert.Equal(8, _tuned!.stepTwo);
+        Assert.Equal(8, s_tuned!.stepTwo);
 
         // A drag on a card scrolls the page.
         float offset = scroll.Offset;

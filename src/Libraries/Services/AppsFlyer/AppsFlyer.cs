@@ -9,7 +9,7 @@ namespace Services.AppsFlyer;
 public static class AppsFlyer
 {
     const string Service = "AppsFlyer";
-    static bool _started;
+    static bool s_started;
 
     /// <summary>True once <see cref="initSDK"/> has run.</summary>
     public static bool Initialized { get; private set; }
@@ -32,7 +32,7 @@ public static class AppsFlyer
     /// <summary>Starts the SDK after <see cref="initSDK"/>.</summary>
     public static void startSDK()
     {
-        _started = true;
+        s_started = true;
         Record(Service, "startSDK");
     }
 
@@ -41,7 +41,7 @@ public static class AppsFlyer
         Record(Service, "sendEvent", Arg("eventName", eventName), Arg("eventValues", new Dictionary<string, string>(eventValues)));
 
     /// <summary>True while the SDK has not been started (a read: not recorded).</summary>
-    public static bool isSDKStopped() => !_started;
+    public static bool isSDKStopped() => !s_started;
 
     /// <summary>Forgets the state (tests).</summary>
     public static void ResetState()
@@ -49,6 +49,6 @@ public static class AppsFlyer
         Initialized = false;
         HasDevKey = false;
         CallbackReceiver = null;
-        _started = false;
+        s_started = false;
     }
 }

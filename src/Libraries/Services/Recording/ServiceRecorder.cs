@@ -13,28 +13,28 @@ public static class ServiceRecorder
     /// <summary>Name of the append-only file in the data directory.</summary>
     public const string FileName = "analytics.jsonl";
 
-    static readonly List<ServiceCall> _calls = new();
-    static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    static FileStream? _file;
-    static string? _filePath;
-    static bool _fileFailed;
+    static readonly List<ServiceCall> s_calls = new();
+    static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static FileStream? s_file;
+    static string? s_filePath;
+    static bool s_fileFailed;
 
     /// <summary>Identifier of this run, written with every line so that runs can be told apart in one file.</summary>
     public static string RunId { get; private set; } = NewRunId();
 
     /// <summary>Every call recorded since start-up (or the last <see cref="Reset"/>), oldest first.</summary>
-    public static IReadOnlyList<ServiceCall> Calls => _calls;
+    public static IReadOnlyList<ServiceCall> Calls => s_calls;
 
     /// <summary>Where the calls are appended; null keeps them in memory only.</summary>
     public static string? FilePath
     {
-        get => _filePath;
+        get => s_filePath;
         set
         {
-            if (_filePath == value) return;
+            if (s_filePath == value) return;
             CloseFile();
-            _filePath = value;
-            _fileFailed = false;
+            s_filePath = value;
+            s_fileFailed = false;
         }
     }
 
@@ -44,10 +44,10 @@ public static class ServiceRecorder
     /// <summary>Forgets the recorded calls, closes the file and starts a new run id (tests).</summary>
     public static void Reset()
     {
-        _calls.Clear();
+        s_calls.Clear();
         CloseFile();
-        _filePath = null;
-        _fileFailed = false;
+        s_filePath = null;
+        s_fileFailed = false;
         RunId = NewRunId();
     }
 
@@ -55,7 +55,7 @@ public static class ServiceRecorder
     public static List<ServiceCall> Find(string service, string operation)
     {
         var found = new List<ServiceCall>();
-        foreach (var call in _calls)
+        foreach (var call in s_calls)
             if (call.Service == service && call.Operation == operation) found.Add(call);
         return found;
     }
@@ -64,7 +64,7 @@ public static class ServiceRecorder
     public static void Record(string service, string operation, params KeyValuePair<string, object?>[] args)
     {
         var call = new ServiceCall(Clock(), service, operation, args);
-        _calls.Add(call);
+        s_calls.Add(call);
         Append(call);
     }
 
@@ -76,23 +76,23 @@ public static class ServiceRecorder
 
     static void Append(ServiceCall call)
     {
-        if (_filePath == null || _fileFailed) return;
+        if (s_filePath == null || s_fileFailed) return;
         try
         {
-            if (_file == null)
+            if (s_file == null)
             {
-                var dir = Path.GetDirectoryName(_filePath);
+                var dir = Path.GetDirectoryName(s_filePath);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _file = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                s_file = new FileStream(s_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             }
             var bytes = Encoding.UTF8.GetBytes(ToJsonLine(call, RunId) + "\n");
-            _file.Write(bytes);
-            _file.Flush();
+            s_file.Write(bytes);
+            s_file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _fileFailed = true;
-            Engine.Log.Warning($"Analytics stand-ins cannot write {_filePath}: {e.Message}; calls are kept in memory only");
+            s_fileFailed = true;
+            Engine.Log.Warning($"Analytics stand-ins cannot write {s_filePath}: {e.Message}; calls are kept in memory only");
         }
     }
 
@@ -100,7 +100,7 @@ public static class ServiceRecorder
     public static string ToJsonLine(ServiceCall call, string runId)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var w = new Utf8JsonWriter(buffer, s_writerOptions))
         {
             w.WriteStartObject();
             w.WriteString("t", call.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
@@ -149,8 +149,8 @@ public static class ServiceRecorder
 
     static void CloseFile()
     {
-        _file?.Dispose();
-        _file = null;
+        s_file?.Dispose();
+        s_file = null;
     }
 
     static string NewRunId() => Guid.NewGuid().ToString("N")[..12];

@@ -6,7 +6,7 @@ namespace TovrelTools.Menus.Transitions;
 public sealed class Fade : Transition
 {
     public float _duration = 0.25f;
-    public float _fromAlpha = 0;
+    public float _fromAlpha;
     public float _toAlpha = 1;
     public Tweening.Curve? _curve;
 

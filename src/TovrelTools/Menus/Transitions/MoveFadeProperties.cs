@@ -5,12 +5,12 @@ namespace TovrelTools.Menus.Transitions;
 /// <summary>The two tracks of a move-and-fade: alpha and position, each with its delay, duration and curve.</summary>
 public sealed class MoveFadeProperties
 {
-    public float FromAlpha = 0;
+    public float FromAlpha;
     public float ToAlpha = 1;
-    public float FadeDelay = 0;
+    public float FadeDelay;
     public float FadeDuration = 0.25f;
     public Tweening.Curve? FadeCurve;
-    public float MoveDelay = 0;
+    public float MoveDelay;
     public float MoveDuration = 0.25f;
     public Tweening.Curve? MoveCurve;
     public Vector2 FromPosition = Vector2.Zero;

@@ -5,12 +5,12 @@ namespace TovrelTools.Menus.Transitions;
 /// <summary>The two tracks of a pop: alpha and scale, each with its delay, duration and curve.</summary>
 public sealed class PopProperties
 {
-    public float FromAlpha = 0;
+    public float FromAlpha;
     public float ToAlpha = 1;
-    public float FadeDelay = 0;
+    public float FadeDelay;
     public float FadeDuration = 0.25f;
     public Tweening.Curve? FadeCurve;
-    public float ScaleDelay = 0;
+    public float ScaleDelay;
     public float ScaleDuration = 0.25f;
     public Tweening.Curve? ScaleCurve;
     public Vector3 FromScale = Vector3.Zero;

@@ -12,7 +12,7 @@ public static class SaveFileWriter
     /// <summary>The suffix of the temporary file written beside the target.</summary>
     public const string TemporarySuffix = ".tmp";
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>The temporary file used while writing <paramref name="path"/>.</summary>
     public static string TemporaryPathFor(string path) => path + TemporarySuffix;
@@ -20,7 +20,7 @@ public static class SaveFileWriter
     /// <summary>Replaces the file's content with the text in UTF-8.</summary>
     public static void WriteAllText(string path, string text) => Write(path, stream =>
     {
-        byte[] bytes = Utf8NoBom.GetBytes(text);
+        byte[] bytes = s_utf8NoBom.GetBytes(text);
         stream.Write(bytes, 0, bytes.Length);
     });
 

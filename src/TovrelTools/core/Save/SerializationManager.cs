@@ -66,7 +66,7 @@ public static class SerializationManager
         if (underscore >= nameStart && current.Length - (underscore + 1) >= 4
             && int.TryParse(current.AsSpan(underscore + 1, 4), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
         {
-            return current.Substring(0, underscore + 1) + (n + 1).ToString("D4", CultureInfo.InvariantCulture) + extension;
+            return string.Concat(current.AsSpan(0, underscore + 1), (n + 1).ToString("D4", CultureInfo.InvariantCulture), extension);
         }
 
         string directory = Path.GetDirectoryName(current) ?? "";

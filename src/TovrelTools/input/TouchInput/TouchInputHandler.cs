@@ -21,7 +21,7 @@ public class TouchInputHandler : Script
     public static TouchInputHandler? INSTANCE;
 
     /// <summary>Cursor modes are used; nothing sets it.</summary>
-    public static bool USE_CURSOR_MODE = false;
+    public static bool USE_CURSOR_MODE;
 
     private static TouchManager? touchManager;
 

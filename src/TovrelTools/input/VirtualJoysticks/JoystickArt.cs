@@ -13,10 +13,10 @@ public static class JoystickArt
     private const int BaseSize = 384;
     private const int KnobSize = 256;
 
-    private static Sprite? _base;
-    private static Sprite? _knob;
-    private static Sprite? _stretchBase;
-    private static Sprite? _stretchBar;
+    private static Sprite? s_base;
+    private static Sprite? s_knob;
+    private static Sprite? s_stretchBase;
+    private static Sprite? s_stretchBar;
 
     /// <summary>Accent colour of the knob and the stretchy bar.</summary>
     public static readonly Color Accent = new(0.27f, 0.80f, 0.96f);
@@ -25,16 +25,16 @@ public static class JoystickArt
     public static readonly Color KnobTint = new(0.86f, 0.96f, 1f);
 
     /// <summary>Base ring of the default skin.</summary>
-    public static Sprite Base => _base ??= Sprite.FromTexture("Joystick/Base", DrawBase(BaseSize));
+    public static Sprite Base => s_base ??= Sprite.FromTexture("Joystick/Base", DrawBase(BaseSize));
 
     /// <summary>Knob of the default skin.</summary>
-    public static Sprite Knob => _knob ??= Sprite.FromTexture("Joystick/Knob", DrawKnob(KnobSize));
+    public static Sprite Knob => s_knob ??= Sprite.FromTexture("Joystick/Knob", DrawKnob(KnobSize));
 
     /// <summary>Anchor disc of the stretchy skin.</summary>
-    public static Sprite StretchBase => _stretchBase ??= Sprite.FromTexture("Joystick/StretchBase", DrawStretchBase(KnobSize));
+    public static Sprite StretchBase => s_stretchBase ??= Sprite.FromTexture("Joystick/StretchBase", DrawStretchBase(KnobSize));
 
     /// <summary>The stretching bar of the stretchy skin (a soft disc that becomes an elastic band when scaled).</summary>
-    public static Sprite StretchBar => _stretchBar ??= Sprite.FromTexture("Joystick/StretchBar", DrawStretchBar(KnobSize));
+    public static Sprite StretchBar => s_stretchBar ??= Sprite.FromTexture("Joystick/StretchBar", DrawStretchBar(KnobSize));
 
     private static Texture DrawBase(int size)
     {

@@ -52,10 +52,10 @@ public sealed class SliderAgent : Agent, IPointerDownHandler, IPointerUpHandler
     }
 
     /// <summary>Entry point of a finger pressing the slider.</summary>
-    public void OnPointerDown(PointerData pointer) => pointed = true;
+    public void OnPointerDown(PointerData eventData) => pointed = true;
 
     /// <summary>Entry point of the finger leaving it.</summary>
-    public void OnPointerUp(PointerData pointer) => pointed = false;
+    public void OnPointerUp(PointerData eventData) => pointed = false;
 
     /// <inheritdoc/>
     public override void Tick()

@@ -36,7 +36,7 @@ public static class LevelExampleSample
         driver.flow = flow;
     }
 
-    private static PrefabLevelData ExampleLevel(string name)
+    private static ExampleLevelData ExampleLevel(string name)
     {
         SceneObject template = Resources.Load<SceneObject>(name) ?? CreateTemplate(name);
         var data = DataAsset.Create<ExampleLevelData>();

@@ -27,7 +27,7 @@ public static class ContentValidator
         bool catalogFound = false;
         foreach (string name in ResourceFiles.AssetFileNames())
         {
-            DataAsset? asset = ResourceFiles.TryLoad(name, typeof(DataAsset), ignored);
+            DataAsset? asset = ResourceFiles.TryLoad<DataAsset>(name, ignored);
             if (asset is LevelCatalog catalog)
             {
                 CheckCatalog(catalog, FileOf(name), problems);

@@ -19,6 +19,7 @@ public class GameTuning : Script
 
     /// <summary>Wins the level at once (a shortcut for checking the end of a level).</summary>
     [Nimbo.Command("Wins the level now")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "the inspector lists and runs instance methods only")]
     void WinNow()
     {
         GameManager? game = GameManager.Instance;

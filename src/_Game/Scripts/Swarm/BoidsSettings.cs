@@ -6,7 +6,7 @@ public sealed class BoidsSettings : DataAsset
     /// <summary>Authored flock size; nothing reads it.</summary>
     public int defaultFlockSize = 20;
     /// <summary>Weight of the commanded direction. Non-zero only for the player's crowd, which is how a bite knows it hit the crowd.</summary>
-    public float directionCoefficient = 0f;
+    public float directionCoefficient;
     /// <summary>Weight of cohesion.</summary>
     public float centerCoefficient = 1f;
     /// <summary>Weight of the target force.</summary>

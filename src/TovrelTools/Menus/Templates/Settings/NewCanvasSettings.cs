@@ -6,11 +6,11 @@ namespace TovrelTools.Menus;
 /// <summary>Defaults the new-menu tool gives a menu canvas: its render mode and scaling.</summary>
 public sealed class NewCanvasSettings : DataAsset
 {
-    public int renderMode = 0;
+    public int renderMode;
     public int scaleMode = 1;
     public float scaleFactor = 1;
     public Vector2 referenceResolution = new(946, 2048);
-    public int screenMatchMode = 0;
+    public int screenMatchMode;
     public float matchWidthOrHeight = 0.75f;
     public int physicalUnit = 3;
     public float fallbackScreenDPI = 96;

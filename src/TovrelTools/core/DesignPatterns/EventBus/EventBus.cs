@@ -103,7 +103,7 @@ public static class EventBus
         {
             if (eventBusActions.TryGetValue(typeof(EventBusActionType), out BaseEventBusAction? action))
                 return (EventBusActionType)action;
-            return (EventBusActionType)Bind(typeof(EventBusActionType));
+            return Bind<EventBusActionType>();
         }
 
         /// <summary>Registers a new instance of T; an already registered class is reported and kept.</summary>
