@@ -23,6 +23,7 @@ internal static class StableId
     }
 
     /// <summary>A name-based GUID (SHA-1, version 5 layout) in the standard 36-character text form.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350:Do Not Use Weak Cryptographic Algorithms", Justification = "a version 5 GUID is defined over SHA-1; the hash names an id and protects nothing, and saved ids must stay the same")]
     public static string FromName(string name)
     {
         Span<byte> hash = stackalloc byte[20];
