@@ -81,7 +81,11 @@ public class WorldManager : Script
         enemiesBoidsController?.RemoveAll();
     }
 
-    /// <summary>Takes a creature from the pooler, places it in the ring around the crowd facing the player's heading, and activates it.</summary>
+    /// <summary>
+    /// Takes a creature from the pooler, places it in the ring around the crowd facing the player's heading, and
+    /// activates it. With <paramref name="excludeScreen"/> the place is also out of the camera's sight, as the camera
+    /// shows the ground now and once it has reached its stage's distance: a ring draw that would be seen is drawn again.
+    /// </summary>
     public Transform? GenerateElement(ObjectPooler objectPooler, bool excludeScreen)
     {
         Vector2 offset = excludeScreen ? RingOffset(distanceMin, distanceMax) : new Vector2(Rng.Range(-distanceMax, distanceMax), Rng.Range(-distanceMax, distanceMax));
@@ -92,12 +96,64 @@ public class WorldManager : Script
             return null;
         }
         Vector3 center = playerBoidsController?.FlockCenter ?? Vector3.Zero;
+        if (excludeScreen) offset = OutOfSight(offset, new Vector2(center.X, center.Y), SightMargin(instance));
         Vector3 direction = playerBoidsController?.DirectionVector ?? Vector3.Zero;
         instance.Transform.Position = new Vector3(offset.X + center.X, offset.Y + center.Y, 0f);
         float heading = MathF.Atan2(direction.Y, direction.X) * Steering.RadToDeg;
         instance.Transform.Rotation = Rotation.AboutZ(heading);
         instance.SetActive(true);
         return instance.Transform;
+    }
+
+    /// <summary>How many ring draws a spawn tries before it takes the first ring corner out of sight.</summary>
+    public const int SightAttempts = 12;
+
+    /// <summary>
+    /// The ground the player sees or is about to see: the main camera's view now, grown to the current camera's
+    /// stage distance while the camera pulls back to it. Invalid without a camera.
+    /// </summary>
+    public static ViewFootprint SightOfPlayer(float reach)
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null) return default;
+        ViewFootprint now = ViewFootprint.Of(camera, reach);
+        float settled = GameCameras.CurrentDistance;
+        return settled > now.Distance && now.Distance > 1e-3f ? now.Scaled(settled / now.Distance) : now;
+    }
+
+    Vector2 OutOfSight(Vector2 offset, Vector2 center, float margin)
+    {
+        ViewFootprint sight = SightOfPlayer(distanceMax * 2f);
+        if (!sight.IsValid) return offset;
+        for (int attempt = 0; attempt < SightAttempts && sight.Touches(center + offset, margin); attempt++) offset = RingOffset(distanceMin, distanceMax);
+        if (!sight.Touches(center + offset, margin)) return offset;
+        // A view larger than most of the ring (a wide window far out): the ring's outer corners and edge middles.
+        for (int i = 0; i < 8; i++)
+        {
+            Vector2 corner = RingCorner(i, distanceMax);
+            if (!sight.Touches(center + corner, margin)) return corner;
+        }
+        return offset;
+    }
+
+    static Vector2 RingCorner(int i, float M) => i switch
+    {
+        0 => new Vector2(0f, -M),
+        1 => new Vector2(-M, -M),
+        2 => new Vector2(M, -M),
+        3 => new Vector2(-M, 0f),
+        4 => new Vector2(M, 0f),
+        5 => new Vector2(-M, M),
+        6 => new Vector2(M, M),
+        _ => new Vector2(0f, M),
+    };
+
+    // Far enough that none of the creature (its body, rim and shadow) shows at the edge of the screen.
+    static float SightMargin(SceneObject creature)
+    {
+        SceneObject? model = creature.GetComponent<BoidFlocking>()?.model;
+        float radius = model != null ? MathF.Abs(model.Transform.LocalScale.X) : 1f;
+        return 1.6f * radius + 0.5f;
     }
 
     /// <summary>An offset in one of the eight cells of the 3 × 3 grid around the centre, each cell equally likely.</summary>

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The part of the ground (the plane z = 0) that a camera shows: the screen's four corners projected onto the
+/// ground, a convex quadrilateral. Spawning uses it to keep new creatures out of sight.
+/// </summary>
+public readonly struct ViewFootprint
+{
+    readonly Vector2 _a, _b, _c, _d;
+
+    ViewFootprint(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        // Counter-clockwise, so that "inside" is on the left of every edge.
+        if (Cross(b - a, c - a) < 0f) (b, d) = (d, b);
+        _a = a;
+        _b = b;
+        _c = c;
+        _d = d;
+        IsValid = true;
+    }
+
+    /// <summary>False for the empty footprint (no camera).</summary>
+    public bool IsValid { get; }
+
+    /// <summary>The ground point at the centre of the view (where the camera looks).</summary>
+    public Vector2 Centre { get; init; }
+
+    /// <summary>The camera's distance from <see cref="Centre"/>.</summary>
+    public float Distance { get; init; }
+
+    /// <summary>
+    /// The footprint of <paramref name="camera"/> on the current screen. A corner whose ray never meets the ground
+    /// (a camera looking at the horizon) counts as <paramref name="reach"/> units away along the ground.
+    /// </summary>
+    public static ViewFootprint Of(Camera camera, float reach)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        Vector3 position = camera.Transform.Position;
+        Vector2 centre = Ground(camera.ScreenPointToRay(new Vector2(w * 0.5f, h * 0.5f)), reach);
+        return new ViewFootprint(
+            Ground(camera.ScreenPointToRay(new Vector2(0f, 0f)), reach),
+            Ground(camera.ScreenPointToRay(new Vector2(w, 0f)), reach),
+            Ground(camera.ScreenPointToRay(new Vector2(w, h)), reach),
+            Ground(camera.ScreenPointToRay(new Vector2(0f, h)), reach))
+        {
+            Centre = centre,
+            Distance = Vector3.Distance(position, new Vector3(centre, 0f)),
+        };
+    }
+
+    /// <summary>
+    /// The footprint grown about its centre by <paramref name="factor"/>: what the same camera shows from
+    /// <paramref name="factor"/> times as far away (it keeps its angle and looks at the same point).
+    /// </summary>
+    public ViewFootprint Scaled(float factor)
+    {
+        Vector2 o = Centre;
+        return new ViewFootprint(o + (_a - o) * factor, o + (_b - o) * factor, o + (_c - o) * factor, o + (_d - o) * factor)
+        {
+            Centre = o,
+            Distance = Distance * factor,
+        };
+    }
+
+    /// <summary>True when a disc of <paramref name="radius"/> at <paramref name="point"/> reaches into the footprint.</summary>
+    public bool Touches(Vector2 point, float radius)
+    {
+        if (!IsValid) return false;
+        return Inside(_a, _b, point, radius) && Inside(_b, _c, point, radius) && Inside(_c, _d, point, radius) && Inside(_d, _a, point, radius);
+    }
+
+    // Left of the edge, or less than the radius to its right.
+    static bool Inside(Vector2 from, Vector2 to, Vector2 p, float radius)
+    {
+        Vector2 edge = to - from;
+        float length = edge.Length();
+        if (length < 1e-6f) return true;
+        return Cross(edge, p - from) / length >= -radius;
+    }
+
+    static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    static Vector2 Ground(CameraRay ray, float reach)
+    {
+        if (ray.IntersectPlane(Vector3.Zero, Vector3.UnitZ, out float t) && t < reach * 4f) return new Vector2(ray.GetPoint(t).X, ray.GetPoint(t).Y);
+        var flat = new Vector2(ray.Direction.X, ray.Direction.Y);
+        flat = flat.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(flat);
+        return new Vector2(ray.Origin.X, ray.Origin.Y) + flat * reach;
+    }
+}
