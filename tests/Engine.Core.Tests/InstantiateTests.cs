@@ -181,4 +181,51 @@ public class InstantiateTests
         Assert.Null(atRoot.Transform.Parent);
         Assert.Equal(new System.Numerics.Vector3(11, 2, 0), kept.Transform.Position);
     }
+
+    private sealed class Aim
+    {
+        public Mouth? mouth;
+        public Aim? next;
+    }
+
+    private sealed class Loose : Script
+    {
+        public object? boxed;
+        public object? plain;
+        public Aim? aim;
+        public System.Numerics.Vector3? offset;
+        public Action? onHit = () => { };
+        public Shot[] shots = [];
+    }
+
+    [Fact]
+    public void Values_behind_object_fields_nested_plain_objects_and_arrays_of_structs_are_copied_without_touching_the_original()
+    {
+        using var engine = new EngineHarness();
+        var template = SceneObject.CreateTemplate("Loose");
+        var loose = template.AddComponent<Loose>();
+        var mouth = new SceneObject("Mouth", template).AddComponent<Mouth>();
+        loose.boxed = new Shot { target = mouth, hold = 1 };
+        loose.aim = new Aim { mouth = mouth, next = new Aim { mouth = mouth } };
+        loose.plain = loose.aim;
+        loose.offset = new System.Numerics.Vector3(1, 2, 3);
+        loose.onHit = null;
+        loose.shots = [new Shot { target = mouth, hold = 4 }];
+
+        var copy = Objects.Instantiate(loose);
+        var copyMouth = copy.GetComponentInChildren<Mouth>()!;
+
+        Assert.Same(copyMouth, ((Shot)copy.boxed!).target);
+        Assert.Same(mouth, ((Shot)loose.boxed).target);
+        Assert.NotSame(loose.aim, copy.aim);
+        Assert.Same(copyMouth, copy.aim!.mouth);
+        Assert.Same(copyMouth, copy.aim.next!.mouth);
+        Assert.Same(mouth, loose.aim.next.mouth);
+        Assert.Same(copyMouth, ((Aim)copy.plain!).mouth);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.offset);
+        Assert.Null(copy.onHit);
+        Assert.Same(copyMouth, copy.shots[0].target);
+        Assert.Equal(4, copy.shots[0].hold);
+        Assert.Same(mouth, loose.shots[0].target);
+    }
 }

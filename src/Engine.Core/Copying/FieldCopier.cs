@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -13,116 +14,423 @@ namespace Engine;
 /// declaration (also the hidden field of a get-only property such as <c>OnClick { get; } = new()</c>). Structs that
 /// hold references are copied field by field so that their references are remapped too.
 /// </summary>
+/// <remarks>
+/// Each type gets one compiled copier the first time it is copied: typed field loads and stores, no boxing and no
+/// reflection per copy. Fields whose declared type says little (object, interfaces, open classes) are dispatched
+/// on the value's own type through a copier cached for that type.
+/// </remarks>
 internal static class FieldCopier
 {
     private const int MaxDepth = 16;
+
+    /// <summary>Returned by a value copy that leaves the target's own value in place.</summary>
+    internal static readonly object Skip = new();
+
+    private static readonly Dictionary<Type, ObjectCopier> s_copiers = new();
+    private static readonly Dictionary<Type, ValueCopier> s_byRuntimeType = new();
     private static readonly Dictionary<Type, FieldInfo[]> s_plans = new();
     private static readonly Dictionary<Type, bool> s_deepStructs = new();
-    private static readonly object s_skip = new();
 
-    public static void CopyFields(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? map) =>
-        CopyFields(source, target, map, 0);
+    internal delegate void ObjectCopier(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth);
 
-    private static void CopyFields(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+    internal delegate object? ValueCopier(object value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth);
+
+    internal delegate void StructApplier<T>(ref T value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth);
+
+    /// <summary>How a value of one declared type is copied.</summary>
+    internal enum ValueKind
     {
-        foreach (var field in PlanFor(source.GetType()))
-        {
-            var value = CopyValue(field.GetValue(source), map, depth);
-            if (!ReferenceEquals(value, s_skip)) field.SetValue(target, value);
-        }
+        Direct,
+        Engine,
+        Event,
+        Delegate,
+        DeepStruct,
+        Dynamic,
     }
 
-    private static object? CopyValue(object? value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+    public static void CopyFields(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? map) =>
+        CopierFor(source.GetType())(source, target, map, 0);
+
+    // ---- helpers called by the compiled copiers ----
+
+    internal static EngineObject? Remap(EngineObject? value, IReadOnlyDictionary<EngineObject, EngineObject>? map) =>
+        value is not null && map is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
+
+    internal static AuthoredEventBase? CopyEvent(AuthoredEventBase? value, IReadOnlyDictionary<EngineObject, EngineObject>? map) =>
+        value?.CopyRemapped(map);
+
+    /// <summary>The copy of a value known only as an object: dispatched on its own type.</summary>
+    internal static object? CopyDynamic(object? value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
     {
         switch (value)
         {
             case null: return null;
             case string: return value;
-            case EngineObject engineObject:
-                return map is not null && map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
+            case EngineObject engineObject: return Remap(engineObject, map);
             case AuthoredEventBase authoredEvent: return authoredEvent.CopyRemapped(map);
-            case Delegate: return s_skip;
+            case Delegate: return Skip;
         }
-        var type = value.GetType();
         if (depth >= MaxDepth) return value;
-        if (type.IsValueType)
-        {
-            if (!IsDeepStruct(type)) return value;
-            // The boxed value is already a private copy; only its reference-holding fields need remapping.
-            CopyFields(value, value, map, depth + 1);
-            return value;
-        }
-        if (value is Array array)
-        {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++)
-            {
-                var element = CopyValue(array.GetValue(i), map, depth + 1);
-                copy.SetValue(ReferenceEquals(element, s_skip) ? null : element, i);
-            }
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            for (var i = 0; i < source.Count; i++)
-            {
-                var element = CopyValue(source[i], map, depth + 1);
-                copy.Add(ReferenceEquals(element, s_skip) ? null : element);
-            }
-            return copy;
-        }
-        if (value is IEnumerable) return s_skip;
-        if (type.GetConstructor(Type.EmptyTypes) is null) return value;
-        var plain = Activator.CreateInstance(type)!;
-        CopyFields(value, plain, map, depth + 1);
-        return plain;
+        return ValueCopierFor(value.GetType())(value, map, depth);
     }
 
-    private static FieldInfo[] PlanFor(Type type)
+    internal static T CopyStruct<T>(T value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth) where T : struct
     {
-        if (s_plans.TryGetValue(type, out var plan)) return plan;
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && !IsEngineBase(t); t = t.BaseType)
+        if (depth >= MaxDepth) return value;
+        StructCopy<T>.Apply(ref value, map, depth + 1);
+        return value;
+    }
+
+    // ---- plans ----
+
+    internal static ObjectCopier CopierFor(Type type)
+    {
+        lock (s_copiers)
         {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (!s_copiers.TryGetValue(type, out var copier))
             {
-                if (field.IsDefined(typeof(NonSerializedAttribute))) continue;
-                if (typeof(AuthoredEventBase).IsAssignableFrom(field.FieldType))
-                {
-                    fields.Add(field);
-                    continue;
-                }
-                if (field.IsInitOnly && !type.IsValueType) continue;
-                if (field.IsDefined(typeof(CompilerGeneratedAttribute)) && !field.IsDefined(typeof(PersistAttribute))) continue;
-                if (field.IsPublic || field.IsDefined(typeof(PersistAttribute))) fields.Add(field);
+                copier = BuildClassCopier(type);
+                s_copiers[type] = copier;
             }
+            return copier;
         }
-        plan = fields.ToArray();
-        s_plans[type] = plan;
-        return plan;
+    }
+
+    private static ValueCopier ValueCopierFor(Type type)
+    {
+        lock (s_byRuntimeType)
+        {
+            if (!s_byRuntimeType.TryGetValue(type, out var copier))
+            {
+                copier = BuildValueCopier(type);
+                s_byRuntimeType[type] = copier;
+            }
+            return copier;
+        }
+    }
+
+    internal static FieldInfo[] PlanFor(Type type)
+    {
+        lock (s_plans)
+        {
+            if (s_plans.TryGetValue(type, out var plan)) return plan;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && !IsEngineBase(t); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (field.IsDefined(typeof(NonSerializedAttribute))) continue;
+                    if (typeof(AuthoredEventBase).IsAssignableFrom(field.FieldType))
+                    {
+                        fields.Add(field);
+                        continue;
+                    }
+                    if (field.IsInitOnly && !type.IsValueType) continue;
+                    if (field.IsDefined(typeof(CompilerGeneratedAttribute)) && !field.IsDefined(typeof(PersistAttribute))) continue;
+                    if (field.IsPublic || field.IsDefined(typeof(PersistAttribute))) fields.Add(field);
+                }
+            }
+            plan = fields.ToArray();
+            s_plans[type] = plan;
+            return plan;
+        }
     }
 
     // A struct needs a field-by-field copy when one of its authored fields can hold a reference.
-    private static bool IsDeepStruct(Type type)
+    internal static bool IsDeepStruct(Type type)
     {
-        if (s_deepStructs.TryGetValue(type, out var deep)) return deep;
-        s_deepStructs[type] = false;
-        if (!type.IsPrimitive && !type.IsEnum)
+        lock (s_deepStructs)
         {
-            foreach (var field in PlanFor(type))
+            if (s_deepStructs.TryGetValue(type, out var deep)) return deep;
+            s_deepStructs[type] = false;
+            if (!type.IsPrimitive && !type.IsEnum)
             {
-                var fieldType = field.FieldType;
-                if (fieldType == typeof(string) || fieldType.IsPrimitive || fieldType.IsEnum) continue;
-                if (!fieldType.IsValueType || IsDeepStruct(fieldType)) { deep = true; break; }
+                foreach (var field in PlanFor(type))
+                {
+                    var fieldType = field.FieldType;
+                    if (fieldType == typeof(string) || fieldType.IsPrimitive || fieldType.IsEnum) continue;
+                    if (!fieldType.IsValueType || IsDeepStruct(fieldType)) { deep = true; break; }
+                }
             }
+            s_deepStructs[type] = deep;
+            return deep;
         }
-        s_deepStructs[type] = deep;
-        return deep;
+    }
+
+    internal static ValueKind KindOf(Type type)
+    {
+        if (type == typeof(string) || type.IsPrimitive || type.IsEnum || type.IsPointer) return ValueKind.Direct;
+        if (typeof(EngineObject).IsAssignableFrom(type)) return ValueKind.Engine;
+        if (typeof(AuthoredEventBase).IsAssignableFrom(type)) return ValueKind.Event;
+        if (typeof(Delegate).IsAssignableFrom(type)) return ValueKind.Delegate;
+        if (type.IsValueType)
+        {
+            // A nullable holds its value boxed as the plain struct: it copies as that struct would.
+            var underlying = Nullable.GetUnderlyingType(type);
+            if (underlying is not null) return IsDeepStruct(underlying) ? ValueKind.Dynamic : ValueKind.Direct;
+            return IsDeepStruct(type) ? ValueKind.DeepStruct : ValueKind.Direct;
+        }
+        return ValueKind.Dynamic;
     }
 
     private static bool IsEngineBase(Type type) =>
         type == typeof(object) || type == typeof(EngineObject) || type == typeof(Component) ||
-        type == typeof(Script) || type == typeof(DataAsset);
+        type == typeof(Script) || type == typeof(DataAsset) || type == typeof(ValueType);
+
+    // ---- value copiers by runtime type ----
+
+    private static ValueCopier BuildValueCopier(Type type)
+    {
+        if (type.IsValueType)
+        {
+            if (!IsDeepStruct(type)) return static (value, _, _) => value;
+            return (ValueCopier)typeof(BoxedStructCopy<>).MakeGenericType(type).GetField(nameof(BoxedStructCopy<int>.Copier))!.GetValue(null)!;
+        }
+        if (type.IsSZArray)
+            return (ValueCopier)typeof(ArrayCopy<>).MakeGenericType(type.GetElementType()!).GetField(nameof(ArrayCopy<int>.Copier))!.GetValue(null)!;
+        if (type.IsArray) return CopyOtherArray;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return (ValueCopier)typeof(ListCopy<>).MakeGenericType(type.GetGenericArguments()[0]).GetField(nameof(ListCopy<int>.Copier))!.GetValue(null)!;
+        if (typeof(IEnumerable).IsAssignableFrom(type)) return static (_, _, _) => Skip;
+        if (type.GetConstructor(Type.EmptyTypes) is null) return static (value, _, _) => value;
+        Func<object> create = Constructors.For(type);
+        ObjectCopier fields = CopierFor(type);
+        return (value, map, depth) =>
+        {
+            var plain = create();
+            fields(value, plain, map, depth + 1);
+            return plain;
+        };
+    }
+
+    // Arrays of more than one dimension are rare enough to go element by element through the array's own API.
+    private static object? CopyOtherArray(object value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+    {
+        var array = (Array)value;
+        var lengths = new int[array.Rank];
+        for (var d = 0; d < lengths.Length; d++) lengths[d] = array.GetLength(d);
+        var copy = Array.CreateInstance(value.GetType().GetElementType()!, lengths);
+        var index = new int[array.Rank];
+        for (var i = 0; i < array.Length; i++)
+        {
+            var rest = i;
+            for (var d = lengths.Length - 1; d >= 0; d--)
+            {
+                index[d] = rest % lengths[d];
+                rest /= lengths[d];
+            }
+            var element = CopyDynamic(array.GetValue(index), map, depth + 1);
+            copy.SetValue(ReferenceEquals(element, Skip) ? null : element, index);
+        }
+        return copy;
+    }
+
+    /// <summary>Copies one element of a list or array: a skipped element becomes the default.</summary>
+    internal static class Elements<T>
+    {
+        private static readonly ValueKind s_kind = KindOf(typeof(T));
+        private static readonly Func<T, IReadOnlyDictionary<EngineObject, EngineObject>?, int, T>? s_struct =
+            s_kind == ValueKind.DeepStruct
+                ? typeof(FieldCopier).GetMethod(nameof(CopyStruct), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(typeof(T))
+                    .CreateDelegate<Func<T, IReadOnlyDictionary<EngineObject, EngineObject>?, int, T>>()
+                : null;
+
+        public static bool IsDirect => s_kind == ValueKind.Direct;
+
+        public static T Copy(T item, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+        {
+            switch (s_kind)
+            {
+                case ValueKind.Direct:
+                    return item;
+                case ValueKind.Engine:
+                    return (T)(object)Remap((EngineObject?)(object?)item, map)!;
+                case ValueKind.Event:
+                    return (T)(object)CopyEvent((AuthoredEventBase?)(object?)item, map)!;
+                case ValueKind.Delegate:
+                    return default!;
+                case ValueKind.DeepStruct:
+                    return s_struct!(item, map, depth);
+                default:
+                    var copied = CopyDynamic(item, map, depth);
+                    return ReferenceEquals(copied, Skip) ? default! : (T)copied!;
+            }
+        }
+    }
+
+    private static class ArrayCopy<T>
+    {
+        public static readonly ValueCopier Copier = Copy;
+
+        private static object? Copy(object value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+        {
+            var source = (T[])value;
+            var copy = new T[source.Length];
+            if (Elements<T>.IsDirect)
+            {
+                source.AsSpan().CopyTo(copy);
+                return copy;
+            }
+            for (var i = 0; i < source.Length; i++) copy[i] = Elements<T>.Copy(source[i], map, depth + 1);
+            return copy;
+        }
+    }
+
+    private static class ListCopy<T>
+    {
+        public static readonly ValueCopier Copier = Copy;
+
+        private static object? Copy(object value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+        {
+            var source = (List<T>)value;
+            var copy = new List<T>(source.Count);
+            if (Elements<T>.IsDirect)
+            {
+                copy.AddRange(source);
+                return copy;
+            }
+            for (var i = 0; i < source.Count; i++) copy.Add(Elements<T>.Copy(source[i], map, depth + 1));
+            return copy;
+        }
+    }
+
+    private static class BoxedStructCopy<T> where T : struct
+    {
+        public static readonly ValueCopier Copier = Copy;
+
+        // A fresh box: the value read from an object field is the source's own box, which must stay as it is.
+        private static object? Copy(object value, IReadOnlyDictionary<EngineObject, EngineObject>? map, int depth)
+        {
+            var copy = (T)value;
+            StructCopy<T>.Apply(ref copy, map, depth + 1);
+            return copy;
+        }
+    }
+
+    private static class StructCopy<T> where T : struct
+    {
+        public static readonly StructApplier<T> Apply = BuildStructApplier<T>();
+    }
+
+    // ---- code generation ----
+
+    private static readonly MethodInfo s_remap = typeof(FieldCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo s_copyEvent = typeof(FieldCopier).GetMethod(nameof(CopyEvent), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo s_copyDynamic = typeof(FieldCopier).GetMethod(nameof(CopyDynamic), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo s_copyStruct = typeof(FieldCopier).GetMethod(nameof(CopyStruct), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo s_skip = typeof(FieldCopier).GetField(nameof(Skip), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // void (object source, object target, map, int depth): typed loads and stores field by field.
+    private static ObjectCopier BuildClassCopier(Type type)
+    {
+        var method = new DynamicMethod("Copy_" + type.Name, null,
+            [typeof(object), typeof(object), typeof(IReadOnlyDictionary<EngineObject, EngineObject>), typeof(int)],
+            typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var field in PlanFor(type))
+            EmitField(il, field, () => il.Emit(OpCodes.Ldloc, source), () => il.Emit(OpCodes.Ldloc, target));
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<ObjectCopier>();
+    }
+
+    // void (ref T value, map, int depth): the struct's reference-holding fields copied in place.
+    private static StructApplier<T> BuildStructApplier<T>() where T : struct
+    {
+        var type = typeof(T);
+        var method = new DynamicMethod("CopyStruct_" + type.Name, null,
+            [type.MakeByRefType(), typeof(IReadOnlyDictionary<EngineObject, EngineObject>), typeof(int)],
+            typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var field in PlanFor(type))
+        {
+            if (KindOf(field.FieldType) == ValueKind.Direct) continue;
+            EmitField(il, field, () => il.Emit(OpCodes.Ldarg_0), () => il.Emit(OpCodes.Ldarg_0), mapArg: 1, depthArg: 2);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<StructApplier<T>>();
+    }
+
+    private static void EmitField(ILGenerator il, FieldInfo field, Action loadSource, Action loadTarget, short mapArg = 2, short depthArg = 3)
+    {
+        var type = field.FieldType;
+        switch (KindOf(type))
+        {
+            case ValueKind.Direct:
+                loadTarget();
+                loadSource();
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Stfld, field);
+                break;
+            case ValueKind.Engine:
+                loadTarget();
+                loadSource();
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg, mapArg);
+                il.Emit(OpCodes.Call, s_remap);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Stfld, field);
+                break;
+            case ValueKind.Event:
+                loadTarget();
+                loadSource();
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg, mapArg);
+                il.Emit(OpCodes.Call, s_copyEvent);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Stfld, field);
+                break;
+            case ValueKind.Delegate:
+            {
+                // A delegate is never copied; only a missing one is carried over.
+                var keep = il.DefineLabel();
+                loadSource();
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Brtrue, keep);
+                loadTarget();
+                il.Emit(OpCodes.Ldnull);
+                il.Emit(OpCodes.Stfld, field);
+                il.MarkLabel(keep);
+                break;
+            }
+            case ValueKind.DeepStruct:
+                loadTarget();
+                loadSource();
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg, mapArg);
+                il.Emit(OpCodes.Ldarg, depthArg);
+                il.Emit(OpCodes.Call, s_copyStruct.MakeGenericMethod(type));
+                il.Emit(OpCodes.Stfld, field);
+                break;
+            default:
+            {
+                var keep = il.DefineLabel();
+                var copied = il.DeclareLocal(typeof(object));
+                loadSource();
+                il.Emit(OpCodes.Ldfld, field);
+                if (type.IsValueType) il.Emit(OpCodes.Box, type);
+                il.Emit(OpCodes.Ldarg, mapArg);
+                il.Emit(OpCodes.Ldarg, depthArg);
+                il.Emit(OpCodes.Call, s_copyDynamic);
+                il.Emit(OpCodes.Stloc, copied);
+                il.Emit(OpCodes.Ldloc, copied);
+                il.Emit(OpCodes.Ldsfld, s_skip);
+                il.Emit(OpCodes.Beq, keep);
+                loadTarget();
+                il.Emit(OpCodes.Ldloc, copied);
+                il.Emit(type.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, type);
+                il.Emit(OpCodes.Stfld, field);
+                il.MarkLabel(keep);
+                break;
+            }
+        }
+    }
 }

@@ -3,20 +3,33 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>Deep-copies a hierarchy: objects and components first, then their authored fields through the map.</summary>
+/// <remarks>The map and the component list are scratch kept between copies (a copy's callbacks may start another
+/// copy, which then takes a scratch set of its own).</remarks>
 internal static class Instantiator
 {
-    public static Dictionary<EngineObject, EngineObject> Copy(SceneObject source, Transform? parent, bool keepWorld,
-        out SceneObject copyRoot, Vector3? position = null, Quaternion? rotation = null)
+    private sealed class Scratch
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var components = new List<(Component Source, Component Copy)>();
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Copy)> Components = new();
+    }
+
+    private static readonly Stack<Scratch> s_free = new();
+
+    /// <summary>Copies the hierarchy of <paramref name="source"/> and returns the copy of <paramref name="original"/>
+    /// (the root object or one of its components).</summary>
+    public static EngineObject Copy(SceneObject source, EngineObject original, Transform? parent, bool keepWorld,
+        Vector3? position = null, Quaternion? rotation = null)
+    {
+        var scratch = s_free.Count > 0 ? s_free.Pop() : new Scratch();
+        var map = scratch.Map;
+        var components = scratch.Components;
         SceneObject? root = null;
+        EngineObject result;
         Lifecycle.BeginBatch();
         try
         {
             root = CopyTree(source, parent, map, components);
-            copyRoot = root;
-            var t = copyRoot.Transform;
+            var t = root.Transform;
             if (position.HasValue)
             {
                 t.Position = position.Value;
@@ -27,18 +40,22 @@ internal static class Instantiator
                 t.Position = source.Transform.Position;
                 t.Rotation = source.Transform.Rotation;
             }
-            foreach (var (original, copy) in components)
+            foreach (var (copiedFrom, copy) in components)
             {
-                FieldCopier.CopyFields(original, copy, map);
-                if (original is Script script) ((Script)copy).Enabled = script.Enabled;
+                FieldCopier.CopierFor(copiedFrom.GetType())(copiedFrom, copy, map, 0);
+                if (copiedFrom is Script script) ((Script)copy).Enabled = script.Enabled;
             }
+            result = map[original];
         }
         finally
         {
+            map.Clear();
+            components.Clear();
+            s_free.Push(scratch);
             if (root is not null) Lifecycle.EndBatch(root);
             else Lifecycle.EndBatch((List<SceneObject>?)null);
         }
-        return map;
+        return result;
     }
 
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map,

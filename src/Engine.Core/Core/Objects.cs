@@ -65,8 +65,7 @@ public static class Objects
             Component component => component.SceneObject,
             _ => throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.", nameof(original)),
         };
-        var map = Instantiator.Copy(sourceRoot, parent, keepWorld, out _);
-        return (T)map[original];
+        return (T)Instantiator.Copy(sourceRoot, original, parent, keepWorld);
     }
 
     /// <summary>A deep copy placed at a world position and rotation, below <paramref name="parent"/> when given.</summary>
@@ -79,9 +78,7 @@ public static class Objects
             Component component => component.SceneObject,
             _ => throw new ArgumentException($"{original.GetType().Name} cannot be placed.", nameof(original)),
         };
-        var map = Instantiator.Copy(sourceRoot, parent, false, out var copyRoot, position, rotation);
-        _ = copyRoot;
-        return (T)map[original];
+        return (T)Instantiator.Copy(sourceRoot, original, parent, false, position, rotation);
     }
 
     /// <summary>The first object named <paramref name="name"/> in the loaded scenes (depth first), or null.</summary>

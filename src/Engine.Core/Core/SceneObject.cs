@@ -119,7 +119,7 @@ public sealed class SceneObject : EngineObject
         if (type == typeof(Transform) || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object {Name}.");
-        var component = (Component)Activator.CreateInstance(type)!;
+        var component = (Component)Constructors.For(type)();
         component.Attach(this);
         if (component is Script script) script.Info = ScriptTypeInfo.Get(type);
         _components.Add(component);

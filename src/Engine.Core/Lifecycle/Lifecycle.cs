@@ -12,6 +12,7 @@ internal static class Lifecycle
     private static readonly List<Script> s_pendingStart = new();
     private static readonly List<Script> s_appListeners = new();
     private static readonly Stack<List<Script>> s_scratch = new();
+    private static readonly Stack<List<SceneObject>> s_rootScratch = new();
     private static int s_batchDepth;
     private static int s_walkStamp;
 
@@ -27,17 +28,23 @@ internal static class Lifecycle
     public static void EndBatch(List<SceneObject>? roots)
     {
         if (--s_batchDepth > 0) return;
-        var walkRoots = new List<SceneObject>(s_batchObjects.Count + (roots?.Count ?? 0));
+        var walkRoots = RentRoots();
         if (roots is not null) walkRoots.AddRange(roots);
         foreach (var obj in s_batchObjects) walkRoots.Add(obj.Transform.Root.SceneObject);
         s_batchObjects.Clear();
         ActivateAll(walkRoots);
+        ReturnRoots(walkRoots);
     }
 
     public static void EndBatch(SceneObject root)
     {
-        var roots = new List<SceneObject>(1) { root };
-        EndBatch(roots);
+        if (--s_batchDepth > 0) return;
+        var walkRoots = RentRoots();
+        walkRoots.Add(root);
+        foreach (var obj in s_batchObjects) walkRoots.Add(obj.Transform.Root.SceneObject);
+        s_batchObjects.Clear();
+        ActivateAll(walkRoots);
+        ReturnRoots(walkRoots);
     }
 
     public static void NoteCreated(SceneObject obj)
@@ -66,7 +73,13 @@ internal static class Lifecycle
         if (isActive)
         {
             if (s_batchDepth > 0) s_batchObjects.Add(obj);
-            else ActivateAll([obj]);
+            else
+            {
+                var roots = RentRoots();
+                roots.Add(obj);
+                ActivateAll(roots);
+                ReturnRoots(roots);
+            }
         }
         else
         {
@@ -317,6 +330,15 @@ internal static class Lifecycle
         {
             Log.Exception(e);
         }
+    }
+
+    // Activations nest (a callback activates another object), so each takes its own list.
+    private static List<SceneObject> RentRoots() => s_rootScratch.Count > 0 ? s_rootScratch.Pop() : new List<SceneObject>(8);
+
+    private static void ReturnRoots(List<SceneObject> list)
+    {
+        list.Clear();
+        s_rootScratch.Push(list);
     }
 
     private static List<Script> Rent() => s_scratch.Count > 0 ? s_scratch.Pop() : new List<Script>(32);

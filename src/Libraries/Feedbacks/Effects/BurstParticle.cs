@@ -10,6 +10,15 @@ public sealed class BurstParticle : Script
     float _age, _lifetime, _size, _drag;
     bool _realTime;
 
+    /// <summary>The burst that launched the particle last.</summary>
+    internal ParticleBurst? Burst { get; set; }
+
+    /// <summary>The shape the particle was made with.</summary>
+    internal PrimitiveShape Shape { get; set; }
+
+    /// <summary>The particle's mesh.</summary>
+    internal MeshShape Mesh { get; set; } = null!;
+
     /// <summary>Launches the particle from <paramref name="position"/>.</summary>
     public void Launch(Vector3 position, Vector3 velocity, float size, float lifetime, float drag, bool realTime)
     {

@@ -4,13 +4,14 @@ using Engine;
 namespace Feedbacks;
 
 /// <summary>
-/// Throws a burst of small quads or spheres out from the play position. The particles come from a pool that
-/// grows to the largest burst in flight, so repeated bursts create no objects.
+/// Throws a burst of small quads or spheres out from the play position. The particles come from one pool shared
+/// by every burst, kept across scene loads, that grows to the most particles ever in flight at once: repeated
+/// bursts, and the first burst of a new creature, create no objects.
 /// </summary>
 public sealed class ParticleBurst : Feedback
 {
-    readonly List<BurstParticle> _particles = [];
-    SceneObject? _holder;
+    static readonly List<BurstParticle> s_pool = [];
+    static SceneObject? s_holder;
     // Its own generator: visual scatter must not shift the game's seeded random sequence.
     uint _random = 0x9E3779B9u;
 
@@ -56,9 +57,18 @@ public sealed class ParticleBurst : Feedback
         get
         {
             int n = 0;
-            foreach (var p in _particles) if (p.IsAlive() && p.SceneObject.ActiveSelf) n++;
+            foreach (var p in s_pool) if (p.Burst == this && p.IsAlive() && p.SceneObject.ActiveSelf) n++;
             return n;
         }
+    }
+
+    /// <summary>Makes sure that <paramref name="count"/> particles of <paramref name="shape"/> wait in the pool.</summary>
+    public static void Warm(PrimitiveShape shape, int count)
+    {
+        Prune();
+        int free = 0;
+        foreach (var p in s_pool) if (p.Shape == shape && !p.SceneObject.ActiveSelf) free++;
+        for (; free < count; free++) CreateParticle(shape).SceneObject.SetActive(false);
     }
 
     /// <inheritdoc/>
@@ -67,21 +77,29 @@ public sealed class ParticleBurst : Feedback
     /// <inheritdoc/>
     protected override void OnPlay(Vector3 position)
     {
-        _particles.RemoveAll(static p => !p.IsAlive());
+        Prune();
         int launched = 0;
-        for (int i = 0; i < _particles.Count && launched < Count; i++)
+        for (int i = 0; i < s_pool.Count && launched < Count; i++)
         {
-            if (_particles[i].SceneObject.ActiveSelf) continue;
-            Launch(_particles[i], position, launched++);
+            BurstParticle particle = s_pool[i];
+            if (particle.Shape != Shape || particle.SceneObject.ActiveSelf) continue;
+            Launch(particle, position, launched++);
         }
-        while (launched < Count) Launch(CreateParticle(), position, launched++);
+        while (launched < Count) Launch(CreateParticle(Shape), position, launched++);
     }
 
     /// <inheritdoc/>
     protected override void OnStop()
     {
-        foreach (var p in _particles)
-            if (p.IsAlive()) p.SceneObject.SetActive(false);
+        foreach (var p in s_pool)
+            if (p.Burst == this && p.IsAlive()) p.SceneObject.SetActive(false);
+    }
+
+    // Particles die with their holder when a run is torn down.
+    static void Prune()
+    {
+        for (int i = s_pool.Count - 1; i >= 0; i--)
+            if (!s_pool[i].IsAlive()) s_pool.RemoveAt(i);
     }
 
     void Launch(BurstParticle particle, Vector3 position, int index)
@@ -92,7 +110,8 @@ public sealed class ParticleBurst : Feedback
             ? new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f)
             : Vectors.SafeNormalize(new Vector3(MathF.Cos(angle), MathF.Sin(angle), Random(-1f, 1f)));
         float speed = Speed * (1f + Random(-SpeedJitter, SpeedJitter));
-        particle.SceneObject.GetComponent<MeshShape>()!.Color = Color;
+        particle.Mesh.Color = Color;
+        particle.Burst = this;
         particle.SceneObject.SetActive(true);
         particle.Launch(position, direction * speed, Size, Lifetime, Drag, RealTime);
     }
@@ -105,15 +124,20 @@ public sealed class ParticleBurst : Feedback
         return min + (max - min) * ((_random >> 8) / 16777215f);
     }
 
-    BurstParticle CreateParticle()
+    static BurstParticle CreateParticle(PrimitiveShape primitive)
     {
-        if (!_holder.IsAlive()) _holder = new SceneObject("[ParticleBurst]");
-        var obj = new SceneObject("Particle", _holder);
+        if (!s_holder.IsAlive())
+        {
+            s_holder = new SceneObject("[ParticleBurst]") { KeepAcrossLoads = true };
+        }
+        var obj = new SceneObject("Particle", s_holder);
         var shape = obj.AddComponent<MeshShape>();
-        shape.Shape = Shape;
+        shape.Shape = primitive;
         shape.Shaded = false;
         var particle = obj.AddComponent<BurstParticle>();
-        _particles.Add(particle);
+        particle.Shape = primitive;
+        particle.Mesh = shape;
+        s_pool.Add(particle);
         return particle;
     }
 }

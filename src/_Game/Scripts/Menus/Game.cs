@@ -62,9 +62,26 @@ public class Game : Menu
     /// <summary>Shows "crowd/threshold" and fills the gauge.</summary>
     public void ProgressCrowd(int crowd, int evolutionCount)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        if (crowdProgressText != null) crowdProgressText.Text = crowd.ToString(inv) + "/" + evolutionCount.ToString(inv);
+        if (crowdProgressText != null) crowdProgressText.Text = CountText(crowd, evolutionCount);
         if (crowdProgress != null) crowdProgress.FillAmount = (float)crowd / evolutionCount;
+    }
+
+    // The counter's texts for one threshold, made together the first time the threshold is shown (a stage change),
+    // so that a meal shows its count without building a string.
+    string[] _countTexts = [];
+    int _countThreshold = int.MinValue;
+
+    string CountText(int crowd, int threshold)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (threshold != _countThreshold)
+        {
+            _countThreshold = threshold;
+            _countTexts = threshold is >= 0 and <= 4096 ? new string[threshold + 1] : [];
+            string suffix = "/" + threshold.ToString(inv);
+            for (int i = 0; i < _countTexts.Length; i++) _countTexts[i] = i.ToString(inv) + suffix;
+        }
+        return (uint)crowd < (uint)_countTexts.Length ? _countTexts[crowd] : crowd.ToString(inv) + "/" + threshold.ToString(inv);
     }
 
     /// <summary>Moves the task bar to a progress counted in stages.</summary>

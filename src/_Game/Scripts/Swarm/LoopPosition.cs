@@ -42,6 +42,13 @@ public class LoopPosition : Script
     /// <summary>Adds a transform to the wrapped list (no duplicate check).</summary>
     public void Add(Transform transform) => _elements.Add(transform);
 
+    /// <summary>Makes room for <paramref name="more"/> transforms beyond those listed now.</summary>
+    public void Reserve(int more)
+    {
+        _elements.EnsureCapacity(_elements.Count + more);
+        _boids.EnsureCapacity(_boids.Count + more);
+    }
+
     /// <summary>Remembers the creature of a wrapped transform.</summary>
     public void AddBoid(Transform transform, BoidFlocking boid) => _boids[transform] = boid;
 

@@ -65,7 +65,16 @@ public class WorldManager : Script
     {
         preysBoidsController?.Init(evolution.preyPrefab, evolution.preyBoidsSettings);
         enemiesBoidsController?.Init(evolution.enemyPrefab, evolution.enemyBoidsSettings);
+        // The registers hold the level's creatures; sized now, they do not grow while it is played.
+        int creatures = PoolSizeOf(preysBoidsController) + PoolSizeOf(enemiesBoidsController) + PoolSizeOf(playerBoidsController);
+        _allBoids.EnsureCapacity(2 * creatures);
+        preysBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(preysBoidsController));
+        enemiesBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(enemiesBoidsController));
+        playerBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(playerBoidsController));
+        LoopPosition.Instance?.Reserve(2 * creatures);
     }
+
+    static int PoolSizeOf(BoidsController? flock) => flock?.objectPooler?.PoolSize ?? 0;
 
     /// <summary>Starts the two population checks.</summary>
     public void GenrateBoids()
