@@ -1,16 +1,32 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
 
-/// <summary>Finds the shape pairs whose bounding boxes overlap with a hashed uniform grid rebuilt every step.
+/// <summary>Finds the shape pairs that may touch with a hashed uniform grid rebuilt every step.
 /// Each shape goes into the one cell that holds its box's centre; the cell edge is the largest box extent of
 /// the ordinary shapes, so overlapping boxes always sit in the same or neighbouring cells and each cell only
 /// needs to look at itself and four of its neighbours. Shapes much larger than the rest are tested against
-/// everything instead. Close to linear in the number of shapes; all buffers are kept between steps.</summary>
+/// everything instead. The shapes are kept as plain arrays (structure of arrays) in cell order; pairs of two
+/// solid circles are tested as circles at once, so that only touching solids reach the narrow phase, and pairs
+/// that can never react (two immovable solids, two static triggers, triggers that do not listen to each other)
+/// are dropped here. Close to linear in the number of shapes; all buffers are kept between steps.</summary>
 internal sealed class BroadPhaseGrid
 {
     /// <summary>Shapes more than this many times the mean extent are tested against every shape.</summary>
     private const float OversizeFactor = 4f;
+
+    /// <summary>What a shape is, for the pair filter.</summary>
+    [Flags]
+    private enum Traits : byte
+    {
+        None = 0,
+        Circle = 1,
+        Trigger = 2,
+        StaticBody = 4,
+        Immovable = 8,
+    }
 
     /// <summary>Cell edge as a multiple of the largest ordinary extent; never below 1, which keeps every
     /// overlapping pair within neighbouring cells.</summary>
@@ -22,18 +38,13 @@ internal sealed class BroadPhaseGrid
 
     private float _cellScale = 1f;
 
-    private struct Entry
-    {
-        public Vector2 Min;
-        public Vector2 Max;
-        public int Shape;
-        public int Body;
-        public int X;
-        public int Y;
-    }
-
-    private Entry[] _staged = new Entry[1024];
-    private Entry[] _sorted = new Entry[1024];
+    // The shapes of the grid, in the order they were staged (the active order), then copied in cell order.
+    private Column _staged = new(1024);
+    private Column _sorted = new(1024);
+    // The sorted boxes packed for one vector compare: (min x, min y, -max x, -max y) and (max x, max y, -min x,
+    // -min y); two boxes overlap exactly when every lane of the first of one is at most the second of the other.
+    private Vector128<float>[] _low = new Vector128<float>[1024];
+    private Vector128<float>[] _high = new Vector128<float>[1024];
     private int[] _bucketStart = new int[2049];
     private int[] _bucketOf = new int[1024];
     private int[] _oversized = new int[16];
@@ -48,14 +59,63 @@ internal sealed class BroadPhaseGrid
     private int _width;
     private int _bucketCount;
 
+    /// <summary>The per-shape arrays of the grid.</summary>
+    private sealed class Column
+    {
+        public float[] MinX, MinY, MaxX, MaxY, CenterX, CenterY, Radius;
+        public int[] Shape, Body, X, Y;
+        public uint[] Category, Listens;
+        public Traits[] Traits;
+
+        public Column(int size)
+        {
+            MinX = new float[size];
+            MinY = new float[size];
+            MaxX = new float[size];
+            MaxY = new float[size];
+            CenterX = new float[size];
+            CenterY = new float[size];
+            Radius = new float[size];
+            Shape = new int[size];
+            Body = new int[size];
+            X = new int[size];
+            Y = new int[size];
+            Category = new uint[size];
+            Listens = new uint[size];
+            Traits = new Traits[size];
+        }
+
+        public int Length => Shape.Length;
+
+        public void CopyTo(int from, Column target, int to)
+        {
+            target.MinX[to] = MinX[from];
+            target.MinY[to] = MinY[from];
+            target.MaxX[to] = MaxX[from];
+            target.MaxY[to] = MaxY[from];
+            target.CenterX[to] = CenterX[from];
+            target.CenterY[to] = CenterY[from];
+            target.Radius[to] = Radius[from];
+            target.Shape[to] = Shape[from];
+            target.Body[to] = Body[from];
+            target.X[to] = X[from];
+            target.Y[to] = Y[from];
+            target.Category[to] = Category[from];
+            target.Listens[to] = Listens[from];
+            target.Traits[to] = Traits[from];
+        }
+    }
+
     /// <summary>Makes room for <paramref name="shapes"/> shapes, so that steps of a world of that size do not grow.</summary>
     public void Reserve(int shapes)
     {
         if (_staged.Length < shapes)
         {
             int size = Math.Max(shapes, _staged.Length * 2);
-            _staged = new Entry[size];
-            _sorted = new Entry[size];
+            _staged = new Column(size);
+            _sorted = new Column(size);
+            _low = new Vector128<float>[size];
+            _high = new Vector128<float>[size];
             _bucketOf = new int[size];
             _regular = new int[size];
         }
@@ -68,10 +128,13 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    /// <summary>Reports every pair of the given shapes of different bodies whose boxes overlap.</summary>
-    public void FindPairs(ShapeData[] shapes, ReadOnlySpan<int> active, PairList pairs)
+    /// <summary>Reports the pairs of the given shapes of different bodies that may touch: solid pairs whose boxes
+    /// overlap (and, for two circles, whose circles overlap) into <paramref name="solids"/>, in the grid's order;
+    /// pairs with a trigger whose boxes overlap into <paramref name="triggers"/>.</summary>
+    public void FindPairs(ShapeData[] shapes, BodyData[] bodies, ReadOnlySpan<int> active, PairList solids, PairList triggers)
     {
-        pairs.Clear();
+        solids.Clear();
+        triggers.Clear();
         if (active.Length < 2)
         {
             return;
@@ -84,9 +147,10 @@ internal sealed class BroadPhaseGrid
         int regularCount = 0;
         if (_staged.Length < active.Length)
         {
-            _staged = new Entry[Math.Max(active.Length, _staged.Length * 2)];
+            Reserve(active.Length);
         }
 
+        Column staged = _staged;
         foreach (int s in active)
         {
             ref ShapeData shape = ref shapes[s];
@@ -100,20 +164,52 @@ internal sealed class BroadPhaseGrid
 
             Append(ref _regular, ref regularCount, s);
             Vector2 centre = (shape.AabbMin + shape.AabbMax) * 0.5f;
-            _staged[stagedCount++] = new Entry
-            {
-                Min = shape.AabbMin,
-                Max = shape.AabbMax,
-                Shape = s,
-                Body = shape.Body,
-                X = Cell(centre.X, inverseCell),
-                Y = Cell(centre.Y, inverseCell),
-            };
+            int i = stagedCount++;
+            staged.MinX[i] = shape.AabbMin.X;
+            staged.MinY[i] = shape.AabbMin.Y;
+            staged.MaxX[i] = shape.AabbMax.X;
+            staged.MaxY[i] = shape.AabbMax.Y;
+            staged.CenterX[i] = shape.Center.X;
+            staged.CenterY[i] = shape.Center.Y;
+            staged.Radius[i] = shape.Radius;
+            staged.Shape[i] = s;
+            staged.Body[i] = shape.Body;
+            staged.X[i] = Cell(centre.X, inverseCell);
+            staged.Y[i] = Cell(centre.Y, inverseCell);
+            staged.Category[i] = shape.Category;
+            staged.Listens[i] = shape.Listens;
+            staged.Traits[i] = TraitsOf(shape, bodies[shape.Body]);
         }
 
         SortIntoBuckets(stagedCount);
-        ReportGridPairs(stagedCount, pairs);
-        ReportOversizedPairs(shapes, oversizedCount, regularCount, pairs);
+        ReportGridPairs(stagedCount, solids, triggers);
+        ReportOversizedPairs(shapes, bodies, oversizedCount, regularCount, solids, triggers);
+    }
+
+    private static Traits TraitsOf(in ShapeData shape, in BodyData body)
+    {
+        Traits traits = Traits.None;
+        if (shape.Kind == ShapeKind.Circle)
+        {
+            traits |= Traits.Circle;
+        }
+
+        if (shape.IsTrigger)
+        {
+            traits |= Traits.Trigger;
+        }
+
+        if (body.Kind == BodyKind.Static)
+        {
+            traits |= Traits.StaticBody;
+        }
+
+        if (!(body.InverseMass > 0f))
+        {
+            traits |= Traits.Immovable;
+        }
+
+        return traits;
     }
 
     private static float ChooseCellSize(ShapeData[] shapes, ReadOnlySpan<int> active, out float oversizeLimit)
@@ -166,21 +262,12 @@ internal sealed class BroadPhaseGrid
             _bucketStart = new int[_bucketCount + 1];
         }
 
-        if (_sorted.Length < stagedCount)
-        {
-            _sorted = new Entry[_staged.Length];
-        }
-
-        if (_bucketOf.Length < stagedCount)
-        {
-            _bucketOf = new int[_staged.Length];
-        }
-
         Span<int> start = _bucketStart.AsSpan(0, _bucketCount + 1);
         start.Clear();
+        int[] xs = _staged.X, ys = _staged.Y;
         for (int i = 0; i < stagedCount; i++)
         {
-            int bucket = BucketOf(_staged[i].X, _staged[i].Y);
+            int bucket = BucketOf(xs[i], ys[i]);
             _bucketOf[i] = bucket;
             start[bucket + 1]++;
         }
@@ -193,7 +280,7 @@ internal sealed class BroadPhaseGrid
         // Fill using the starts as cursors, then shift them back so start[b]..start[b+1] spans bucket b.
         for (int i = 0; i < stagedCount; i++)
         {
-            _sorted[start[_bucketOf[i]]++] = _staged[i];
+            _staged.CopyTo(i, _sorted, start[_bucketOf[i]]++);
         }
 
         for (int b = _bucketCount; b > 0; b--)
@@ -202,18 +289,25 @@ internal sealed class BroadPhaseGrid
         }
 
         start[0] = 0;
+
+        Column c = _sorted;
+        for (int i = 0; i < stagedCount; i++)
+        {
+            _low[i] = Vector128.Create(c.MinX[i], c.MinY[i], -c.MaxX[i], -c.MaxY[i]);
+            _high[i] = Vector128.Create(c.MaxX[i], c.MaxY[i], -c.MinX[i], -c.MinY[i]);
+        }
     }
 
     private void ChooseBuckets(int stagedCount)
     {
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        int[] xs = _staged.X, ys = _staged.Y;
         for (int i = 0; i < stagedCount; i++)
         {
-            ref Entry e = ref _staged[i];
-            minX = Math.Min(minX, e.X);
-            maxX = Math.Max(maxX, e.X);
-            minY = Math.Min(minY, e.Y);
-            maxY = Math.Max(maxY, e.Y);
+            minX = Math.Min(minX, xs[i]);
+            maxX = Math.Max(maxX, xs[i]);
+            minY = Math.Min(minY, ys[i]);
+            maxY = Math.Max(maxY, ys[i]);
         }
 
         long cells = ((long)maxX - minX + 1) * ((long)maxY - minY + 1);
@@ -258,82 +352,144 @@ internal sealed class BroadPhaseGrid
 
     private static int Hash(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u));
 
-    private void ReportGridPairs(int count, PairList pairs)
+    private void ReportGridPairs(int count, PairList solids, PairList triggers)
     {
+        Column c = _sorted;
+        int[] xs = c.X, ys = c.Y;
         for (int i = 0; i < count; i++)
         {
-            ref Entry e = ref _sorted[i];
+            int x = xs[i], y = ys[i];
 
             // The own cell: only the entries after this one, so each pair is seen once.
-            int end = _bucketStart[BucketOf(e.X, e.Y) + 1];
-            for (int j = i + 1; j < end; j++)
-            {
-                ref Entry other = ref _sorted[j];
-                if (other.X == e.X && other.Y == e.Y)
-                {
-                    Test(e, other, pairs);
-                }
-            }
+            Scan(i, i + 1, _bucketStart[BucketOf(x, y) + 1], x, y, solids, triggers);
 
             // Half of the neighbours; the other half see this cell as their neighbour.
-            Neighbour(e, e.X + 1, e.Y, pairs);
-            Neighbour(e, e.X - 1, e.Y + 1, pairs);
-            Neighbour(e, e.X, e.Y + 1, pairs);
-            Neighbour(e, e.X + 1, e.Y + 1, pairs);
+            Neighbour(i, x + 1, y, solids, triggers);
+            Neighbour(i, x - 1, y + 1, solids, triggers);
+            Neighbour(i, x, y + 1, solids, triggers);
+            Neighbour(i, x + 1, y + 1, solids, triggers);
         }
     }
 
-    private void Neighbour(in Entry e, int x, int y, PairList pairs)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Neighbour(int i, int x, int y, PairList solids, PairList triggers)
     {
         int bucket = BucketOf(x, y);
-        if (bucket < 0)
+        if (bucket >= 0)
+        {
+            Scan(i, _bucketStart[bucket], _bucketStart[bucket + 1], x, y, solids, triggers);
+        }
+    }
+
+    // Tests entry i against the entries from..to of cell (x, y), in order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Scan(int i, int from, int to, int x, int y, PairList solids, PairList triggers)
+    {
+        Vector128<float>[] high = _high;
+        int[] bodies = _sorted.Body;
+        Vector128<float> low = _low[i];
+        int body = bodies[i];
+        if (_dense)
+        {
+            // A dense bucket is exactly one cell.
+            for (int j = from; j < to; j++)
+            {
+                if (Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
+                {
+                    Touching(_sorted, i, j, solids, triggers);
+                }
+            }
+
+            return;
+        }
+
+        // Hashed buckets may mix cells.
+        int[] xs = _sorted.X, ys = _sorted.Y;
+        for (int j = from; j < to; j++)
+        {
+            if (xs[j] == x && ys[j] == y && Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
+            {
+                Touching(_sorted, i, j, solids, triggers);
+            }
+        }
+    }
+
+    // Two shapes of different bodies whose boxes overlap: filtered, tested as circles when both are solid circles.
+    private static void Touching(Column c, int a, int b, PairList solids, PairList triggers)
+    {
+        Traits ta = c.Traits[a], tb = c.Traits[b];
+        if (((ta | tb) & Traits.Trigger) != 0)
+        {
+            if ((ta & tb & Traits.StaticBody) == 0 && Listen(c.Category[a], c.Listens[a], c.Category[b], c.Listens[b]))
+            {
+                AddOrdered(triggers, c.Shape[a], c.Shape[b]);
+            }
+
+            return;
+        }
+
+        if ((ta & tb & Traits.Immovable) != 0)
         {
             return;
         }
 
-        int end = _bucketStart[bucket + 1];
-        for (int j = _bucketStart[bucket]; j < end; j++)
+        if ((ta & tb & Traits.Circle) != 0)
         {
-            ref Entry other = ref _sorted[j];
-            if (other.X == x && other.Y == y)
+            // The same test as the narrow phase's: only touching circles go on.
+            float dx = c.CenterX[b] - c.CenterX[a];
+            float dy = c.CenterY[b] - c.CenterY[a];
+            float r = c.Radius[a] + c.Radius[b];
+            if (!(dx * dx + dy * dy < r * r))
             {
-                Test(e, other, pairs);
+                return;
             }
         }
+
+        AddOrdered(solids, c.Shape[a], c.Shape[b]);
     }
 
-    private static void Test(in Entry a, in Entry b, PairList pairs)
-    {
-        if (a.Body != b.Body
-            && a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
-            && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y)
-        {
-            AddOrdered(pairs, a.Shape, b.Shape);
-        }
-    }
+    /// <summary>True when one side of a trigger pair reacts to what the other is.</summary>
+    private static bool Listen(uint categoryA, uint listensA, uint categoryB, uint listensB) =>
+        (categoryA & listensB) != 0 || (categoryB & listensA) != 0;
 
-    private void ReportOversizedPairs(ShapeData[] shapes, int oversizedCount, int regularCount, PairList pairs)
+    private void ReportOversizedPairs(ShapeData[] shapes, BodyData[] bodies, int oversizedCount, int regularCount, PairList solids, PairList triggers)
     {
         for (int i = 0; i < oversizedCount; i++)
         {
             int a = _oversized[i];
             for (int j = i + 1; j < oversizedCount; j++)
             {
-                TestDirect(shapes, a, _oversized[j], pairs);
+                TestDirect(shapes, bodies, a, _oversized[j], solids, triggers);
             }
 
             for (int j = 0; j < regularCount; j++)
             {
-                TestDirect(shapes, a, _regular[j], pairs);
+                TestDirect(shapes, bodies, a, _regular[j], solids, triggers);
             }
         }
     }
 
-    private static void TestDirect(ShapeData[] shapes, int a, int b, PairList pairs)
+    private static void TestDirect(ShapeData[] shapes, BodyData[] bodies, int a, int b, PairList solids, PairList triggers)
     {
-        if (shapes[a].Body != shapes[b].Body && BoxesOverlap(shapes[a], shapes[b]))
+        ref ShapeData sa = ref shapes[a];
+        ref ShapeData sb = ref shapes[b];
+        if (sa.Body == sb.Body || !BoxesOverlap(sa, sb))
         {
-            AddOrdered(pairs, a, b);
+            return;
+        }
+
+        ref BodyData ba = ref bodies[sa.Body];
+        ref BodyData bb = ref bodies[sb.Body];
+        if (sa.IsTrigger || sb.IsTrigger)
+        {
+            if ((ba.Kind != BodyKind.Static || bb.Kind != BodyKind.Static) && Listen(sa.Category, sa.Listens, sb.Category, sb.Listens))
+            {
+                AddOrdered(triggers, a, b);
+            }
+        }
+        else if (ba.InverseMass + bb.InverseMass > 0f)
+        {
+            AddOrdered(solids, a, b);
         }
     }
 

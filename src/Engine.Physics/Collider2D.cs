@@ -11,6 +11,11 @@ public abstract class Collider2D : Script
 {
     [Persist] private Vector2 _offset;
     [Persist] private bool _isTrigger;
+    [Persist] private uint _category = uint.MaxValue;
+    [Persist] private uint _listensTo = uint.MaxValue;
+
+    private ITriggerListener[] _listeners = [];
+    private int _listenersVersion = -1;
 
     private PhysicsWorld? _world;
     private int _shape = -1;
@@ -40,6 +45,65 @@ public abstract class Collider2D : Script
             {
                 _world!.SetShapeTrigger(_shape, value);
             }
+        }
+    }
+
+    /// <summary>The categories this collider belongs to, one bit each (all by default).</summary>
+    public uint Category
+    {
+        get => _category;
+        set
+        {
+            _category = value;
+            if (HasShape)
+            {
+                _world!.SetShapeFilter(_shape, _category, _listensTo);
+            }
+        }
+    }
+
+    /// <summary>The categories whose touch this collider's object reacts to (all by default). A contact with a
+    /// trigger is looked at only when one of the two colliders listens to a category of the other: pairs that can
+    /// never react cost nothing past the broad phase. Solid contacts do not depend on it.</summary>
+    public uint ListensTo
+    {
+        get => _listensTo;
+        set
+        {
+            _listensTo = value;
+            if (HasShape)
+            {
+                _world!.SetShapeFilter(_shape, _category, _listensTo);
+            }
+        }
+    }
+
+    /// <summary>The scripts on this collider's object that hear its trigger contacts, kept until its components change.</summary>
+    internal ITriggerListener[] Listeners
+    {
+        get
+        {
+            SceneObject owner = SceneObject;
+            if (_listenersVersion != owner.ComponentVersion)
+            {
+                int count = 0;
+                for (int i = 0; i < owner.ComponentCount; i++)
+                {
+                    if (owner.GetComponentAt(i) is Script and ITriggerListener && !owner.GetComponentAt(i).IsDestroyed) count++;
+                }
+
+                var listeners = count == 0 ? [] : new ITriggerListener[count];
+                count = 0;
+                for (int i = 0; i < owner.ComponentCount; i++)
+                {
+                    if (owner.GetComponentAt(i) is Script and ITriggerListener listener && !owner.GetComponentAt(i).IsDestroyed) listeners[count++] = listener;
+                }
+
+                _listeners = listeners;
+                _listenersVersion = owner.ComponentVersion;
+            }
+
+            return _listeners;
         }
     }
 
@@ -78,6 +142,9 @@ public abstract class Collider2D : Script
 
     protected override void OnEnable()
     {
+        // The listeners are looked up now and again in the first step after the components change, so that a
+        // contact never has to.
+        _ = Listeners;
         EnsureShape();
         _world!.SetShapeEnabled(_shape, true);
         Physics2D.Register(this);
@@ -112,6 +179,11 @@ public abstract class Collider2D : Script
     /// <summary>Brings the shape in line with the hierarchy before a step: its body, offset, angle and size.</summary>
     internal void SyncToWorld()
     {
+        if (_listenersVersion != SceneObject.ComponentVersion)
+        {
+            _ = Listeners;
+        }
+
         EnsureShape();
         ResolveBody();
         PhysicsWorld world = _world!;
@@ -179,6 +251,7 @@ public abstract class Collider2D : Script
         int bodyId = body is not null ? body.Id : OwnBody();
         _shape = CreateShape(_world, bodyId, _isTrigger);
         _world.SetShapeEnabled(_shape, IsActiveAndEnabled);
+        _world.SetShapeFilter(_shape, _category, _listensTo);
         Physics2D.MapShape(_shape, this);
         ResolveBody();
     }

@@ -12,7 +12,6 @@ public static class Physics2D
 {
     private static readonly List<Body2D> s_bodies = new();
     private static readonly List<Collider2D> s_colliders = new();
-    private static readonly Stack<List<Script>> s_scriptLists = new();
     private static Collider2D?[] s_byShape = new Collider2D?[64];
     private static readonly Action s_step = Step;
     private static readonly Action s_dispatch = DispatchTriggerEnters;
@@ -79,23 +78,21 @@ public static class Physics2D
     /// false when the pair stopped taking part on the way.</summary>
     private static bool Deliver(Collider2D self, Collider2D other)
     {
-        // A callback may start a nested dispatch: each delivery takes its own list from a small pool.
-        List<Script> scripts = s_scriptLists.Count > 0 ? s_scriptLists.Pop() : new List<Script>();
-        self.SceneObject.GetComponents(scripts);
-        bool goOn = true;
-        for (int k = 0; k < scripts.Count; k++)
+        // The collider keeps its object's listeners; a change of components mid-dispatch makes a new array, so
+        // this delivery goes on with the listeners it started with.
+        ITriggerListener[] listeners = self.Listeners;
+        for (int k = 0; k < listeners.Length; k++)
         {
             if (!self.TakesPart || !other.TakesPart)
             {
-                goOn = false;
-                break;
+                return false;
             }
 
-            if (scripts[k] is ITriggerListener listener && scripts[k].CanReceiveCallbacks)
+            if (((Script)listeners[k]).CanReceiveCallbacks)
             {
                 try
                 {
-                    listener.OnTriggerEnter(other);
+                    listeners[k].OnTriggerEnter(other);
                 }
                 catch (Exception e)
                 {
@@ -104,9 +101,7 @@ public static class Physics2D
             }
         }
 
-        scripts.Clear();
-        s_scriptLists.Push(scripts);
-        return goOn && self.TakesPart && other.TakesPart;
+        return self.TakesPart && other.TakesPart;
     }
 
     internal static void EnsureHooked()

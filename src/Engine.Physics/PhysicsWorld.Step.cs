@@ -47,9 +47,9 @@ public sealed partial class PhysicsWorld
 
         Integrate(dt);
         int activeCount = PlaceActiveShapes();
-        _grid.FindPairs(_shapes, _active.AsSpan(0, activeCount), _candidates);
+        _grid.FindPairs(_shapes, _bodies, _active.AsSpan(0, activeCount), _candidates, _triggerCandidates);
         SortCandidates();
-        _solver.Solve(_bodies, VelocityIterations, PositionIterations, PositionCorrection, Slop);
+        _solver.Solve(_bodies, _bodyHighWater, VelocityIterations, PositionIterations, PositionCorrection, Slop);
         DetectTriggerEnters();
         ReleaseIds();
     }
@@ -108,9 +108,11 @@ public sealed partial class PhysicsWorld
 
             s.WorldOffset = Rotate(s.Offset, b.Cos, b.Sin);
             s.Center = b.Position + s.WorldOffset;
+            // A trigger's box reaches as far as its touching does.
+            float margin = s.IsTrigger ? ShapeOverlap.TouchTolerance * 2f : 0f;
             if (s.Kind == ShapeKind.Circle)
             {
-                var reach = new Vector2(s.Radius);
+                var reach = new Vector2(s.Radius + margin);
                 s.AabbMin = s.Center - reach;
                 s.AabbMax = s.Center + reach;
             }
@@ -121,8 +123,8 @@ public sealed partial class PhysicsWorld
                     : new Vector2(MathF.Cos(b.Angle + s.LocalAngle), MathF.Sin(b.Angle + s.LocalAngle));
                 s.AxisY = new Vector2(-s.AxisX.Y, s.AxisX.X);
                 var reach = new Vector2(
-                    s.HalfExtents.X * MathF.Abs(s.AxisX.X) + s.HalfExtents.Y * MathF.Abs(s.AxisY.X),
-                    s.HalfExtents.X * MathF.Abs(s.AxisX.Y) + s.HalfExtents.Y * MathF.Abs(s.AxisY.Y));
+                    s.HalfExtents.X * MathF.Abs(s.AxisX.X) + s.HalfExtents.Y * MathF.Abs(s.AxisY.X) + margin,
+                    s.HalfExtents.X * MathF.Abs(s.AxisX.Y) + s.HalfExtents.Y * MathF.Abs(s.AxisY.Y) + margin);
                 s.AabbMin = s.Center - reach;
                 s.AabbMax = s.Center + reach;
             }
@@ -138,28 +140,16 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    // Solid pairs become contacts at once; trigger pairs are tested after the solver has moved the bodies.
+    // Solid pairs become contacts at once (the grid only hands over two circles that touch); trigger pairs are
+    // tested after the solver has moved the bodies.
     private void SortCandidates()
     {
         _solver.Clear();
-        _triggerCandidates.Clear();
         for (int p = 0; p < _candidates.Count; p++)
         {
-            int a = _candidates.A(p);
-            int b = _candidates.B(p);
-            ref ShapeData sa = ref _shapes[a];
-            ref ShapeData sb = ref _shapes[b];
-            ref BodyData ba = ref _bodies[sa.Body];
-            ref BodyData bb = ref _bodies[sb.Body];
-            if (sa.IsTrigger || sb.IsTrigger)
-            {
-                if (ba.Kind != BodyKind.Static || bb.Kind != BodyKind.Static)
-                {
-                    _triggerCandidates.Add(a, b);
-                }
-            }
-            else if (ba.InverseMass + bb.InverseMass > 0f
-                && ShapeOverlap.Collide(sa, sb, out Vector2 normal, out float depth))
+            ref ShapeData sa = ref _shapes[_candidates.A(p)];
+            ref ShapeData sb = ref _shapes[_candidates.B(p)];
+            if (ShapeOverlap.Collide(sa, sb, out Vector2 normal, out float depth))
             {
                 _solver.Add(sa, sb, _bodies, normal, depth);
             }
@@ -178,7 +168,7 @@ public sealed partial class PhysicsWorld
             ref ShapeData sb = ref _shapes[b];
             sa.Center = _bodies[sa.Body].Position + sa.WorldOffset;
             sb.Center = _bodies[sb.Body].Position + sb.WorldOffset;
-            if (!ShapeOverlap.Collide(sa, sb, out _, out _))
+            if (!ShapeOverlap.Touch(sa, sb))
             {
                 continue;
             }

@@ -276,6 +276,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Sets the box's half extents.</summary>
     public void SetHalfExtents(int shape, Vector2 halfExtents) => _shapes[shape].HalfExtents = Vector2.Max(halfExtents, Vector2.Zero);
 
+    /// <summary>The categories the shape belongs to (all by default).</summary>
+    public uint GetShapeCategory(int shape) => _shapes[shape].Category;
+
+    /// <summary>The categories whose trigger contacts the shape reacts to (all by default).</summary>
+    public uint GetShapeListens(int shape) => _shapes[shape].Listens;
+
+    /// <summary>Sets what the shape is and what it reacts to: a pair with a trigger is looked at only when one side
+    /// reacts to a category of the other, so pairs that can never react cost nothing past the broad phase.
+    /// Solid contacts are not affected.</summary>
+    public void SetShapeFilter(int shape, uint category, uint listens)
+    {
+        ref ShapeData s = ref _shapes[shape];
+        s.Category = category;
+        s.Listens = listens;
+    }
+
     /// <summary>A number the owner keeps with the shape (the component layer's index).</summary>
     public int GetUserData(int shape) => _shapes[shape].UserData;
 
@@ -308,6 +324,8 @@ public sealed partial class PhysicsWorld
             Enabled = true,
             InUse = true,
             UserData = userData,
+            Category = uint.MaxValue,
+            Listens = uint.MaxValue,
         };
         _bodies[body].ShapeCount++;
         ShapeCount++;

@@ -16,6 +16,10 @@ internal struct ShapeData
     public bool InUse;
     public int UserData;
 
+    // Trigger pairs are looked at only when one side listens to (a bit of) the other's category.
+    public uint Category;
+    public uint Listens;
+
     // Refreshed at the start of each step's detection from the body's pose.
     public Vector2 WorldOffset;
     public Vector2 Center;

@@ -7,6 +7,44 @@ internal static class ShapeOverlap
 {
     private const float Tiny = 1e-6f;
 
+    /// <summary>How close a trigger's shape must come to another to count as touching it: ten float epsilons, so
+    /// that shapes meeting at the radius sum (give or take the rounding of the distance) touch, as in
+    /// Box2D-style engines.</summary>
+    public const float TouchTolerance = 10f * 1.192092896e-07f;
+
+    /// <summary>True when a trigger pair touches: circles (and a circle and a box) closer than their reach plus
+    /// <see cref="TouchTolerance"/>; boxes when they overlap.</summary>
+    public static bool Touch(in ShapeData a, in ShapeData b)
+    {
+        if (a.Kind == ShapeKind.Circle && b.Kind == ShapeKind.Circle)
+        {
+            Vector2 d = b.Center - a.Center;
+            float distance = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            return distance - (a.Radius + b.Radius) < TouchTolerance;
+        }
+
+        if (a.Kind == ShapeKind.Circle || b.Kind == ShapeKind.Circle)
+        {
+            bool circleFirst = a.Kind == ShapeKind.Circle;
+            ref readonly ShapeData circle = ref circleFirst ? ref a : ref b;
+            ref readonly ShapeData box = ref circleFirst ? ref b : ref a;
+            return CircleBoxDistance(circle.Center, box) - circle.Radius < TouchTolerance;
+        }
+
+        return BoxBox(a, b, out _, out _);
+    }
+
+    // Distance from a point to an oriented box (0 inside).
+    private static float CircleBoxDistance(Vector2 center, in ShapeData box)
+    {
+        Vector2 local = center - box.Center;
+        float lx = Vector2.Dot(local, box.AxisX);
+        float ly = Vector2.Dot(local, box.AxisY);
+        float dx = lx - Math.Clamp(lx, -box.HalfExtents.X, box.HalfExtents.X);
+        float dy = ly - Math.Clamp(ly, -box.HalfExtents.Y, box.HalfExtents.Y);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
     /// <summary>True when the shapes overlap; <paramref name="normal"/> points from <paramref name="a"/> to
     /// <paramref name="b"/> and <paramref name="depth"/> is how far they must move apart along it.</summary>
     public static bool Collide(in ShapeData a, in ShapeData b, out Vector2 normal, out float depth)

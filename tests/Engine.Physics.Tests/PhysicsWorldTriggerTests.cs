@@ -176,4 +176,29 @@ public class PhysicsWorldTriggerTests
         world.Step(Dt);
         Assert.Equal([new TriggerPair(prey, mouth2), new TriggerPair(prey, mouth1)], world.TriggerEnters.ToArray());
     }
+
+    [Theory]
+    [InlineData(0.999f, true)]
+    [InlineData(1.0f, true)] // meeting at the radius sum touches
+    [InlineData(1.0000005f, true)] // within the touch tolerance of 10 float epsilons
+    [InlineData(1.00001f, false)]
+    public void Triggers_touch_up_to_the_radius_sum_and_a_hair_beyond(float distance, bool touches)
+    {
+        var (world, _, _, _, _) = TwoTriggers(distance);
+        Assert.Equal(touches ? 1 : 0, StepAndCount(world, 1));
+    }
+
+    [Fact]
+    public void A_trigger_pair_is_looked_at_only_when_one_side_listens_to_the_others_category()
+    {
+        var (world, _, sa, _, sb) = TwoTriggers(0.5f);
+        world.SetShapeFilter(sa, category: 0b01, listens: 0b00);
+        world.SetShapeFilter(sb, category: 0b10, listens: 0b00);
+        Assert.Equal(0, StepAndCount(world, 2));
+
+        // Listening starts a new overlap at once, from either side.
+        world.SetShapeFilter(sb, category: 0b10, listens: 0b01);
+        Assert.Equal(1, StepAndCount(world, 2));
+        Assert.True(world.AreOverlapping(sa, sb));
+    }
 }

@@ -123,6 +123,7 @@ public sealed class SceneObject : EngineObject
         component.Attach(this);
         if (component is Script script) script.Info = ScriptTypeInfo.Get(type);
         _components.Add(component);
+        ComponentVersion++;
         if (component is Script added) Lifecycle.ScriptAdded(added);
         return component;
     }
@@ -249,7 +250,14 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added to or removed from this object (for caches of its components).</summary>
+    public int ComponentVersion { get; private set; }
 
     internal void SetActiveSilently(bool active) => _activeSelf = active;
 }

@@ -33,6 +33,9 @@ public static class CreatureTemplates
         body.Mass = kind.Radius * kind.Radius;
         var solid = root.AddComponent<CircleCollider>();
         solid.Radius = kind.Radius;
+        // The body hears no contact; a mouth only reacts to lower ranks, so the physics skips every other pair.
+        solid.Category = RankCategory(kind.Rank);
+        solid.ListensTo = 0;
         var animator = root.AddComponent<AnimationParams>();
         var boid = root.AddComponent<BoidFlocking>();
         boid.boidRigidbody = body;
@@ -52,6 +55,8 @@ public static class CreatureTemplates
             var mouth = mouthObject.AddComponent<CircleCollider>();
             mouth.Radius = kind.Radius * 0.7f;
             mouth.IsTrigger = true;
+            mouth.Category = RankCategory(kind.Rank);
+            mouth.ListensTo = RanksBelow(kind.Rank);
             var eat = mouthObject.AddComponent<EatBoids>();
             eat.boid = boid;
             eat.trigger.AddPersistentListener(boid, role == CreatureRole.Crowd ? nameof(BoidFlocking.EatPrey) : nameof(BoidFlocking.EnemyBite));
@@ -70,6 +75,14 @@ public static class CreatureTemplates
         if (role == CreatureRole.Crowd) boid.ftue = FtueHint.Build(model, 1f); // under the model: it hides with a dying creature
         return root;
     }
+
+    // One category bit per food-chain rank 0-30; every other rank shares the last bit, which every mouth hears
+    // (the mouth itself compares the ranks), and a mouth of such a rank hears everything.
+    const uint OtherRanks = 1u << 31;
+
+    static uint RankCategory(int rank) => rank is >= 0 and <= 30 ? 1u << rank : OtherRanks;
+
+    static uint RanksBelow(int rank) => rank is >= 0 and <= 30 ? ((1u << rank) - 1u) | OtherRanks : uint.MaxValue;
 
     static FeedbackPlayer Feedback(SceneObject root, string name, Transform target, float amount, float duration)
     {
