@@ -41,6 +41,7 @@ public abstract class DataAsset : EngineObject
     /// <summary>Called once after the asset is created or copied (for an asset read from JSON: after its fields are read).</summary>
     protected virtual void OnCreate() { }
 
+    /// <summary>Runs <see cref="OnCreate"/> once its fields are set, logging what it throws instead of passing it on.</summary>
     public void RunOnCreate()
     {
         try { OnCreate(); }

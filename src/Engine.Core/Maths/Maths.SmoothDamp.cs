@@ -7,10 +7,10 @@ public static partial class Maths
     /// <summary>
     /// Critically damped smoothing: moves <paramref name="current"/> towards <paramref name="target"/> like a
     /// spring that never overshoots, reaching it in roughly <paramref name="smoothTime"/> seconds.
-    /// <paramref name="velocity"/> is the caller's state, carried from one call to the next.
+    /// <paramref name="velocity"/> is the caller's state, carried from one call to the next. The speed never exceeds
+    /// <paramref name="maxSpeed"/> (units per second, infinite by default); a <paramref name="deltaTime"/> of zero or
+    /// less changes nothing.
     /// </summary>
-    /// <param name="maxSpeed">The largest speed allowed (units per second); infinite by default.</param>
-    /// <param name="deltaTime">The time step; a step of zero or less changes nothing.</param>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
         if (!(deltaTime > 0f))

@@ -1,7 +1,21 @@
 namespace Engine;
 
 /// <summary>The procedural shapes a <see cref="MeshShape"/> can draw.</summary>
-public enum PrimitiveShape { Sphere, Capsule, Cone, Box, Quad, Custom }
+public enum PrimitiveShape
+{
+    /// <summary>A ball of diameter 1.</summary>
+    Sphere,
+    /// <summary>A pill along Y, 1 across and 2 tall with its rounded ends.</summary>
+    Capsule,
+    /// <summary>A point up +Y over a round base of diameter 1, 1 tall, centred on the origin.</summary>
+    Cone,
+    /// <summary>A unit cube.</summary>
+    Box,
+    /// <summary>A flat 1 x 1 square in the X-Y plane facing +Z, for sprites and decals.</summary>
+    Quad,
+    /// <summary>The mesh made in code that the component holds.</summary>
+    Custom,
+}
 
 /// <summary>Draws a procedural mesh (or a mesh made in code) in one colour, optionally textured.</summary>
 public sealed class MeshShape : Renderer

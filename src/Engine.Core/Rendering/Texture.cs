@@ -1,7 +1,13 @@
 namespace Engine;
 
 /// <summary>How a texture is sampled when drawn larger or smaller than its pixels.</summary>
-public enum TextureFilter { Point, Bilinear }
+public enum TextureFilter
+{
+    /// <summary>The nearest pixel: hard edges, for pixel art and masks.</summary>
+    Point,
+    /// <summary>A blend of the four nearest pixels: smooth when scaled.</summary>
+    Bilinear,
+}
 
 /// <summary>
 /// An RGBA8 image held in memory (row 0 at the top), generated in code. The window host uploads it on first use
