@@ -170,6 +170,7 @@ public sealed class Body2D : Script
 
     private bool InWorld => _id >= 0 && _world == Physics2D.World;
 
+    /// <summary>Puts the body into the physics world (creating it there on first use) with its simulation flag.</summary>
     protected override void OnEnable()
     {
         _ = Id;
@@ -178,6 +179,7 @@ public sealed class Body2D : Script
         Physics2D.Register(this);
     }
 
+    /// <summary>Takes the body out of the simulation; it keeps its place in the world for the next enable.</summary>
     protected override void OnDisable()
     {
         Physics2D.Unregister(this);
@@ -187,6 +189,7 @@ public sealed class Body2D : Script
         }
     }
 
+    /// <summary>Removes the body from the world, keeping its last velocity readable.</summary>
     protected override void OnDestroy()
     {
         if (InWorld)

@@ -140,6 +140,7 @@ public abstract class Collider2D : Script
     /// <summary>Sets the shape's size for the given world scale of its object.</summary>
     private protected abstract void ApplySize(PhysicsWorld world, int shape, Vector2 scale);
 
+    /// <summary>Creates the shape on first use and lets it take part in contact detection.</summary>
     protected override void OnEnable()
     {
         // The listeners are looked up now and again in the first step after the components change, so that a
@@ -150,6 +151,7 @@ public abstract class Collider2D : Script
         Physics2D.Register(this);
     }
 
+    /// <summary>Takes the shape out of contact detection; it stays attached for the next enable.</summary>
     protected override void OnDisable()
     {
         Physics2D.Unregister(this);
@@ -159,6 +161,7 @@ public abstract class Collider2D : Script
         }
     }
 
+    /// <summary>Removes the shape from the world, with the body it made for itself when its object had none.</summary>
     protected override void OnDestroy()
     {
         if (HasShape)
