@@ -3,13 +3,41 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>How a canvas scaler chooses its scale factor.</summary>
-public enum CanvasScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1, ConstantPhysicalSize = 2 }
+public enum CanvasScaleMode
+{
+    /// <summary>A fixed factor: one canvas unit is so many screen pixels whatever the screen.</summary>
+    ConstantPixelSize = 0,
+    /// <summary>The reference resolution is fitted to the screen, so the layout keeps its proportions.</summary>
+    ScaleWithScreenSize = 1,
+    /// <summary>One canvas unit keeps a physical length (from the screen's dpi), so controls keep their size in the hand.</summary>
+    ConstantPhysicalSize = 2,
+}
 
 /// <summary>How scale-with-screen-size fits the reference resolution to the screen.</summary>
-public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
+public enum ScreenMatchMode
+{
+    /// <summary>Blends between fitting the width (0) and the height (1) by the match value, in log space.</summary>
+    MatchWidthOrHeight = 0,
+    /// <summary>The reference fits inside the screen: the canvas only grows beyond it on the other axis.</summary>
+    Expand = 1,
+    /// <summary>The screen fits inside the reference: the canvas is cropped to it on the other axis.</summary>
+    Shrink = 2,
+}
 
 /// <summary>The physical unit that one canvas unit stands for in constant-physical-size mode.</summary>
-public enum PhysicalUnit { Centimeters = 0, Millimeters = 1, Inches = 2, Points = 3, Picas = 4 }
+public enum PhysicalUnit
+{
+    /// <summary>2.54 per inch.</summary>
+    Centimeters = 0,
+    /// <summary>25.4 per inch.</summary>
+    Millimeters = 1,
+    /// <summary>The screen's dpi are pixels per inch.</summary>
+    Inches = 2,
+    /// <summary>Typographic points, 72 per inch.</summary>
+    Points = 3,
+    /// <summary>Typographic picas, 6 per inch.</summary>
+    Picas = 4,
+}
 
 /// <summary>The canvas scaler's formulas, free of any scene object.</summary>
 public static class CanvasScaleMath

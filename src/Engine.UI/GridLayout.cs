@@ -3,7 +3,15 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>How a grid decides its number of columns.</summary>
-public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the content width.</summary>
+    Flexible,
+    /// <summary>Exactly the constraint count of columns; rows grow with the children.</summary>
+    FixedColumnCount,
+    /// <summary>Exactly the constraint count of rows; columns grow with the children.</summary>
+    FixedRowCount,
+}
 
 /// <summary>Lays the children out in cells of one size, row by row from the upper-left corner.</summary>
 public sealed class GridLayout : LayoutGroup

@@ -3,10 +3,24 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>How an image covers its rectangle.</summary>
-public enum ImageType { Simple, Filled }
+public enum ImageType
+{
+    /// <summary>The whole sprite (or rectangle) stretched over the layout rectangle.</summary>
+    Simple,
+    /// <summary>Only the part given by the fill amount, for progress bars and timers.</summary>
+    Filled,
+}
 
 /// <summary>Which way a filled image grows with its fill amount.</summary>
-public enum FillMethod { Horizontal, Vertical, Radial360 }
+public enum FillMethod
+{
+    /// <summary>Grows across, from the left (origin 0) or the right.</summary>
+    Horizontal,
+    /// <summary>Grows upwards from the bottom (origin 0) or down from the top.</summary>
+    Vertical,
+    /// <summary>A pie growing round the centre from the bottom, right, top or left (origin 0 to 3).</summary>
+    Radial360,
+}
 
 /// <summary>
 /// Draws a sprite, or a plain (optionally rounded) rectangle without one, over its layout rectangle. In filled

@@ -3,7 +3,15 @@ using System.Globalization;
 namespace Engine.UI;
 
 /// <summary>What an input field accepts.</summary>
-public enum InputContentType { Standard, IntegerNumber, DecimalNumber }
+public enum InputContentType
+{
+    /// <summary>Any character.</summary>
+    Standard,
+    /// <summary>Digits with an optional leading minus.</summary>
+    IntegerNumber,
+    /// <summary>Digits with an optional leading minus and one decimal point.</summary>
+    DecimalNumber,
+}
 
 /// <summary>
 /// A one-line text box: pressing it takes the keyboard focus; typed characters (filtered by the content type and

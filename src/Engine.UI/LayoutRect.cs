@@ -3,7 +3,13 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>An axis of a layout rectangle.</summary>
-public enum Axis { Horizontal = 0, Vertical = 1 }
+public enum Axis
+{
+    /// <summary>Along X: widths, left and right.</summary>
+    Horizontal = 0,
+    /// <summary>Along Y: heights, bottom and top.</summary>
+    Vertical = 1,
+}
 
 /// <summary>
 /// A layout rectangle: places its scene object inside the parent's layout rectangle by anchors, pivot, anchored

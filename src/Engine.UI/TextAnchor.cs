@@ -3,9 +3,24 @@ namespace Engine.UI;
 /// <summary>Where content sits inside a rectangle: three rows by three columns.</summary>
 public enum TextAnchor
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>Top row, left column.</summary>
+    UpperLeft,
+    /// <summary>Top row, centred across.</summary>
+    UpperCenter,
+    /// <summary>Top row, right column.</summary>
+    UpperRight,
+    /// <summary>Centred up and down, left column.</summary>
+    MiddleLeft,
+    /// <summary>Centred both ways.</summary>
+    MiddleCenter,
+    /// <summary>Centred up and down, right column.</summary>
+    MiddleRight,
+    /// <summary>Bottom row, left column.</summary>
+    LowerLeft,
+    /// <summary>Bottom row, centred across.</summary>
+    LowerCenter,
+    /// <summary>Bottom row, right column.</summary>
+    LowerRight,
 }
 
 /// <summary>Reads the column and row of an anchor as fractions (0 left/bottom, 1 right/top).</summary>
