@@ -88,7 +88,7 @@ public sealed class WorldDrawer
         return true;
     }
 
-    /// <summary>Queues one instance for the next <see cref="Flush"/> (used by the benchmark's raw path too).</summary>
+    /// <summary>Queues instances for this drawer's next <see cref="MeshBatcher.Flush"/> (the benchmark's raw path queues into it too).</summary>
     public MeshBatcher Batcher => _batcher;
 
     /// <summary>Loads a projection and a view (row-vector matrices) for a 3D pass with depth testing.</summary>

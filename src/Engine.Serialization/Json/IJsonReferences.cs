@@ -9,7 +9,9 @@ public interface IJsonReferences
     /// <summary>The resource name to write for <paramref name="value"/>, or null to write JSON null.</summary>
     string? NameOf(object value);
 
-    /// <summary>Finds the object called <paramref name="name"/> that fits <paramref name="type"/>.</summary>
-    /// <param name="reason">When false is returned: why, for the error message (null for a plain unknown name).</param>
+    /// <summary>
+    /// Finds the object called <paramref name="name"/> that fits <paramref name="type"/> into <paramref name="value"/>;
+    /// when it returns false, <paramref name="reason"/> says why for the error message (null for a plain unknown name).
+    /// </summary>
     bool TryResolve(Type type, string name, out object? value, out string? reason);
 }
