@@ -15,5 +15,6 @@ public sealed record ServiceCall(DateTime Time, string Service, string Operation
         return null;
     }
 
+    /// <summary>The call as code would read it, for test failures and the log: <c>Service.Operation(name=value, ...)</c>.</summary>
     public override string ToString() => $"{Service}.{Operation}({string.Join(", ", Args.Select(a => $"{a.Key}={a.Value}"))})";
 }
