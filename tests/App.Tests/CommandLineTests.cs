@@ -54,6 +54,9 @@ public class CommandLineTests
     [InlineData("--build-type", "Beta")]
     [InlineData("--ads", "live")]
     [InlineData("--report", "--headless")]
+    [InlineData("--report", "")]
+    [InlineData("--report", "  ")]
+    [InlineData("--screenshot", "")]
     [InlineData("headless")]
     public void Malformed_command_lines_are_rejected_with_a_reason(params string[] args)
     {

@@ -149,6 +149,29 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, Launcher.Run(args));
     }
 
+    [Theory]
+    [InlineData("--unknown")]
+    [InlineData("--headless", "--frames", "1", "--report", "")]
+    public void An_argument_error_prints_its_reason_and_a_usage_line_that_points_to_the_help(params string[] args)
+    {
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Launcher.Run(args));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        var lines = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("flocklings: ", lines[0]);
+        Assert.StartsWith("usage: flocklings ", lines[1]);
+        Assert.Contains("--help", lines[1]);
+    }
+
     [Fact]
     public void A_data_directory_that_refuses_files_is_named_in_one_error_line()
     {

@@ -5,10 +5,11 @@ namespace Flocklings.CommandLine;
 /// <summary>Reads the flocklings command line; any unknown or malformed option is an error.</summary>
 public static class CommandLineParser
 {
-    /// <summary>The usage line printed with every argument error.</summary>
+    /// <summary>The usage line printed with every argument error; it points to the full help.</summary>
     public const string Usage =
         "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]] " +
-        "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]";
+        "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]" +
+        " (flocklings --help explains every option)";
 
     private static readonly string[] s_buildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
 
@@ -68,11 +69,11 @@ public static class CommandLineParser
                     options = options with { Bot = mode };
                     break;
                 case "--report":
-                    if (!TakeValue(args, ref i, arg, out var report, out error)) return null;
+                    if (!TakeFileName(args, ref i, arg, out var report, out error)) return null;
                     options = options with { ReportPath = report };
                     break;
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, arg, out var screenshot, out error)) return null;
+                    if (!TakeFileName(args, ref i, arg, out var screenshot, out error)) return null;
                     options = options with { ScreenshotPath = screenshot };
                     break;
                 case "--width":
@@ -124,6 +125,15 @@ public static class CommandLineParser
         value = args[++i];
         error = null;
         return true;
+    }
+
+    // An empty name names no file: it is an argument error, not a write that fails at the end of the run.
+    private static bool TakeFileName(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)
+    {
+        if (!TakeValue(args, ref i, option, out value, out error)) return false;
+        if (!string.IsNullOrWhiteSpace(value)) return true;
+        error = $"{option} expects a file name, got '{value}'";
+        return false;
     }
 
     private static bool TakePositive(IReadOnlyList<string> args, ref int i, string option, out int value, out string? error)
