@@ -23,7 +23,11 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     readonly Action _drawUi;
     FrameHook? _worldHook;
     FrameHook? _uiHook;
-    readonly MouseFinger _mouse = new();
+    readonly RaylibWindowInput _input = new();
+    readonly InputPump _pump;
+    readonly RaylibCapture _capture;
+    bool _fitDefault;
+    (int Width, int Height) _asked;
     bool _first = true;
     bool _screenshotTaken;
     bool _closed;
@@ -45,20 +49,48 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     /// <summary>Opens the window; audio is not touched (no audio device is not an error).</summary>
     public RaylibHost(WindowOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         _options = options;
         Rl.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // Hidden until sized: the default size depends on the monitor, known only once the window library runs.
+        flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         // raylib crashes the process inside InitWindow when the display named cannot be reached: ask first.
         string? unreachable = X11Display.Unreachable();
         if (unreachable != null) throw new WindowUnavailableException("cannot open a window: display " + unreachable + " cannot be reached (use --headless)");
-        Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Rl.IsWindowReady()) throw new WindowUnavailableException("cannot open a window: the display or its graphics driver refused it (use --headless)");
+        _capture = RaylibCapture.Open();
+        int askedWidth = options.Width ?? WindowSizing.MaxWidth, askedHeight = options.Height ?? WindowSizing.MaxHeight;
+        try { Rl.InitWindow(Math.Max(64, askedWidth), Math.Max(64, askedHeight), options.Title); }
+        finally { _capture.AfterWindowOpened(); }
+        if (!Rl.IsWindowReady())
+        {
+            _capture.Dispose();
+            throw new WindowUnavailableException("cannot open a window: the display or its graphics driver refused it (use --headless)");
+        }
+        X11Errors.Reset();
+        X11Errors.Install();
+        GlfwNative.Open();
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(200, 300);
+        Rl.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+        if (options.Width is null && options.Height is null)
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            var size = WindowSizing.Default(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            _fitDefault = true;
+            _asked = size;
+            Rl.SetWindowSize(size.Width, size.Height);
+            Rl.SetWindowPosition(Math.Max(0, (Rl.GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (Rl.GetMonitorHeight(monitor) - size.Height) / 2));
+        }
+        if (!options.Hidden) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        // raylib scales drawing and the pointer by the ratio of the framebuffer it found at creation to the size it
+        // asked for; a window manager that shrinks the window on the way makes that ratio wrong for good (the UI drawn
+        // squashed into the top). The host draws in framebuffer pixels itself and reads the pointer unscaled.
+        Rl.SetMouseScale(1f, 1f);
+        Rl.SetMouseOffset(0, 0);
         if (!options.VSync) Rl.SetTargetFPS(0);
+        _pump = new InputPump(_input);
         _fonts = new FontLibrary();
         TextMetrics.Install(_fonts);
         _gpu = new GpuResources();
@@ -74,7 +106,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     public override bool OutputsWritten => _options.ScreenshotPath == null || _screenshotTaken;
 
     /// <inheritdoc/>
-    protected override bool PlatformWantsClose => _closed || Rl.WindowShouldClose();
+    protected override bool PlatformWantsClose => _closed || X11Errors.WindowLost || Rl.WindowShouldClose();
 
     /// <inheritdoc/>
     protected override IFrameDrawer? Drawer => this;
@@ -100,23 +132,29 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
 
     void UpdateScreen()
     {
-        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
-        int sw = Math.Max(1, Rl.GetScreenWidth());
-        PixelScale = w > 0 ? (float)w / sw : 1f;
-        if (_ui != null) _ui.PixelScale = PixelScale;
+        // The framebuffer is what is drawn and read back: lay everything out against it, whatever the window manager,
+        // full screen or a high-DPI monitor made of the size asked for.
+        int w = Math.Max(1, Rl.GetRenderWidth()), h = Math.Max(1, Rl.GetRenderHeight());
+        float contentScale = Rl.GetWindowScaleDPI().X;
+        if (!(contentScale > 0f)) contentScale = 1f;
+        PixelScale = contentScale;
+        _ui.PixelScale = contentScale;
+        _input.PointerScale = OperatingSystem.IsMacOS() ? contentScale : 1f;
         // Desktop screens: about 96 dots per inch per unit of window scale.
-        Screen.Set(Math.Max(1, w), Math.Max(1, h), 96f * PixelScale);
+        Screen.Set(w, h, 96f * contentScale);
     }
 
     /// <inheritdoc/>
     protected override void PumpPlatform()
     {
         EnsureHooks();
+        X11Errors.Install();
         if (Screen.FullScreen != _fullScreen)
         {
             // Borderless full screen keeps the desktop's video mode (no mode switch, no black flicker).
             _fullScreen = Screen.FullScreen;
             Rl.ToggleBorderlessWindowed();
+            Rl.SetMouseScale(1f, 1f);
         }
         if (Screen.CursorLocked != _cursorLocked)
         {
@@ -124,53 +162,31 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
             if (_cursorLocked) Rl.DisableCursor();
             else Rl.EnableCursor();
         }
+        FitDefaultWindow();
         if (Rl.IsWindowResized() || Rl.GetRenderWidth() != Screen.Width || Rl.GetRenderHeight() != Screen.Height) UpdateScreen();
         var feed = Input.Feed;
-        // The mouse is finger 0: window units (y down) to pixels from the bottom-left.
-        var m = Rl.GetMousePosition() * PixelScale;
-        var pos = new Vector2(m.X, Screen.Height - m.Y);
-        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
-        // raylib keeps one button state per poll: a press and release inside the same poll leaves no trace, so a
-        // click shorter than a frame is not seen (its edges are used when raylib does report them).
-        _mouse.Pump(feed, pos, down, Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left));
-        PointerEvents.SetHoverPosition(!down && Rl.IsCursorOnScreen() && Rl.IsWindowFocused() ? pos : null);
-        // Extra touch points (touch screens) are fingers 1 and up; raylib mirrors the first one as the mouse.
-        int touches = Rl.GetTouchPointCount();
-        for (int i = 1; i < touches && i < 10; i++)
-        {
-            var t = Rl.GetTouchPosition(i) * PixelScale;
-            var tp = new Vector2(t.X, Screen.Height - t.Y);
-            if (feed.IsFingerDown(i)) feed.FingerMove(i, tp);
-            else feed.FingerDown(i, tp);
-        }
-        for (int i = Math.Max(1, touches); i < 10; i++)
-            if (feed.IsFingerDown(i)) feed.FingerUp(i);
-
-        // raylib queues every press, so a key tapped faster than a frame is still seen (down and up this frame).
-        _f12 = false;
-        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
-        {
-            if (!KeyMap.ByRaylib.TryGetValue(k, out var key)) continue;
-            feed.KeyDown(key);
-            if (key == Key.F12) _f12 = true;
-        }
-        foreach (var (key, rk) in KeyMap.Pairs)
-        {
-            if (Rl.IsKeyPressedRepeat(rk)) { feed.KeyUp(key); feed.KeyDown(key); }
-            if (!Rl.IsKeyDown(rk)) feed.KeyUp(key);
-        }
-        for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
-            if (c < 0x10000) feed.TypeChar((char)c);
-        float wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0f) feed.ScrollWheel(wheel);
-        if (Rl.IsWindowFocused() != _focused)
-        {
-            _focused = !_focused;
-            EngineRuntime.NotifyFocus(_focused);
-        }
+        if (_pump.Pump(feed, Screen.Height)) EngineRuntime.NotifyFocus(_pump.Active);
+        PointerEvents.SetHoverPosition(_pump.Hover);
+        _f12 = _pump.ScreenshotAsked;
     }
 
-    bool _focused = true;
+    // A window manager that keeps windows inside its work area (panels, title bar) may shrink the default window on
+    // its way to the screen, out of its portrait shape: the first frames bring it back to the shape at the size allowed.
+    void FitDefaultWindow()
+    {
+        if (!_fitDefault) return;
+        if (FramesRun > 30 || _fullScreen)
+        {
+            _fitDefault = false;
+            return;
+        }
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (w >= _asked.Width && h >= _asked.Height) return;
+        var fit = WindowSizing.FitPortrait(w, h);
+        _fitDefault = false;
+        if (fit.Width != w || fit.Height != h) Rl.SetWindowSize(fit.Width, fit.Height);
+    }
+
     bool _f12;
     bool _fullScreen;
     bool _cursorLocked;
@@ -180,16 +196,18 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     {
         _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
+        // Drop raylib's creation-time screen scale: drawing is in framebuffer pixels (see the constructor).
+        Rlgl.LoadIdentity();
         var cam = Camera.Main;
         Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam!.ClearColor with { A = 1f } : UiTheme.Backdrop));
     }
 
-    // The UI works in physical pixels whatever scaling raylib applies for high-DPI windows (the 3D pass before it
-    // resets the 2D matrix, so the scale is set here).
+    // The UI works in framebuffer pixels whatever scaling raylib applies for high-DPI windows (the 3D pass before it
+    // puts raylib's own screen scale back, so the matrix is reset here).
     void DrawUi()
     {
         Rlgl.PushMatrix();
-        if (PixelScale != 1f) Rlgl.Scalef(1f / PixelScale, 1f / PixelScale, 1f);
+        Rlgl.LoadIdentity();
         try { _ui.Draw(); }
         finally
         {
@@ -212,18 +230,16 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         Rlgl.DrawRenderBatchActive();
         LastSubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         if (_options.ScreenshotPath != null && IsLastFrame()) _screenshotTaken = Screenshots.Save(_options.ScreenshotPath) || _screenshotTaken;
-        bool f12 = _f12 && !Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl);
+        bool f12 = _f12;
         _f12 = false;
         if (f12) Screenshots.SaveToDataDirectory(_options.ScreenshotPrefix);
-        // raylib's own F12 capture writes to the working directory: point it at the data directory's screenshots.
-        string? cwd = null;
-        if (f12) cwd = Screenshots.EnterDirectory();
         Rl.EndDrawing();
-        if (cwd != null) Screenshots.LeaveDirectory(cwd);
+        // raylib saves its own capture when it sees F12 (in the buffer swap); it lands in a private folder, removed here.
+        _capture.Clean();
         _text.EndFrame();
     }
 
-    bool IsLastFrame() => App.QuitRequested || Rl.WindowShouldClose() || (_options.MaxFrames is int n && FramesRun + 1 >= n);
+    bool IsLastFrame() => App.QuitRequested || Rl.WindowShouldClose() || X11Errors.WindowLost || (_options.MaxFrames is int n && FramesRun + 1 >= n);
 
     /// <inheritdoc/>
     protected override void Shutdown()
@@ -235,7 +251,9 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         _fonts.Dispose();
         _gpu.Dispose();
         TextMetrics.Install(new EstimatedTextMetrics());
+        GlfwNative.Close();
         Rl.CloseWindow();
+        _capture.Dispose();
         _closed = true;
     }
 

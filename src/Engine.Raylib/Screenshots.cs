@@ -34,31 +34,4 @@ internal static class Screenshots
         var name = prefix + Time.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
         if (Save(Path.Combine(Folder, name))) Log.Info("Screenshot saved to " + Path.Combine(Folder, name));
     }
-
-    /// <summary>Makes the screenshots folder the working directory; returns the previous one (null on failure).</summary>
-    public static string? EnterDirectory()
-    {
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var old = Directory.GetCurrentDirectory();
-            Directory.SetCurrentDirectory(Folder);
-            return old;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Restores the working directory and removes raylib's duplicate capture.</summary>
-    public static void LeaveDirectory(string previous)
-    {
-        try
-        {
-            foreach (var f in Directory.EnumerateFiles(Folder, "screenshot*.png")) File.Delete(f);
-            Directory.SetCurrentDirectory(previous);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }

@@ -3,10 +3,10 @@ namespace Engine.Raylib;
 /// <summary>How the window host opens its window.</summary>
 public sealed record WindowOptions
 {
-    /// <summary>Window width in screen units (physical pixels on a high-DPI screen are more).</summary>
-    public int Width { get; init; } = 540;
-    /// <summary>Window height in screen units.</summary>
-    public int Height { get; init; } = 1170;
+    /// <summary>Window width in screen units (physical pixels on a high-DPI screen are more); null: the default size.</summary>
+    public int? Width { get; init; }
+    /// <summary>Window height in screen units; null: the default size.</summary>
+    public int? Height { get; init; }
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "";
     /// <summary>File names of the screenshots saved with F12 begin with this (a time stamp follows; not "screenshot", which is raylib's own capture, removed).</summary>

@@ -12,8 +12,8 @@ internal static class WindowHostSetup
     {
         HostFactory.CreateWindowed ??= options => new RaylibHost(new WindowOptions
         {
-            Width = options.Width ?? 540,
-            Height = options.Height ?? 1170,
+            Width = options.Width,
+            Height = options.Height,
             Title = Product.WindowTitle,
             ScreenshotPrefix = Product.ScreenshotPrefix,
             ScreenshotPath = options.ScreenshotPath,

@@ -5,10 +5,16 @@ namespace Engine.Raylib;
 /// <summary>The engine's keys and the raylib keys they come from.</summary>
 internal static class KeyMap
 {
+    /// <summary>Every mapped key with its raylib key.</summary>
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
 
     /// <summary>The engine key for a raylib key code.</summary>
     public static readonly Dictionary<int, Key> ByRaylib = Pairs.ToDictionary(p => (int)p.Raylib, p => p.Key);
+
+    static readonly Dictionary<Key, int> s_byKey = Pairs.ToDictionary(p => p.Key, p => (int)p.Raylib);
+
+    /// <summary>The raylib code of an engine key (0 when it has none).</summary>
+    public static int RaylibCode(Key key) => s_byKey.TryGetValue(key, out int code) ? code : 0;
 
     static (Key, KeyboardKey)[] Build()
     {
