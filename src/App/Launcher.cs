@@ -31,6 +31,16 @@ public static class Launcher
             Console.Error.WriteLine(CommandLineParser.Usage);
             return ExitInvalid;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(HelpText.Build(SampleRegistry.All.Select(s => s.Name)));
+            return ExitClean;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(HelpText.Version);
+            return ExitClean;
+        }
 
         ISample? sample = null;
         if (options.Sample is not null)
@@ -43,6 +53,13 @@ public static class Launcher
                 Console.Error.WriteLine(CommandLineParser.Usage);
                 return ExitInvalid;
             }
+        }
+
+        // A run that cannot show its window ends before it touches the data directory.
+        if (!options.Headless && HostFactory.WindowProblem() is { } windowProblem)
+        {
+            Console.Error.WriteLine($"flocklings: {windowProblem}");
+            return ExitException;
         }
 
         App.SetIdentity(Product.Company, Product.Name);

@@ -46,6 +46,10 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
 
     long _drawStart;
 
+    /// <summary>Why the display cannot take a window (named but not answering), or null when it may; touches no window library.</summary>
+    public static string? DisplayProblem() =>
+        X11Display.Unreachable() is { } name ? "cannot open a window: display " + name + " cannot be reached (use --headless)" : null;
+
     /// <summary>Opens the window; audio is not touched (no audio device is not an error).</summary>
     public RaylibHost(WindowOptions options)
     {
@@ -58,8 +62,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         // raylib crashes the process inside InitWindow when the display named cannot be reached: ask first.
-        string? unreachable = X11Display.Unreachable();
-        if (unreachable != null) throw new WindowUnavailableException("cannot open a window: display " + unreachable + " cannot be reached (use --headless)");
+        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
         _capture = RaylibCapture.Open();
         int askedWidth = options.Width ?? WindowSizing.MaxWidth, askedHeight = options.Height ?? WindowSizing.MaxHeight;
         try { Rl.InitWindow(Math.Max(64, askedWidth), Math.Max(64, askedHeight), options.Title); }

@@ -17,6 +17,12 @@ public sealed class CanvasScaling : Script
     /// <summary>The layout's design resolution for scale with screen size.</summary>
     [field: Persist]
     public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
+    /// <summary>
+    /// Read the reference resolution turned (width and height swapped) when the screen's orientation is not the
+    /// reference's: a portrait layout keeps its proportions on a landscape window instead of being fitted to its height.
+    /// </summary>
+    [field: Persist]
+    public bool TurnWithScreen { get; set; }
     /// <summary>How the reference resolution is fitted.</summary>
     [field: Persist]
     public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
@@ -40,8 +46,16 @@ public sealed class CanvasScaling : Script
     /// <summary>The factor this scaler gives for a screen size and density.</summary>
     public float Compute(Vector2 screen, float dpi) => ScaleMode switch
     {
-        CanvasScaleMode.ScaleWithScreenSize => CanvasScaleMath.ScreenSizeScale(screen, ReferenceResolution, ScreenMatchMode, MatchWidthOrHeight),
+        CanvasScaleMode.ScaleWithScreenSize => CanvasScaleMath.ScreenSizeScale(screen, OrientedReference(screen), ScreenMatchMode, MatchWidthOrHeight),
         CanvasScaleMode.ConstantPhysicalSize => CanvasScaleMath.PhysicalScale(dpi, FallbackScreenDpi, PhysicalUnit),
         _ => ScaleFactor > 0f ? ScaleFactor : 1f,
     };
+
+    Vector2 OrientedReference(Vector2 screen)
+    {
+        var reference = ReferenceResolution;
+        if (!TurnWithScreen) return reference;
+        bool screenWide = screen.X > screen.Y, referenceWide = reference.X > reference.Y;
+        return screenWide == referenceWide ? reference : new Vector2(reference.Y, reference.X);
+    }
 }

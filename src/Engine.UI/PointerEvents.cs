@@ -32,7 +32,7 @@ public static class PointerEvents
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
-            if (t.FingerId == fingerId) return HitTest(t.Position, out _) != null;
+            if (t.FingerId == fingerId) return t.ReachesUi && HitTest(t.Position, out _) != null;
         }
         return fingerId == 0 && s_hoverPosition is { } hover && HitTest(hover, out _) != null;
     }
@@ -116,6 +116,8 @@ public static class PointerEvents
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
+            // A finger that only steers (keys driving the stick) presses nothing; one held before is let go.
+            if (!t.ReachesUi) continue;
             var p = Finger(t.FingerId);
             p.SeenFrame = s_frame;
             var hit = HitTest(t.Position, out var canvas);

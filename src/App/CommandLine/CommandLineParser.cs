@@ -11,7 +11,11 @@ public static class CommandLineParser
         "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]" +
         " (flocklings --help explains every option)";
 
-    private static readonly string[] s_buildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
+    /// <summary>The build types, as the build settings record names them.</summary>
+    public static readonly IReadOnlyList<string> BuildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
+
+    /// <summary>The bot modes' names.</summary>
+    public static readonly IReadOnlyList<string> BotModes = ["smart", "idle", "reckless", "casual"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -23,6 +27,11 @@ public static class CommandLineParser
             var arg = args[i];
             switch (arg)
             {
+                case "--help":
+                case "-h":
+                    return options with { ShowHelp = true };
+                case "--version":
+                    return options with { ShowVersion = true };
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -52,7 +61,7 @@ public static class CommandLineParser
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         var name = args[++i];
-                        mode = name switch
+                        mode = name.ToLowerInvariant() switch
                         {
                             "smart" => BotMode.Smart,
                             "idle" => BotMode.Idle,
@@ -86,12 +95,14 @@ public static class CommandLineParser
                     break;
                 case "--build-type":
                     if (!TakeValue(args, ref i, arg, out var buildType, out error)) return null;
-                    if (Array.IndexOf(s_buildTypes, buildType) < 0)
+                    // Names are matched whatever their case; the record keeps the build settings' own spelling.
+                    var knownType = BuildTypes.FirstOrDefault(t => string.Equals(t, buildType, StringComparison.OrdinalIgnoreCase));
+                    if (knownType is null)
                     {
                         error = $"--build-type expects Development, UA, SoftLaunch or Launch, got '{buildType}'";
                         return null;
                     }
-                    options = options with { BuildType = buildType! };
+                    options = options with { BuildType = knownType };
                     break;
                 case "--sample":
                     if (!TakeValue(args, ref i, arg, out var sample, out error)) return null;
@@ -99,7 +110,7 @@ public static class CommandLineParser
                     break;
                 case "--ads":
                     if (!TakeValue(args, ref i, arg, out var ads, out error)) return null;
-                    if (ads != "debug")
+                    if (!string.Equals(ads, "debug", StringComparison.OrdinalIgnoreCase))
                     {
                         error = $"--ads expects debug, got '{ads}'";
                         return null;

@@ -3,6 +3,12 @@ namespace Flocklings.CommandLine;
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
+    /// <summary>Print the help (every option and value) and exit.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Run without a window.</summary>
     public bool Headless { get; init; }
 

@@ -15,6 +15,18 @@ public static class HostFactory
     /// <summary>Reads an environment variable (replaceable so that tests can take the display away).</summary>
     public static Func<string, string?> GetEnvironmentVariable { get; set; } = Environment.GetEnvironmentVariable;
 
+    /// <summary>Says why no window can open here (no display, or one that cannot be reached); null when one may.</summary>
+    public static Func<string?>? CheckWindow { get; set; }
+
+    /// <summary>Why a windowed run cannot open its window, or null when it may (asked before anything is written).</summary>
+    public static string? WindowProblem()
+    {
+        if (CreateWindowed is null) return null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return NoDisplayMessage;
+        return CheckWindow?.Invoke();
+    }
+
     /// <summary>
     /// The host for <paramref name="options"/>, or null with <paramref name="error"/> when none fits;
     /// <paramref name="platformFailure"/> tells a machine that cannot show a window (no display, the window did not

@@ -10,6 +10,7 @@ internal static class WindowHostSetup
     [ModuleInitializer]
     internal static void Install()
     {
+        HostFactory.CheckWindow ??= RaylibHost.DisplayProblem;
         HostFactory.CreateWindowed ??= options => new RaylibHost(new WindowOptions
         {
             Width = options.Width,

@@ -53,13 +53,13 @@ public static partial class Input
             {
                 finger.BeganPending = false;
                 finger.Reported = finger.Position;
-                s_touches[s_touchCount++] = new Touch(finger.Id, finger.Position, default, TouchPhase.Began);
+                s_touches[s_touchCount++] = new Touch(finger.Id, finger.Position, default, TouchPhase.Began, !finger.SteersOnly);
             }
             else if (finger.EndPending)
             {
                 finger.EndPending = false;
                 var phase = finger.Canceled ? TouchPhase.Canceled : TouchPhase.Ended;
-                s_touches[s_touchCount++] = new Touch(finger.Id, finger.Position, finger.Position - finger.Reported, phase);
+                s_touches[s_touchCount++] = new Touch(finger.Id, finger.Position, finger.Position - finger.Reported, phase, !finger.SteersOnly);
                 finger.Reported = finger.Position;
             }
             else if (finger.Down)
@@ -67,7 +67,7 @@ public static partial class Input
                 var delta = finger.Position - finger.Reported;
                 finger.Reported = finger.Position;
                 s_touches[s_touchCount++] = new Touch(finger.Id, finger.Position, delta,
-                    delta == default ? TouchPhase.Stationary : TouchPhase.Moved);
+                    delta == default ? TouchPhase.Stationary : TouchPhase.Moved, !finger.SteersOnly);
             }
             if (finger.Down || finger.EndPending || finger.BeganPending) feed.Fingers[write++] = finger;
         }

@@ -21,7 +21,13 @@ public sealed class InputFeed
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, origin bottom-left).</summary>
-    public void FingerDown(int fingerId, Vector2 position)
+    public void FingerDown(int fingerId, Vector2 position) => FingerDown(fingerId, position, reachesUi: true);
+
+    /// <summary>
+    /// A finger touches the screen; with <paramref name="reachesUi"/> false it only steers (the keys driving the stick):
+    /// its touches carry that mark, and the UI neither hits nor presses anything with it.
+    /// </summary>
+    public void FingerDown(int fingerId, Vector2 position, bool reachesUi)
     {
         var index = Find(fingerId);
         if (index >= 0 && Fingers[index].Down)
@@ -36,7 +42,7 @@ public sealed class InputFeed
             if (FingerCount == MaxFingers) return;
             index = FingerCount++;
         }
-        Fingers[index] = new Finger { Id = fingerId, Position = position, Reported = position, Down = true, BeganPending = true };
+        Fingers[index] = new Finger { Id = fingerId, Position = position, Reported = position, Down = true, BeganPending = true, SteersOnly = !reachesUi };
     }
 
     /// <summary>A finger that is down moves to <paramref name="position"/>.</summary>
@@ -121,5 +127,6 @@ public sealed class InputFeed
         public bool BeganPending;
         public bool EndPending;
         public bool Canceled;
+        public bool SteersOnly;
     }
 }

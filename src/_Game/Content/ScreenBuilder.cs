@@ -38,9 +38,12 @@ public static class ScreenBuilder
         return manager;
     }
 
+    // A screen's canvas, its body (what the transitions move and fade) and, inside the body, the safe area that holds
+    // its content: clear of cut-outs and of a shown banner. Backdrops and dims go on the body or the canvas, so they
+    // cover the whole window.
     static T Screen<T>(SceneObject parent, string name, int sortingOrder, out SceneObject body) where T : Menu, new()
     {
-        Canvas canvas = UiBuilder.CreateCanvas(name, sortingOrder, parent);
+        Canvas canvas = Ui.GameCanvas(name, sortingOrder, parent);
         var menu = canvas.SceneObject.AddComponent<T>();
         LayoutRect bodyRect = UiBuilder.CreateRect(canvas.SceneObject, "Body");
         bodyRect.Stretch();
@@ -49,7 +52,7 @@ public static class ScreenBuilder
         bodyPart.rectTransform = bodyRect;
         bodyPart.canvasGroup = group;
         menu.body = bodyPart;
-        body = bodyRect.SceneObject;
+        body = Ui.SafeArea(bodyRect.SceneObject).SceneObject;
         return menu;
     }
 
@@ -59,7 +62,7 @@ public static class ScreenBuilder
     static Loading BuildLoading(SceneObject parent)
     {
         var menu = Screen<Loading>(parent, "Loading", LoadingOrder, out SceneObject body);
-        Ui.Fill(UiBuilder.CreateImage(body, "Backdrop", Color.FromHex("#5AC8FA")));
+        Ui.Fill(UiBuilder.CreateImage(body.Transform.Parent!.SceneObject, "Backdrop", Color.FromHex("#5AC8FA"))).Transform.SetAsFirstSibling();
         var title = UiBuilder.CreateLabel(body, "Title", "Flocklings", 150f, Color.White);
         title.Bold = true;
         Ui.Place(title, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 220f));
@@ -97,6 +100,8 @@ public static class ScreenBuilder
         var pill = UiBuilder.CreateImage(body, "LevelPill", new Color(0f, 0f, 0f, 0.22f), 56f);
         pill.HitTestTarget = false;
         Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(420f, 112f));
+        // A short landscape canvas keeps the top compact: the caption goes to the top-left corner, the bar beside it.
+        TwoWayPlacement.Add(pill.GetComponent<LayoutRect>()!, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(0f, 1f), new Vector2(60f, -40f));
         var caption = UiBuilder.CreateLabel(pill.SceneObject, "Level", "Level 1", 72f, Color.White);
         caption.Bold = true;
         Ui.Fill(caption);
@@ -104,21 +109,26 @@ public static class ScreenBuilder
 
         menu.evolutionTaskBar = BuildTaskBar(body);
 
-        // Crowd counter: a gauge and "n/threshold", floated over the crowd each frame.
+        // Crowd counter: "n/threshold" over a slim gauge, floated over the crowd each frame. The gauge runs under the
+        // digits, never behind them.
         var counter = UiBuilder.CreateRect(body, "CrowdProgress");
-        counter.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(230f, 86f));
-        var back = UiBuilder.CreateImage(counter.SceneObject, "Back", new Color(0.1f, 0.12f, 0.25f, 0.75f), 43f);
+        counter.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(230f, 100f));
+        var back = UiBuilder.CreateImage(counter.SceneObject, "Back", new Color(0.1f, 0.12f, 0.25f, 0.75f), 40f);
         back.HitTestTarget = false;
         Ui.Fill(back);
-        var gauge = UiBuilder.CreateImage(counter.SceneObject, "Gauge", Ui.Palette.Good, 34f);
+        var track = UiBuilder.CreateImage(counter.SceneObject, "Track", new Color(1f, 1f, 1f, 0.18f), 7f);
+        track.HitTestTarget = false;
+        Ui.Place(track, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 14f));
+        var gauge = UiBuilder.CreateImage(track.SceneObject, "Gauge", Ui.Palette.Good, 7f);
         gauge.HitTestTarget = false;
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Horizontal;
         gauge.FillAmount = 0f;
-        Ui.Fill(gauge).SizeDelta = new Vector2(-18f, -18f);
+        Ui.Fill(gauge);
         var count = UiBuilder.CreateLabel(counter.SceneObject, "Count", "1/10", 52f, Color.White);
         count.Bold = true;
-        Ui.Fill(count);
+        LayoutRect countRect = Ui.Fill(count);
+        countRect.OffsetMin = new Vector2(0f, 30f);
         menu.crowdProgressGameObject = counter.SceneObject;
         menu.crowdProgress = gauge;
         menu.crowdProgressText = count;
@@ -141,6 +151,7 @@ public static class ScreenBuilder
     {
         LayoutRect barRect = UiBuilder.CreateRect(parent, "EvolutionTaskBar");
         barRect.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(820f, 130f));
+        TwoWayPlacement.Add(barRect, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(0.5f, 1f), new Vector2(0f, -30f));
         var bar = barRect.SceneObject.AddComponent<TaskBar>();
 
         Slider slider = UiBuilder.CreateSlider(barRect.SceneObject, "Progress", 0f, 1f, 0f);
@@ -203,10 +214,11 @@ public static class ScreenBuilder
         // Shown with the HUD once the level is set up (and fading in like it), never alone on the first frame.
         var menu = Screen<FTUE>(parent, "FTUE", FtueOrder, out SceneObject body);
         menu.transitionIn = Transition("HudFadeIn");
-        body.GetComponent<OpacityGroup>()!.BlocksHitTests = false;
+        body.GetComponentInParent<OpacityGroup>()!.BlocksHitTests = false;
         var pill = UiBuilder.CreateImage(body, "TipPill", new Color(0f, 0f, 0f, 0.25f), 36f);
         pill.HitTestTarget = false;
         Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(900f, 72f));
+        TwoWayPlacement.Add(pill.GetComponent<LayoutRect>()!, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(0.5f, 1f), new Vector2(0f, -185f));
         var tip = UiBuilder.CreateLabel(pill.SceneObject, "Tip", "Eat smaller creatures - flee bigger ones", 40f, Color.White);
         tip.Bold = true;
         Ui.Fill(tip);
@@ -263,6 +275,8 @@ public static class ScreenBuilder
         card.ShadowSize = 30f;
         card.ShadowColor = Ui.Palette.Shadow;
         Ui.Place(card, new Vector2(0.5f, 0.21f), Vector2.Zero, new Vector2(900f, 820f));
+        // A short window or a banner leaves less than the card's height: the card shrinks to stay whole.
+        card.SceneObject.AddComponent<FitInParent>();
         var ribbon = UiBuilder.CreateImage(card.SceneObject, "Ribbon", accent, 60f);
         ribbon.HitTestTarget = false;
         Ui.Place(ribbon, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(980f, 200f));

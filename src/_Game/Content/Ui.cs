@@ -43,6 +43,29 @@ public static class Ui
     }
 
 
+    /// <summary>
+    /// A canvas of the game's screens: laid out for the portrait reference resolution, fitted whole into the window
+    /// (its shorter side decides), and turned for a landscape window, so a wide window gets a wider canvas rather
+    /// than a squashed one.
+    /// </summary>
+    public static Canvas GameCanvas(string name, int sortingOrder, SceneObject? parent = null)
+    {
+        Canvas canvas = UiBuilder.CreateCanvas(name, sortingOrder, parent);
+        CanvasScaling scaling = canvas.GetComponent<CanvasScaling>()!;
+        scaling.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaling.TurnWithScreen = true;
+        return canvas;
+    }
+
+    /// <summary>A rectangle stretched over <paramref name="parent"/> and fitted to the screen's safe area, above a shown banner.</summary>
+    public static LayoutRect SafeArea(SceneObject parent)
+    {
+        LayoutRect rect = UiBuilder.CreateRect(parent, "SafeArea");
+        rect.Stretch();
+        rect.SceneObject.AddComponent<TovrelTools.Menus.Utils.SafeArea>();
+        return rect;
+    }
+
     /// <summary>A big rounded main button with a darker rim under it.</summary>
     public static Button BigButton(SceneObject parent, string name, string text, Color face, Color textColor)
     {

@@ -6,8 +6,9 @@ using TovrelTools.VirtualJoysticks;
 
 /// <summary>
 /// Keyboard play on a desktop: the arrow keys or WASD steer through the stick with a synthetic finger on the real
-/// touch path, Enter presses the shown screen's main button (start, next, retry), Esc pauses and resumes, F11
-/// toggles full screen.
+/// touch path, during play only and with a finger the UI never sees (so no key presses a button, whatever lies under
+/// the stick); Enter presses the shown screen's main button (start, next, retry), Esc pauses and resumes, F11
+/// toggles full screen. On the ready screen and the end cards the arrows do nothing.
 /// </summary>
 public class DesktopControls : Script
 {
@@ -52,11 +53,15 @@ public class DesktopControls : Script
             if (paused) pauseOverlay!.Resume();
             else PressMainButton();
         }
-        Steer(paused ? Vector2.Zero : ReadHeading());
+        Steer(paused || !InPlay() ? Vector2.Zero : ReadHeading());
     }
 
     /// <inheritdoc/>
     protected override void OnDisable() => Lift();
+
+    // Steering means something only between the start and the end of a level: before it the lone creature waits for
+    // the start control, after it the crowd is frozen or gone.
+    static bool InPlay() => GameManager.Instance is { Playing: true, GameFinished: false } game && game.IsAlive();
 
     // A fresh press only: the window repeats a held key (for typing), which must not toggle the pause on and off.
     static bool Pressed(Key key, ref bool held)
@@ -106,7 +111,7 @@ public class DesktopControls : Script
             // Down first, on its own frame: the stick centres under a new touch, and a finger that already moved
             // would be centred where it pulls.
             _anchor = RestPoint();
-            Input.Feed.FingerDown(KeyFinger, _anchor);
+            Input.Feed.FingerDown(KeyFinger, _anchor, reachesUi: false);
             _fingerDown = true;
             return;
         }
@@ -121,9 +126,14 @@ public class DesktopControls : Script
         _fingerDown = false;
     }
 
-    // Low in the middle, where the stick rests and a thumb would hold it: the stick follows the finger, so the
-    // key finger must not land on the crowd in the middle of the screen.
-    static Vector2 RestPoint() => new(Screen.Width * 0.5f, Screen.Height * 0.2f);
+    // Low in the middle of the safe area (above a banner), where the stick rests and a thumb would hold it: the stick
+    // follows the finger, so the key finger must not land on the crowd in the middle of the screen.
+    static Vector2 RestPoint()
+    {
+        Rect safe = Screen.SafeArea;
+        float bottom = safe.Y + TovrelTools.Menus.Utils.SafeArea.AdsHeight;
+        return new Vector2(safe.X + safe.Width * 0.5f, bottom + (safe.Y + safe.Height - bottom) * 0.2f);
+    }
 
     // A real finger (the mouse, a touch) on the screen has the stick: the keys wait for it to lift.
     static bool AnyFingerDown()

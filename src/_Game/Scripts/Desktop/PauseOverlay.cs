@@ -5,7 +5,8 @@ using Tweening;
 
 /// <summary>
 /// The pause: game time stops (time scale 0) under a dimmed screen with a "PAUSED" card and a resume button; Esc,
-/// Enter or the button resume at the time scale the game had.
+/// Enter or the button resume at the time scale the game had. The window losing the focus or being minimised pauses
+/// too, and coming back leaves the game paused until the player resumes.
 /// </summary>
 public class PauseOverlay : Script
 {
@@ -59,6 +60,12 @@ public class PauseOverlay : Script
     }
 
     /// <inheritdoc/>
+    protected override void OnFocus(bool focused)
+    {
+        if (!focused) Pause();
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         // A reload while paused must not leave the next run frozen.
@@ -68,7 +75,7 @@ public class PauseOverlay : Script
     /// <summary>Builds the overlay on its own canvas above every screen, hidden.</summary>
     public static PauseOverlay Build(SceneObject? parent = null)
     {
-        Canvas canvas = UiBuilder.CreateCanvas("Pause", 90, parent);
+        Canvas canvas = Ui.GameCanvas("Pause", 90, parent);
         var overlay = canvas.SceneObject.AddComponent<PauseOverlay>();
         LayoutRect bodyRect = UiBuilder.CreateRect(canvas.SceneObject, "Body");
         bodyRect.Stretch();
@@ -77,12 +84,16 @@ public class PauseOverlay : Script
         // The dim layer also catches every tap, so nothing under the pause reacts.
         Ui.Fill(UiBuilder.CreateImage(bodyRect.SceneObject, "Dim", new Color(0.08f, 0.1f, 0.22f, 0.62f)));
 
-        Image card = UiBuilder.CreateImage(bodyRect.SceneObject, "Card", Ui.Palette.Panel, 56f);
+        // The card sits in the safe area, in a frame that shrinks it to fit a short window (the card's own scale pops).
+        LayoutRect frame = UiBuilder.CreateRect(Ui.SafeArea(bodyRect.SceneObject).SceneObject, "CardFrame");
+        Ui.Place(frame, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 820f));
+        frame.SceneObject.AddComponent<Menus.FitInParent>();
+        Image card = UiBuilder.CreateImage(frame.SceneObject, "Card", Ui.Palette.Panel, 56f);
         card.ShadowSize = 24f;
         card.ShadowColor = Ui.Palette.Shadow;
         card.OutlineWidth = 6f;
         card.OutlineColor = Color.Lerp(Ui.Palette.Panel, Color.White, 0.25f);
-        Ui.Place(card, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 820f));
+        Ui.Fill(card);
         overlay.card = card.Transform;
 
         Label title = UiBuilder.CreateLabel(card.SceneObject, "Title", "PAUSED", 120f, Color.White);

@@ -39,11 +39,33 @@ public class Game : Menu
         start?.SetActive(false);
     }
 
-    /// <summary>Places the crowd counter over a world point.</summary>
+    /// <summary>Places the crowd counter over a world point, kept below the bars at the top of the screen.</summary>
     public void UpdateCursorPosition(Vector3 worldPosition)
     {
         if (crowdProgressGameObject == null || canvas == null) return;
-        crowdProgressGameObject.Transform.Position = WorldToUiSpace(canvas, worldPosition);
+        Vector3 position = WorldToUiSpace(canvas, worldPosition);
+        LayoutRect? counter = crowdProgressGameObject.GetComponent<LayoutRect>();
+        if (counter != null && canvas.IsScreenOverlay)
+        {
+            // Overlay canvases place things in screen pixels: the counter's top edge stays under the lowest top bar.
+            float limit = LowestBottom(evolutionTaskBar?.GetComponent<LayoutRect>(), float.MaxValue);
+            limit = LowestBottom(level?.Transform.Parent?.SceneObject.GetComponent<LayoutRect>(), limit);
+            limit = LowestBottom(GameScreens.FTUE is { } tip && tip.IsShownOrAlmost ? tip.GetComponentInChildren<TwoWayPlacement>()?.GetComponent<LayoutRect>() : null, limit);
+            float height = counter.Size.Y * canvas.Transform.LossyScale.Y;
+            float gap = 12f * canvas.Transform.LossyScale.Y;
+            if (limit < float.MaxValue && position.Y + height > limit - gap) position.Y = limit - gap - height;
+        }
+        crowdProgressGameObject.Transform.Position = position;
+    }
+
+    // The lower of a limit and the bottom edge of an active rectangle, in world units (screen pixels on an overlay).
+    static float LowestBottom(LayoutRect? rect, float limit)
+    {
+        if (rect == null || !rect.SceneObject.ActiveInHierarchy) return limit;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float bottom = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
+        return MathF.Min(limit, bottom);
     }
 
     /// <summary>The canvas-space world position of the screen point where the game camera sees <paramref name="worldPos"/>.</summary>

@@ -1,0 +1,44 @@
+using System.Reflection;
+using System.Text;
+
+namespace Flocklings.CommandLine;
+
+/// <summary>What <c>--help</c> and <c>--version</c> print.</summary>
+public static class HelpText
+{
+    /// <summary>The version every assembly of the build carries (the build settings ship the same).</summary>
+    public static string Version =>
+        typeof(HelpText).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>The help: the usage lines, then every option with its values; <paramref name="samples"/> are the sample names.</summary>
+    public static string Build(IEnumerable<string> samples)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]]");
+        text.AppendLine("                  [--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME]");
+        text.AppendLine("                  [--ads debug]");
+        text.AppendLine("       flocklings --help | -h | --version");
+        text.AppendLine();
+        text.AppendLine("options:");
+        Line(text, "--headless", "no window; a 1080 x 2340 screen at 420 dpi, a fixed 1/60 s frame step, as fast as it can");
+        Line(text, "--frames N", "quit after N frames");
+        Line(text, "--levels K", "quit once the K-th level's end screen has finished showing");
+        Line(text, "--seed N", "seed of the random generator (default 1)");
+        Line(text, "--data-dir DIR", "the data directory (default $XDG_DATA_HOME/Tovrel/Flocklings)");
+        Line(text, "--bot [MODE]", "an automatic player: " + string.Join(", ", CommandLineParser.BotModes) + " (default smart)");
+        Line(text, "--report FILE", "write the run's report (JSON) at exit");
+        Line(text, "--screenshot FILE", "save a PNG of the last frame at exit (windowed)");
+        Line(text, "--width W, --height H", "the window's size (default: the largest portrait window the screen holds, at most 540 x 1170)");
+        Line(text, "--build-type T", "the build settings' type: " + string.Join(", ", CommandLineParser.BuildTypes) + " (default Development)");
+        Line(text, "--sample NAME", "run a sample scene instead of the game: " + string.Join(", ", samples));
+        Line(text, "--ads debug", "place the debug advertisement adapter");
+        Line(text, "--help, -h", "print this help and exit");
+        Line(text, "--version", "print the version and exit");
+        text.AppendLine();
+        text.AppendLine("Names (bot modes, build types, samples, debug) are read whatever their case.");
+        text.AppendLine("Exit code: 0 clean, 1 an exception happened (or no window could open), 2 invalid content or arguments.");
+        return text.ToString();
+    }
+
+    static void Line(StringBuilder text, string option, string meaning) => text.Append("  ").Append(option.PadRight(24)).AppendLine(meaning);
+}
