@@ -90,6 +90,8 @@ public class Menu : Script
     /// <summary>Shows the menu within the call, whatever its state.</summary>
     public void ShowImmediately(Action? callback = null, bool closeShownMenus = false)
     {
+        // A transition still running would finish later and override this state.
+        Manager?.StopTransition(this);
         if (closeShownMenus) Manager?.HideAllMenusImmediately();
         state = States.Shown;
         SceneObject.SetActive(true);
@@ -143,6 +145,8 @@ public class Menu : Script
     /// <summary>Hides the menu within the call, whatever its state.</summary>
     public void HideImmediately(Action? callback = null)
     {
+        // A transition still running would finish later and override this state.
+        Manager?.StopTransition(this);
         state = States.Hidden;
         SceneObject.SetActive(false);
         OnHideStart();

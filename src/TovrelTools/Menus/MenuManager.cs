@@ -94,8 +94,11 @@ public sealed class MenuManager : Singleton<MenuManager>
     {
         if (menusInDictionnary.ContainsKey(menu.ID))
         {
-            // Names are the registry's keys: a second menu under a taken name stays out of it.
+            // Names are the registry's keys: a second menu under a taken name stays out of it. It is still
+            // initialised and hidden, so that it is not left on screen where no hide of the manager reaches it.
             Log.Warning("A menu named " + menu.ID + " is already registered; the second one is ignored");
+            menu.Initialize();
+            if (menu.IsDisplayed) menu.HideImmediately();
             return;
         }
         menusInDictionnary.Add(menu.ID, menu);

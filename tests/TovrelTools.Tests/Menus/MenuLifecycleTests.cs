@@ -46,6 +46,28 @@ public sealed class MenuLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Immediate_forms_stop_a_running_transition_so_it_cannot_override_them()
+    {
+        var manager = MenuFixture.Build(_record, ("A", true), ("B", false));
+        var hiding = manager.GetMenu("A")!;
+        hiding.Hide(null, MenuFixture.Fade(0.25f, 1, 0));
+        _engine.Step(2);
+        hiding.ShowImmediately();
+        _engine.StepSeconds(0.5);
+        Assert.Equal(States.Shown, hiding.State);
+        Assert.True(hiding.SceneObject.ActiveSelf);
+
+        var showing = manager.GetMenu("B")!;
+        showing.Show(null, false, MenuFixture.Fade(0.25f));
+        _engine.Step(2);
+        showing.HideImmediately();
+        _engine.StepSeconds(0.5);
+        Assert.Equal(States.Hidden, showing.State);
+        Assert.False(showing.SceneObject.ActiveSelf);
+        Assert.False(manager.IsBlocked); // the stopped transitions gave back their blocks
+    }
+
+    [Fact]
     public void Hide_completion_deactivates_then_resets_the_pose_and_runs_the_callback_last()
     {
         var manager = MenuFixture.Build(_record, ("A", true));

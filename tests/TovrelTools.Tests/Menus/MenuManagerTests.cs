@@ -56,6 +56,18 @@ public sealed class MenuManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_menu_under_a_taken_name_stays_out_of_the_registry_but_is_initialised_hidden()
+    {
+        RecordingMenu? second = null;
+        var manager = MenuFixture.Build(_record, root => second = MenuFixture.AddMenu<OtherMenu>(root, "A", true, _record), ("A", false));
+        Assert.Single(manager.MenusAsList);
+        Assert.NotSame(second, manager.GetMenu("A"));
+        Assert.Equal(States.Hidden, second!.State);
+        Assert.False(second.SceneObject.ActiveSelf);
+        Assert.True(_engine.Logged("A menu named A is already registered", LogKind.Warning));
+    }
+
+    [Fact]
     public void Registration_puts_an_offset_root_on_its_anchors_and_initialises_the_menu()
     {
         var manager = MenuFixture.Build(_record, root =>
