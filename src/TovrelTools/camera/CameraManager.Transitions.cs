@@ -72,7 +72,10 @@ public sealed partial class CameraManager
     public float DurationFromSpeed(ManagedCamera? _managedCamera, float _speed, float _maxDuration)
     {
         if (!_managedCamera.IsAlive() || !_managedCamera!.Rig.IsAlive()) return 0f;
-        float distance = System.Numerics.Vector3.Distance(_managedCamera.Rig!.Transform.Position, Transform.Position);
+        // The rig is measured where its shot is now: a rig that is not live is not ticked, and its transform
+        // would still be where it was last computed (or authored).
+        System.Numerics.Vector3 up = rigBrain.IsAlive() ? rigBrain!.WorldUp : System.Numerics.Vector3.UnitY;
+        float distance = System.Numerics.Vector3.Distance(_managedCamera.Rig!.ComputeShotPosition(up), Transform.Position);
         float duration = MathF.Min(distance / _speed, _maxDuration);
         // No distance at no speed: nothing to travel, so the switch cuts instead of taking NaN seconds.
         return float.IsNaN(duration) ? 0f : duration;

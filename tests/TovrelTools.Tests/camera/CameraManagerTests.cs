@@ -168,7 +168,8 @@ public class CameraManagerTests
         scene.Cam1.Transition(0f);
         scene.Engine.Step();
         var cameraPosition = scene.Manager.Transform.Position;
-        scene.Cam2.Rig!.Transform.Position = cameraPosition + new Vector3(12f, 16f, 0f);
+        // Camera 2's shot (its target plus its offset) is 20 units from the real camera.
+        scene.Cam2.FollowStage!.FollowOffset = cameraPosition - scene.Target.Position + new Vector3(12f, 16f, 0f);
 
         Assert.Equal(expected, scene.Manager.DurationFromSpeed(scene.Cam2, 5f, maxDuration), 1e-4f);
         if (float.IsPositiveInfinity(maxDuration)) scene.Cam2.TransitionBySpeed(5f);
@@ -177,6 +178,19 @@ public class CameraManagerTests
         Assert.Equal(BlendStyle.EaseInOut, scene.Manager.CurrentTransition.Style);
         scene.Engine.Step();
         Assert.Equal(expected, scene.Brain.ActiveBlend!.Duration, 1e-4f);
+    }
+
+    [Fact]
+    public void TransitionBySpeed_measures_from_where_the_target_rigs_shot_is_not_from_its_stale_transform()
+    {
+        // Camera 2 was never live: its rig object is inactive, so nothing has moved its transform to its shot.
+        using var scene = new CameraScene();
+        scene.Cam1.Transition(0f);
+        scene.Engine.Step();
+        Assert.Equal(new Vector3(0f, 0f, 10f), scene.Manager.Transform.Position);
+        Assert.Equal(4f, scene.Manager.DurationFromSpeed(scene.Cam2, 5f, float.PositiveInfinity), 1e-4f); // shot at (20, 0, 10)
+        scene.Cam2.SetPosition(100f, 0f); // shot at (0, 0, 100)
+        Assert.Equal(18f, scene.Manager.DurationFromSpeed(scene.Cam2, 5f, float.PositiveInfinity), 1e-4f);
     }
 
     [Fact]

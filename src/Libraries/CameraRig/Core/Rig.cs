@@ -78,6 +78,18 @@ public abstract class Rig : Script
         PreviousStateIsValid = true;
     }
 
+    /// <summary>
+    /// Computes the shot now, as the rig would on the frame it goes live (no damping from an earlier frame), and
+    /// returns where it puts the camera. A rig that is not live or whose object is inactive is not ticked, so its
+    /// transform and last state may be stale: this is how to measure such a rig before blending to it.
+    /// </summary>
+    public Vector3 ComputeShotPosition(Vector3 worldUp)
+    {
+        PreviousStateIsValid = false;
+        UpdateRig(worldUp, 0f);
+        return State.FinalPosition;
+    }
+
     /// <summary>Called when the rig becomes live after <paramref name="previous"/>: damping starts afresh.</summary>
     internal void BecomeLive(Rig? previous)
     {
