@@ -51,6 +51,10 @@ public sealed class Advertisement : Singleton<Advertisement>
     float autoAdsLastInteraction;
     bool autoAdsDisplayed;
     TouchManager? _subscribedTouchManager;
+    // Set by HideBanner, cleared by the next ShowBanner: the retry loop does not bring back a banner hidden on purpose.
+    bool bannerHiddenByRequest;
+    // The banner height last reported to the safe areas: the height of a banner the SDK really draws, else 0.
+    float reportedBannerHeight;
 
     public event Action? OnBannerDisplayed;
     public event Action? OnBannerNotDisplayed;
@@ -152,19 +156,31 @@ public sealed class Advertisement : Singleton<Advertisement>
     {
         int counter = 0;
         yield return Wait.Seconds(delay);
-        ShowBanner(false);
+        RetryBanner();
         // One wait object for every retry: the loop runs for the whole session and allocates nothing per retry.
         WaitSeconds retry = Wait.Seconds(showBannerRetryEvery);
         while (showBannerRetryMax >= counter)
         {
             yield return retry;
-            ShowBanner(false);
+            RetryBanner();
             counter++;
         }
     }
 
-    /// <summary>Requests the banner (unless no-ads, or already displayed and not forced).</summary>
+    void RetryBanner()
+    {
+        if (!bannerHiddenByRequest) RequestBanner(false);
+    }
+
+    /// <summary>Requests the banner (unless no-ads, or already displayed and not forced); a banner hidden by
+    /// <see cref="HideBanner"/> is wanted again from now on.</summary>
     public void ShowBanner(bool _force)
+    {
+        bannerHiddenByRequest = false;
+        RequestBanner(_force);
+    }
+
+    void RequestBanner(bool _force)
     {
         if (debugNoAds || (isBannerDisplayed && !_force)) return;
         AdsManagerDebug("[Banner] Show");
@@ -173,10 +189,12 @@ public sealed class Advertisement : Singleton<Advertisement>
         bIsBannerDisplayed = true;
     }
 
-    /// <summary>Hides the banner when it is displayed.</summary>
+    /// <summary>Hides the banner when it is displayed; it stays hidden, through the retry loop, until <see cref="ShowBanner"/>.</summary>
     public void HideBanner()
     {
-        if (debugNoAds || !isBannerDisplayed) return;
+        if (debugNoAds) return;
+        bannerHiddenByRequest = true;
+        if (!isBannerDisplayed) return;
         AdsManagerDebug("[Banner] Hide");
         if (sendEvent) GameAnalytics.NewDesignEvent("AdsEstimation:Banner:Hide");
         TovrelSDK.Advertisement?.HideBanner();
@@ -290,17 +308,24 @@ public sealed class Advertisement : Singleton<Advertisement>
             {
                 AdsManagerDebug("[Banner] Shown");
                 OnBannerDisplayed?.Invoke();
-                SafeArea.AdsHeightChanged(TovrelInternal.ConfigurationConstants.BannerHeight);
             }
             else
             {
                 AdsManagerDebug("[Banner] Hidden");
                 OnBannerNotDisplayed?.Invoke();
-                SafeArea.AdsHeightChanged(0);
             }
         }
 
         var sdk = TovrelSDK.Advertisement;
+        // The layout makes room only for a banner that is drawn: one asked for while the SDK has no network to show
+        // it (no adapter, or one not ready yet) takes no height until it appears.
+        float bannerHeight = isBannerDisplayed && sdk != null && sdk.BannerDisplayed ? TovrelInternal.ConfigurationConstants.BannerHeight : 0f;
+        if (bannerHeight != reportedBannerHeight)
+        {
+            reportedBannerHeight = bannerHeight;
+            SafeArea.AdsHeightChanged(bannerHeight);
+        }
+
         bIsInterstitialAvailable = sdk != null && sdk.IsInterstitialAvailable();
         if (bIsInterstitialAvailable != isInterstitialAvailable)
         {

@@ -57,8 +57,12 @@ public sealed class AdvertisementBannerTests : IDisposable
         ads.showBannerAtStartDelay = 5;
         ads.showBannerRetryEvery = 15;
         ads.showBannerRetryMax = 2;
-        // Hiding the banner as soon as it shows lets every attempt through the displayed check.
-        ads.OnBannerDisplayed += ads.HideBanner;
+        // Hiding the banner as soon as it shows, and asking for it again, lets every attempt through the displayed check.
+        ads.OnBannerDisplayed += () =>
+        {
+            ads.HideBanner();
+            ads.ShowBanner(false);
+        };
         ads.Initialize();
 
         var counts = new List<int>();
@@ -68,6 +72,26 @@ public sealed class AdvertisementBannerTests : IDisposable
             counts.Add(BannerShows());
         }
         Assert.Equal([0, 1, 1, 2, 3, 4, 4, 4], counts);
+    }
+
+    [Fact]
+    public void A_hidden_banner_stays_hidden_through_the_retries_until_it_is_asked_for_again()
+    {
+        var ads = _rig.Ads;
+        ads.showBannerAtStart = true;
+        ads.showBannerAtStartDelay = 5;
+        ads.showBannerRetryEvery = 15;
+        ads.Initialize();
+        _rig.Engine.StepSeconds(5.5);
+        Assert.True(ads.IsBannerDisplayed);
+        ads.HideBanner();
+        _rig.Engine.StepSeconds(16); // past the next retry, at 20 s
+        Assert.False(ads.IsBannerDisplayed);
+        Assert.Equal(1, BannerShows());
+
+        ads.ShowBanner(false);
+        _rig.Engine.Step();
+        Assert.True(ads.IsBannerDisplayed);
     }
 
     [Fact]
