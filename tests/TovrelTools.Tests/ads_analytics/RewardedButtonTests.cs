@@ -13,7 +13,10 @@ public sealed class RewardedButtonTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    RewardedButtonSwitchSprite CreateButton(Action<RewardedButtonSwitchSprite>? configure = null)
+    RewardedButtonSwitchSprite CreateButton(Action<RewardedButtonSwitchSprite>? configure = null) =>
+        CreateButton(_available, _waiting, configure);
+
+    internal static RewardedButtonSwitchSprite CreateButton(Sprite available, Sprite waiting, Action<RewardedButtonSwitchSprite>? configure = null)
     {
         var root = new SceneObject("Rewarded");
         root.SetActive(false);
@@ -21,8 +24,8 @@ public sealed class RewardedButtonTests : IDisposable
         button.button = root.AddComponent<Button>();
         button.image = new SceneObject("Icon", root).AddComponent<Image>();
         button.imageProgression = new SceneObject("Ring", root).AddComponent<Image>();
-        button.spriteVideoAvailable = _available;
-        button.spriteVideoNotAvailable = _waiting;
+        button.spriteVideoAvailable = available;
+        button.spriteVideoNotAvailable = waiting;
         button.rewardedPlacement = "Chest";
         configure?.Invoke(button);
         root.SetActive(true);
@@ -176,5 +179,29 @@ public sealed class RewardedButtonTests : IDisposable
         Assert.True(_rig.Background.SceneObject.ActiveSelf);
         _rig.Background.ButtonClose();
         Assert.False(_rig.Background.SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>A UA build with no ad network: the facade grants rewards without an ad, and the buttons do the same.</summary>
+public sealed class RewardedButtonWithoutAdsTests : IDisposable
+{
+    readonly AdsRig _rig = new(TovrelTools.Core.BuildHelpers.BuildTypes.UA, withAdapter: false);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void A_click_raises_the_reward_at_once_as_the_facade_grants_it()
+    {
+        var available = Sprite.FromTexture("Available", Texture.Solid(4, 4, Color.White));
+        var button = RewardedButtonTests.CreateButton(available, Sprite.FromTexture("Waiting", Texture.Solid(4, 4, Color.White)));
+        _rig.Engine.Step();
+        Assert.True(_rig.Ads.DebugNoAds);
+        Assert.Same(available, button.image!.Sprite);
+        Assert.True(button.button!.Interactable);
+
+        var results = new List<bool>();
+        button.OnClickAfterRewarded.AddListener(results.Add);
+        button.OnClick();
+        Assert.Equal([true], results);
     }
 }

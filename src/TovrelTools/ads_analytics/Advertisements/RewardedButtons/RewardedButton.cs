@@ -17,11 +17,11 @@ public abstract class RewardedButton : Script
     {
         var ads = Advertisement.Instance;
         if (ads == null) return;
-        if (ads.IsRewardedVideoAvailable) OnRewardedVideoAvailable();
+        if (CanReward(ads)) OnRewardedVideoAvailable();
         else OnRewardedVideoNotAvailable();
         ads.ProposeRewardedVideo(rewardedPlacement);
         _availableHandler ??= OnRewardedVideoAvailable;
-        _notAvailableHandler ??= OnRewardedVideoNotAvailable;
+        _notAvailableHandler ??= FollowNotAvailable;
         ads.OnRewardedVideoAvailable += _availableHandler;
         ads.OnRewardedVideoNotAvailable += _notAvailableHandler;
         _subscribed = ads;
@@ -40,8 +40,17 @@ public abstract class RewardedButton : Script
     {
         OnClickBeforeRewarded.Invoke();
         var ads = Advertisement.Instance;
-        if (ads == null || !ads.IsRewardedVideoAvailable) return;
+        if (ads == null || !CanReward(ads)) return;
         ads.ShowRewardedVideo(rewardedPlacement, OnClickAfterRewarded.Invoke);
+    }
+
+    // With the developer no-ads switch the facade grants the reward at once without a video, so the button offers it.
+    static bool CanReward(Advertisement ads) => ads.IsRewardedVideoAvailable || ads.DebugNoAds;
+
+    void FollowNotAvailable()
+    {
+        if (_subscribed != null && _subscribed.DebugNoAds) OnRewardedVideoAvailable();
+        else OnRewardedVideoNotAvailable();
     }
 
     public abstract void OnRewardedVideoAvailable();
