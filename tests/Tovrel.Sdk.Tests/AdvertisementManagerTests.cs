@@ -73,6 +73,25 @@ public sealed class AdvertisementManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_counts_its_timer_down_in_real_time_so_it_closes_while_the_game_is_paused()
+    {
+        TovrelInternal.Advertisement.PlaceAdapter(new DebugAdvertisementManager());
+        SDKSetup.SetupSDK();
+        bool? rewarded = null;
+        TovrelSDK.Advertisement!.ShowRewardedVideo(v => rewarded = v);
+        var panel = Objects.FindFirst<DebugInterstitial>(includeInactive: false)!;
+        Time.TimeScale = 0f;
+        _sdk.Engine.StepSeconds(1.5);
+        Assert.Equal("This is a rewarded video debug UI for Editor Preview Purpose \n Hide Timer : 6s", panel.Text);
+        Assert.False(panel.HideButton!.Clickable);
+        _sdk.Engine.StepSeconds(6);
+        Assert.Equal("This is a rewarded video debug UI for Editor Preview Purpose \n Hide Timer : 0s", panel.Text);
+        Assert.True(panel.HideButton.Clickable);
+        panel.HideButton.HideButtonClicked();
+        Assert.True(rewarded);
+    }
+
+    [Fact]
     public void Rewarded_panel_text_and_its_end_restarts_the_interstitial_delay()
     {
         TovrelInternal.Advertisement.PlaceAdapter(new DebugAdvertisementManager());

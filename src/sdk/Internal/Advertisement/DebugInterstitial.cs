@@ -12,6 +12,8 @@ public sealed class DebugInterstitial : Script
 
     HideButton? _hideButton;
     Label? _interstitialText;
+    string? _format;
+    int _shownSeconds = -1;
 
     /// <summary>Raised with true when the panel is closed through its hide button, false when marked as failed.</summary>
     public event Action<bool>? OnInterstitialClosed;
@@ -36,9 +38,20 @@ public sealed class DebugInterstitial : Script
         }
         if (_interstitialText != null)
         {
-            var format = type == InterstitialDebugType.Interstitial ? InterstitialText : RewardedText;
-            _interstitialText.Text = string.Format(CultureInfo.InvariantCulture, format, timer);
+            _format = type == InterstitialDebugType.Interstitial ? InterstitialText : RewardedText;
+            _interstitialText.Text = string.Format(CultureInfo.InvariantCulture, _format, timer);
+            _shownSeconds = (int)MathF.Ceiling(timer);
         }
+    }
+
+    protected override void Update()
+    {
+        // The timer counts down on the panel, in whole seconds; the text is rebuilt only when the number changes.
+        if (_hideButton == null || _interstitialText == null || _format == null) return;
+        int seconds = (int)MathF.Ceiling(_hideButton.Remaining);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _interstitialText.Text = string.Format(CultureInfo.InvariantCulture, _format, seconds);
     }
 
     /// <summary>Closes the panel with success.</summary>

@@ -6,7 +6,7 @@ namespace Tovrel.Internal.Advertisement;
 /// <summary>The debug panel's close button: clickable once its timer has run out, its fill showing the wait.</summary>
 public sealed class HideButton : Script
 {
-    /// <summary>Seconds of game time before the button can be clicked.</summary>
+    /// <summary>Seconds of real time before the button can be clicked (the game may be paused under the panel).</summary>
     public float HideTimer;
 
     /// <summary>The fill image showing the elapsed share of the timer.</summary>
@@ -18,7 +18,7 @@ public sealed class HideButton : Script
     /// <summary>Raised when the button is clicked.</summary>
     public event Action? OnHideButtonClicked;
 
-    /// <summary>Game seconds waited so far.</summary>
+    /// <summary>Real seconds waited so far.</summary>
     public float Elapsed => _initialTimer;
 
     /// <summary>Whether the button can be clicked now.</summary>
@@ -38,10 +38,14 @@ public sealed class HideButton : Script
         if (_hideButton != null) _hideButton.Interactable = _initialTimer >= HideTimer;
         if (_initialTimer < HideTimer)
         {
-            _initialTimer += Time.DeltaTime;
+            // Real time: an ad covers a game whose time scale may be 0, and the panel must still close.
+            _initialTimer += Time.UnscaledDeltaTime;
             if (HideImage != null) HideImage.FillAmount = _initialTimer / HideTimer;
         }
     }
+
+    /// <summary>Seconds left before the button can be clicked.</summary>
+    public float Remaining => MathF.Max(0f, HideTimer - _initialTimer);
 
     /// <summary>Forwards a click to <see cref="OnHideButtonClicked"/>.</summary>
     public void HideButtonClicked() => OnHideButtonClicked?.Invoke();
