@@ -20,7 +20,15 @@ public sealed class AdvertisementManagerTests : IDisposable
         var ads = TovrelSDK.Advertisement!;
         _sdk.Engine.ClearLogs();
 
+        // Polled every frame: the missing configuration is told once, and again only after it was present.
         Assert.False(ads.IsInterstitialAvailable());
+        Assert.False(ads.IsRewardedVideoAvailable());
+        Assert.False(ads.IsInterstitialAvailable());
+        Assert.Equal(1, _sdk.Engine.Logs.Count(l => l.Message == "Advertisement configuration not present"));
+        TovrelInternal.Advertisement.PlaceAdapter(new DebugAdvertisementManager());
+        Assert.True(ads.IsRewardedVideoAvailable());
+        TovrelInternal.Advertisement.PlaceAdapter(null);
+        Assert.False(ads.IsRewardedVideoAvailable());
         Assert.False(ads.IsInterstitialAvailable());
         Assert.Equal(2, _sdk.Engine.Logs.Count(l => l.Message == "Advertisement configuration not present"));
 

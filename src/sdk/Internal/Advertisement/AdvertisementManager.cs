@@ -13,6 +13,9 @@ public sealed class AdvertisementManager : AdvertisementBase
 
     AdvertisementBase? _advertisement;
     DateTime _lastInterstitialShowed = DateTime.MinValue;
+    // The availability polls run every frame: without an adapter the missing configuration is told once, and told
+    // again only after an adapter was there in between.
+    bool _notPresentTold;
 
     /// <summary>The ad-network adapter, or none.</summary>
     public AdvertisementBase? Adapter => _advertisement;
@@ -31,15 +34,22 @@ public sealed class AdvertisementManager : AdvertisementBase
 
     public override bool IsInterstitialAvailable()
     {
-        if (_advertisement != null) return _advertisement.IsInterstitialAvailable();
-        Log.Info(NotPresentLine);
-        return false;
+        if (_advertisement == null) return NotPresentOnPoll();
+        _notPresentTold = false;
+        return _advertisement.IsInterstitialAvailable();
     }
 
     public override bool IsRewardedVideoAvailable()
     {
-        if (_advertisement != null) return _advertisement.IsRewardedVideoAvailable();
-        Log.Info(NotPresentLine);
+        if (_advertisement == null) return NotPresentOnPoll();
+        _notPresentTold = false;
+        return _advertisement.IsRewardedVideoAvailable();
+    }
+
+    bool NotPresentOnPoll()
+    {
+        if (!_notPresentTold) Log.Info(NotPresentLine);
+        _notPresentTold = true;
         return false;
     }
 
