@@ -59,25 +59,32 @@ public sealed class SdkSetupTests : IDisposable
     }
 }
 
-public sealed class SecretSettingsTests
+public sealed class SecretSettingsTests : IDisposable
 {
+    readonly SdkFixture _sdk = new();
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(TovrelInternal.GameAnalyticsSecretKeySetting, null);
+        Environment.SetEnvironmentVariable(TovrelInternal.AppsFlyerDevKeySetting, null);
+        _sdk.Dispose();
+    }
+
     [Fact]
-    public void Keys_come_from_their_settings_and_reach_apps_flyer_only_as_set()
+    public void Keys_come_from_their_settings_beside_the_configuration_which_stays_as_authored()
     {
         var infos = Engine.DataAsset.Create<GameInfos>();
+        infos.AndroidConfiguration.GameAnalyticsSecretKey = "authored-android-secret";
+        Engine.Resources.Add(TovrelInternal.ConfigurationAssetName, infos);
         Environment.SetEnvironmentVariable(TovrelInternal.GameAnalyticsSecretKeySetting, "ga-secret");
         Environment.SetEnvironmentVariable(TovrelInternal.AppsFlyerDevKeySetting, "af-dev");
-        try
-        {
-            TovrelInternal.ApplySecretSettings(infos);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(TovrelInternal.GameAnalyticsSecretKeySetting, null);
-            Environment.SetEnvironmentVariable(TovrelInternal.AppsFlyerDevKeySetting, null);
-        }
-        Assert.Equal("ga-secret", infos.AndroidConfiguration.GameAnalyticsSecretKey);
-        Assert.Equal("ga-secret", infos.IosConfiguration.GameAnalyticsSecretKey);
-        Assert.Equal("af-dev", infos.IosConfiguration.AppsflyerApiKey);
+
+        SDKSetup.SetupSDK();
+
+        Assert.Same(infos, TovrelInternal.ConfigurationObject);
+        Assert.Equal(("", "authored-android-secret", ""),
+            (infos.IosConfiguration.GameAnalyticsSecretKey, infos.AndroidConfiguration.GameAnalyticsSecretKey, infos.IosConfiguration.AppsflyerApiKey));
+        Assert.True(Services.AppsFlyer.AppsFlyer.HasDevKey);
+        Assert.Equal("set", ServiceRecorder.Find("AppsFlyer", "initSDK").Single().Arg("devKey"));
     }
 }

@@ -58,20 +58,33 @@ public static class TovrelInternal
         if (s_configurationLoaded) return;
         s_configurationLoaded = true;
         s_configuration = Resources.Load<GameInfos>(ConfigurationAssetName);
-        if (s_configuration != null) ApplySecretSettings(s_configuration);
         s_constants = Resources.Load<TovrelCustomConstants>(ConstantsAssetName) ?? DataAsset.Create<TovrelCustomConstants>();
+        // The keys are kept beside the configuration, not written into it: data assets never change at run time.
+        s_gameAnalyticsSecretSetting = Setting(GameAnalyticsSecretKeySetting);
+        s_appsFlyerDevKeySetting = Setting(AppsFlyerDevKeySetting);
     }
 
-    /// <summary>Fills the secret keys from their settings, for both platform records, when the settings are given.</summary>
-    public static void ApplySecretSettings(GameInfos configuration)
+    static string? s_gameAnalyticsSecretSetting;
+    static string? s_appsFlyerDevKeySetting;
+
+    static string? Setting(string name)
     {
-        var secret = Environment.GetEnvironmentVariable(GameAnalyticsSecretKeySetting);
-        var devKey = Environment.GetEnvironmentVariable(AppsFlyerDevKeySetting);
-        foreach (var platform in new[] { configuration.IosConfiguration, configuration.AndroidConfiguration })
-        {
-            if (!string.IsNullOrEmpty(secret)) platform.GameAnalyticsSecretKey = secret;
-            if (!string.IsNullOrEmpty(devKey)) platform.AppsflyerApiKey = devKey;
-        }
+        string? value = Environment.GetEnvironmentVariable(name);
+        return string.IsNullOrEmpty(value) ? null : value;
+    }
+
+    /// <summary>The GameAnalytics secret key in force for a platform record: its setting when given, else the record's own ("" without a record).</summary>
+    public static string GameAnalyticsSecretKey(GameConfiguration? platform)
+    {
+        LoadConfiguration();
+        return platform == null ? "" : s_gameAnalyticsSecretSetting ?? platform.GameAnalyticsSecretKey;
+    }
+
+    /// <summary>The AppsFlyer developer key in force for a platform record: its setting when given, else the record's own ("" without a record).</summary>
+    public static string AppsFlyerDevKey(GameConfiguration? platform)
+    {
+        LoadConfiguration();
+        return platform == null ? "" : s_appsFlyerDevKeySetting ?? platform.AppsflyerApiKey;
     }
 
     /// <summary>Forgets everything so that the next use fills the registry anew (tests, and a fresh start-up).</summary>
@@ -81,6 +94,8 @@ public static class TovrelInternal
         s_advertisement = null;
         s_configuration = null;
         s_constants = null;
+        s_gameAnalyticsSecretSetting = null;
+        s_appsFlyerDevKeySetting = null;
         s_configurationLoaded = false;
         CrossPromo = null;
     }

@@ -45,12 +45,12 @@ public sealed class Panel : Script
         defaultTitle.AddTitle("GAME ANALYTICS");
         defaultInfo.AddInfo("Initialized", YesNo(GameAnalyticsSdk.Initialized));
         defaultInfo.AddInfo("Game Key", platform?.GameAnalyticsGameKey ?? "");
-        defaultInfo.AddInfo("Secret Key", YesNo(!string.IsNullOrEmpty(platform?.GameAnalyticsSecretKey)));
+        defaultInfo.AddInfo("Secret Key", YesNo(!string.IsNullOrEmpty(TovrelInternal.GameAnalyticsSecretKey(platform))));
 
         defaultTitle.AddTitle("APP FLYER");
         defaultInfo.AddInfo("Initialized", YesNo(!AppsFlyerSdk.isSDKStopped()));
         // The developer key is a credential: the panel says whether one is configured, never what it is.
-        defaultInfo.AddInfo("App Key", YesNo(!string.IsNullOrEmpty(platform?.AppsflyerApiKey)));
+        defaultInfo.AddInfo("App Key", YesNo(!string.IsNullOrEmpty(TovrelInternal.AppsFlyerDevKey(platform))));
         defaultInfo.AddInfo("App ID", platform?.AppsFlyerAppid ?? "");
     }
 

@@ -24,7 +24,7 @@ public sealed class AppsFlyerManager : Script, IAnalyticsManager
         if (_configuration != null)
         {
             var platform = _configuration.GetConfigurationForCurrentPlatform();
-            _appsFlyerkey = platform.AppsflyerApiKey;
+            _appsFlyerkey = TovrelInternal.AppsFlyerDevKey(platform);
             _iosAppId = platform.AppsFlyerAppid;
         }
         AppsFlyerSdk.initSDK(_appsFlyerkey, null, this);
