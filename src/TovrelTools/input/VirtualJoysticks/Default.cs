@@ -17,9 +17,9 @@ public sealed class Default : Skin
     {
         /// <summary>The knob's centre reaches the rim.</summary>
         Center = 0,
-        /// <summary>The knob's edge reaches outside the base: the base shrinks by a knob diameter.</summary>
+        /// <summary>The knob's outer edge reaches the rim, so the knob stays inside the base: the base grows by a knob diameter.</summary>
         EdgeOut = 1,
-        /// <summary>The knob stays inside the base: the base grows by a knob diameter.</summary>
+        /// <summary>The knob's inner edge reaches the rim, so the knob ends outside the base: the base shrinks by a knob diameter.</summary>
         EdgeIn = 2,
     }
 
