@@ -15,6 +15,9 @@ public sealed class DropAgent : Agent
     /// <summary>Its values.</summary>
     public Array? values;
     /// <summary>Height of one option of the open list, in canvas units.</summary>
+    /// <remarks>The panel's canvas is a third of the game's 1080 x 2340 (see NimboBuilder): 100 units a value here
+    /// would make every option a seventh of the screen's height; 36 is an option the height of the drop-down itself
+    /// (about 100 of the game's units).</remarks>
     public float optionHeight = 36f;
 
     Action<int>? _changed;
