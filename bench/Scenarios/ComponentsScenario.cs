@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bench.Scenarios.Components;
 using Engine;
+using Flocklings.Composition;
 
 namespace Bench.Scenarios;
 
@@ -16,6 +17,7 @@ internal sealed class ComponentsScenario : IScenario
     public string Run(ScenarioArgs args)
     {
         var n = args.GetInt("n", 2000);
+        FrameSystems.Compose();
         EngineRuntime.Reset(new Clock(), seed: 1);
         var host = new HeadlessHost();
         Scenes.Add("Bench", () =>

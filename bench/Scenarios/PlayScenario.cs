@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
-using Engine.Serialization;
 using Flocklings;
 using Flocklings.CommandLine;
+using Flocklings.Composition;
 using Flocklings.Startup;
 
 namespace Bench.Scenarios;
@@ -32,7 +32,7 @@ internal sealed class PlayScenario : IScenario
         GameManager.LevelLive += onLive;
         try
         {
-            Resources.Files = ResourceFiles.Source;
+            FrameSystems.Compose();
             EngineRuntime.Reset(new Clock(), options.Seed);
             App.SetDataPath(data);
             if (!StartupSteps.Run(StartupStage.Validate, options)) throw new InvalidOperationException("the content is invalid");

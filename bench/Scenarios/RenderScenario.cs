@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib;
+using Flocklings.Composition;
 using Raylib_cs;
 using Color = Engine.Color;
 using Rl = Raylib_cs.Raylib;
@@ -26,6 +27,7 @@ internal sealed class RenderScenario : IScenario
     {
         var n = args.GetInt("n", 2000);
         if (n < 1) throw new ArgumentException("--n must be at least 1");
+        FrameSystems.Compose();
         EngineRuntime.Reset(new Clock(), seed: 1);
         var host = new RaylibHost(new WindowOptions { Width = 540, Height = 1170, VSync = false, Title = "Flocklings render bench" });
         try

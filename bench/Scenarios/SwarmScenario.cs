@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Bench.Scenarios.Swarm;
 using Engine;
-using Engine.Serialization;
 using Flocklings.CommandLine;
+using Flocklings.Composition;
 using Flocklings.Startup;
 
 namespace Bench.Scenarios;
@@ -30,7 +30,7 @@ internal sealed class SwarmScenario : IScenario
         int enemies = args.GetInt("enemies", 100);
         string data = Path.Combine(Path.GetTempPath(), "flocklings-bench-swarm-" + Environment.ProcessId);
 
-        Resources.Files = ResourceFiles.Source;
+        FrameSystems.Compose();
         EngineRuntime.Reset(new Clock(), seed: 1);
         App.SetDataPath(data);
         var options = new LaunchOptions { Headless = true, BuildType = "Launch", AdsDebug = true, DataDir = data };

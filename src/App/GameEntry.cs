@@ -7,12 +7,14 @@ using TovrelTools.Menus;
 
 namespace Flocklings;
 
-/// <summary>Puts the game's scene in the build list (index 0), records its levels for the report, and ends the run after --levels.</summary>
+/// <summary>
+/// Puts the game's scene in the build list (index 0), records its levels for the report, ends the run after
+/// --levels (the levels checker system) and holds the automatic player (the bot system).
+/// </summary>
 public static class GameEntry
 {
     static LevelRecorder? s_recorder;
     static BotPlayer? s_bot;
-    static FrameHook? s_levelsHook;
     static int s_levelsWanted;
 
     /// <summary>The levels of this run.</summary>
@@ -26,26 +28,32 @@ public static class GameEntry
         s_recorder = new LevelRecorder();
         RunReport.LevelSource = s_recorder.Results;
         s_levelsWanted = options.Levels ?? 0;
-        FrameLoop.Unhook(s_levelsHook);
-        // Decided before drawing, so that the frame that ends the run is the one drawn last (and the one a screenshot keeps).
-        s_levelsHook = s_levelsWanted > 0 ? FrameLoop.Hook(FramePhase.Late, 1000, CheckLevels) : null;
     }
 
     /// <summary>Starts the automatic player (after the first scene exists).</summary>
-    public static void StartBot(BotMode mode, int seed = 1)
-    {
-        s_bot?.Dispose();
-        s_bot = mode == BotMode.None ? null : new BotPlayer(mode, MayContinue, seed);
-    }
+    public static void StartBot(BotMode mode, int seed = 1) => s_bot = mode == BotMode.None ? null : new BotPlayer(mode, MayContinue, seed);
 
-    static bool MayContinue() => s_levelsWanted <= 0 || (s_recorder?.EndedCount ?? 0) < s_levelsWanted;
+    /// <summary>Lets the automatic player, if there is one, decide the next frame's fingers (the bot system).</summary>
+    public static void RunBot() => s_bot?.Tick();
 
-    // The run ends once the last wanted level's end screen has finished showing.
-    static void CheckLevels()
+    /// <summary>A fresh run has no automatic player (the bot system's reset).</summary>
+    public static void StopBot() => s_bot = null;
+
+    /// <summary>
+    /// Ends the run once the last level --levels asked for has ended and its end screen has finished showing (the
+    /// levels checker system, a late system, so that the frame that ends the run is the one drawn last and the one a
+    /// screenshot keeps).
+    /// </summary>
+    public static void CheckLevels()
     {
-        if (s_recorder == null || s_recorder.EndedCount < s_levelsWanted) return;
+        if (s_levelsWanted <= 0 || s_recorder == null || s_recorder.EndedCount < s_levelsWanted) return;
         if (Shown(GameScreens.Win) || Shown(GameScreens.Fail)) App.Quit();
     }
+
+    /// <summary>A fresh run checks no level count until <see cref="Register"/> gives one (the levels checker's reset).</summary>
+    public static void StopCheckingLevels() => s_levelsWanted = 0;
+
+    static bool MayContinue() => s_levelsWanted <= 0 || (s_recorder?.EndedCount ?? 0) < s_levelsWanted;
 
     static bool Shown(Menu? menu) => menu.IsAlive() && menu!.State == States.Shown;
 }

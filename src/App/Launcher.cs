@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Serialization;
 using Flocklings.CommandLine;
 using Flocklings.Composition;
 using Flocklings.Hosting;
@@ -63,7 +62,7 @@ public static class Launcher
         }
 
         App.SetIdentity(Product.Company, Product.Name);
-        Resources.Files = ResourceFiles.Source;
+        FrameSystems.Compose();
         EngineRuntime.Reset(options.Headless ? new Clock() : new Clock(DateTime.UtcNow), options.Seed);
         Log.EchoErrorsToConsole = true;
         // A data directory given on the command line that cannot be used would lose every save: refuse to run.

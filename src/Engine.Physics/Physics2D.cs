@@ -13,15 +13,6 @@ public static class Physics2D
     private static readonly List<Body2D> s_bodies = new();
     private static readonly List<Collider2D> s_colliders = new();
     private static Collider2D?[] s_byShape = new Collider2D?[64];
-    private static readonly Action s_step = Step;
-    private static readonly Action s_dispatch = DispatchTriggerEnters;
-    private static FrameHook? s_stepHook;
-    private static FrameHook? s_dispatchHook;
-
-    static Physics2D()
-    {
-        EngineRuntime.Resetting += Reset;
-    }
 
     /// <summary>The world of the current run.</summary>
     public static PhysicsWorld World { get; private set; } = new();
@@ -32,7 +23,8 @@ public static class Physics2D
     /// <summary>Trigger enters delivered since the run started (both sides of a pair count once).</summary>
     public static long DeliveredTriggerEnters { get; private set; }
 
-    /// <summary>Moves transforms into the world, steps it by one fixed step and writes the poses back.</summary>
+    /// <summary>Moves transforms into the world, steps it by one fixed step and writes the poses back (the physics
+    /// step system, in each fixed step).</summary>
     public static void Step()
     {
         float dt = Time.FixedDeltaTime;
@@ -53,7 +45,8 @@ public static class Physics2D
         }
     }
 
-    /// <summary>Calls <see cref="ITriggerListener.OnTriggerEnter"/> for the pairs that began to overlap in the last step.</summary>
+    /// <summary>Calls <see cref="ITriggerListener.OnTriggerEnter"/> for the pairs that began to overlap in the last step
+    /// (the trigger dispatch system, after each physics step).</summary>
     public static void DispatchTriggerEnters()
     {
         ReadOnlySpan<TriggerPair> enters = World.TriggerEnters;
@@ -104,24 +97,10 @@ public static class Physics2D
         return self.TakesPart && other.TakesPart;
     }
 
-    internal static void EnsureHooked()
-    {
-        if (s_stepHook is not { IsHooked: true })
-        {
-            s_stepHook = FrameLoop.Hook(FramePhase.PhysicsStep, FrameOrder.PhysicsWorld, s_step);
-        }
-
-        if (s_dispatchHook is not { IsHooked: true })
-        {
-            s_dispatchHook = FrameLoop.Hook(FramePhase.TriggerCallbacks, FrameOrder.TriggerDispatch, s_dispatch);
-        }
-    }
-
     internal static void BodyAppearedOrWent() => BodyEpoch++;
 
     internal static void Register(Body2D body)
     {
-        EnsureHooked();
         body.RegistryIndex = s_bodies.Count;
         s_bodies.Add(body);
     }
@@ -130,7 +109,6 @@ public static class Physics2D
 
     internal static void Register(Collider2D collider)
     {
-        EnsureHooked();
         collider.RegistryIndex = s_colliders.Count;
         s_colliders.Add(collider);
     }
@@ -167,8 +145,8 @@ public static class Physics2D
         list.RemoveAt(last);
     }
 
-    /// <summary>A fresh world for a fresh run; the old bodies and colliders are forgotten.</summary>
-    internal static void Reset()
+    /// <summary>A fresh world for a fresh run; the old bodies and colliders are forgotten (the physics step's reset).</summary>
+    public static void Reset()
     {
         foreach (Body2D body in s_bodies)
         {
@@ -186,8 +164,6 @@ public static class Physics2D
         World = new PhysicsWorld();
         BodyEpoch++;
         DeliveredTriggerEnters = 0;
-        s_stepHook = null;
-        s_dispatchHook = null;
     }
 
     internal static Vector2 XY(Vector3 v) => new(v.X, v.Y);

@@ -19,10 +19,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     readonly GpuResources _gpu;
     readonly WorldDrawer _world;
     readonly UiDrawer _ui;
-    readonly Action _drawWorld;
-    readonly Action _drawUi;
-    FrameHook? _worldHook;
-    FrameHook? _uiHook;
+    static RaylibHost? s_open;
     readonly RaylibWindowInput _input = new();
     readonly InputPump _pump;
     readonly RaylibCapture _capture;
@@ -99,11 +96,16 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         _gpu = new GpuResources();
         _world = new WorldDrawer(_gpu);
         _ui = new UiDrawer(_fonts, _text, _gpu);
-        _drawWorld = DrawWorld;
-        _drawUi = DrawUi;
         UpdateScreen();
-        EnsureHooks();
+        s_open = this;
     }
+
+    /// <summary>Draws the world through the main camera in the open window (the world drawing system; nothing
+    /// without a window).</summary>
+    public static void DrawOpenWindowWorld() => s_open?.DrawWorld();
+
+    /// <summary>Draws every canvas over the world in the open window (the UI drawing system; nothing without a window).</summary>
+    public static void DrawOpenWindowUi() => s_open?.DrawUi();
 
     /// <inheritdoc/>
     public override bool OutputsWritten => _options.ScreenshotPath == null || _screenshotTaken;
@@ -126,13 +128,6 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         return Math.Clamp(Rl.GetFrameTime(), 1e-4, 0.25);
     }
 
-    void EnsureHooks()
-    {
-        if (_worldHook is not { IsHooked: true }) _worldHook = FrameLoop.Hook(FramePhase.Draw, FrameOrder.DrawWorld, _drawWorld);
-        if (_uiHook is not { IsHooked: true }) _uiHook = FrameLoop.Hook(FramePhase.Draw, FrameOrder.DrawUi, _drawUi);
-        UiLayout.EnsureHooked();
-    }
-
     void UpdateScreen()
     {
         // The framebuffer is what is drawn and read back: lay everything out against it, whatever the window manager,
@@ -150,7 +145,6 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     /// <inheritdoc/>
     protected override void PumpPlatform()
     {
-        EnsureHooks();
         X11Errors.Install();
         if (Screen.FullScreen != _fullScreen)
         {
@@ -247,8 +241,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     /// <inheritdoc/>
     protected override void Shutdown()
     {
-        FrameLoop.Unhook(_worldHook);
-        FrameLoop.Unhook(_uiHook);
+        if (s_open == this) s_open = null;
         if (_options.ScreenshotPath != null && !_screenshotTaken) Log.Warning("No frame was drawn; no screenshot written to " + _options.ScreenshotPath);
         _text.Dispose();
         _fonts.Dispose();

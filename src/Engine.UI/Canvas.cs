@@ -123,7 +123,6 @@ public sealed class Canvas : Script
     {
         Sequence = ++s_sequence;
         s_enabled.Add(this);
-        UiLayout.EnsureHooked();
         // Size the tree at once so code running before the first layout pass reads real rectangles.
         if (IsRoot) UiLayout.PlaceRoot(this);
     }

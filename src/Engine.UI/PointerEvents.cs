@@ -108,7 +108,7 @@ public static class PointerEvents
         catch (Exception e) { Log.Exception(e); }
     }
 
-    /// <summary>Processes this frame's touches (hooked into the input phase; tests may call it).</summary>
+    /// <summary>Processes this frame's touches (the pointer events system, in the input phase; tests may call it).</summary>
     public static void Process()
     {
         s_frame++;
@@ -318,8 +318,8 @@ public static class PointerEvents
         s_handlerLists.Push(handlers);
     }
 
-    /// <summary>Forgets every finger and the focus (a fresh run).</summary>
-    internal static void Reset()
+    /// <summary>Forgets every finger and the focus (the pointer events system's reset).</summary>
+    public static void Reset()
     {
         Array.Clear(s_fingers);
         s_focused = null;

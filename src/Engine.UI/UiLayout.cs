@@ -3,39 +3,19 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// The UI's per-frame systems: pointer events early in the frame, and the layout as a late system (after the
-/// camera brain and shakes): each root canvas is scaled and sized from the screen, every rectangle below it is
-/// recomputed (layout groups included), and each drawing canvas's list of elements is rebuilt in drawing order
-/// with the opacity groups' alpha and flags. The window host draws those lists.
+/// The UI layout, a late system (after the camera brain and shakes): each root canvas is scaled and sized from the
+/// screen, every rectangle below it is recomputed (layout groups included), and each drawing canvas's list of
+/// elements is rebuilt in drawing order with the opacity groups' alpha and flags. The window host draws those lists.
 /// </summary>
 public static class UiLayout
 {
     static readonly List<Canvas> s_sorted = new();
-    static FrameHook? s_layoutHook;
-    static FrameHook? s_pointerHook;
-    static readonly Action s_runLayout = Run;
-    static readonly Action s_runPointers = PointerEvents.Process;
-    static bool s_resetHooked;
 
     /// <summary>Drawing canvases (roots and nested canvases that override sorting), bottom first.</summary>
     public static IReadOnlyList<Canvas> SortedCanvases => s_sorted;
 
-    /// <summary>Hooks the UI into the frame loop once per run.</summary>
-    public static void EnsureHooked()
-    {
-        if (!s_resetHooked)
-        {
-            s_resetHooked = true;
-            EngineRuntime.Resetting += static () =>
-            {
-                s_sorted.Clear();
-                PointerEvents.Reset();
-            };
-        }
-        if (s_layoutHook is not { IsHooked: true }) s_layoutHook = FrameLoop.Hook(FramePhase.Late, FrameOrder.UiLayout, s_runLayout);
-        // Before the touch manager raises finger events, so "is the finger over the UI" answers for this frame.
-        if (s_pointerHook is not { IsHooked: true }) s_pointerHook = FrameLoop.Hook(FramePhase.Input, FrameOrder.TouchEvents - 50, s_runPointers);
-    }
+    /// <summary>Forgets the last pass's drawing canvases (the layout system's reset).</summary>
+    public static void Reset() => s_sorted.Clear();
 
     /// <summary>Sizes a root canvas from the screen now (used when it is enabled, before the first pass).</summary>
     internal static void PlaceRoot(Canvas canvas)
@@ -47,7 +27,7 @@ public static class UiLayout
         else canvas.PlaceFromScreen(screen);
     }
 
-    /// <summary>Runs the layout pass now (hooked into the late phase; tests may call it).</summary>
+    /// <summary>Runs the layout pass now (the UI layout system, in the late phase; tests may call it).</summary>
     public static void Run()
     {
         var enabled = Canvas.AllEnabled;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
+using Flocklings.Composition;
 using Flocklings.Samples;
 using TovrelTools.VirtualJoysticks;
 
@@ -11,7 +12,7 @@ public sealed class InputSampleTests
     [Fact]
     public void A_real_press_while_the_demonstration_holds_finger_zero_begins_a_touch_of_its_own()
     {
-        using var e = new EngineHarness();
+        using var e = new EngineHarness(FrameSystems.All);
         e.LoadScene(new InputSample().Build, "input");
         e.StepSeconds(2.5); // the demonstration finger is down, circling the stick
         Assert.True(Input.Feed.IsFingerDown(0));

@@ -102,7 +102,6 @@ public sealed class LauncherTests : IDisposable
     private sealed class Step(StartupStage stage, bool result, List<string> journal) : IStartupStep
     {
         public StartupStage Stage => stage;
-        public int Order => 0;
 
         public bool Run(LaunchOptions options)
         {

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Flocklings.CommandLine;
+using Flocklings.Composition;
 using Flocklings.Startup;
 using TovrelTools.Core.BuildHelpers;
 using TovrelTools.Nimbo;
@@ -14,7 +15,7 @@ public sealed class NimboPanelStepTests
     [Fact]
     public void Development_builds_get_one_panel_that_a_reload_keeps_single()
     {
-        using var engine = new EngineHarness();
+        using var engine = new EngineHarness(FrameSystems.All);
         BuildSetting.UseBuildType(BuildTypes.Development);
         var step = new NimboPanelStep();
         Assert.True(step.Run(new LaunchOptions()));
@@ -31,7 +32,7 @@ public sealed class NimboPanelStepTests
     [InlineData(BuildTypes.Launch)]
     public void Other_build_types_get_no_panel(BuildTypes type)
     {
-        using var engine = new EngineHarness();
+        using var engine = new EngineHarness(FrameSystems.All);
         BuildSetting.UseBuildType(type);
         Assert.True(new NimboPanelStep().Run(new LaunchOptions()));
         Assert.Equal(0, Panels());

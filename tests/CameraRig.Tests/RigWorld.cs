@@ -7,7 +7,11 @@ namespace CameraRig.Tests;
 /// <summary>A fresh engine with a brain on a camera object and helpers to place plain rigs.</summary>
 public abstract class RigWorld : IDisposable
 {
-    protected readonly EngineHarness Engine = new();
+    protected readonly EngineHarness Engine = new(
+    [
+        .. EngineHarness.EngineAssemblySystems,
+        EngineSystem.PerFrame("camera brain", FramePhase.Late, FrameOrder.CameraBrain, RigBrain.StepAll),
+    ]);
     protected readonly RigBrain Brain;
 
     protected RigWorld()

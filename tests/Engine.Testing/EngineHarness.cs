@@ -1,11 +1,14 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Serialization;
+using Engine.UI;
 
 namespace Engine.Testing;
 
 /// <summary>
 /// A fresh headless engine for one test: build a scene in code, step frames, inject touches, keys and text,
-/// read the log. Dispose tears the engine down again.
+/// read the log. Dispose tears the engine down again. The engine is composed, as the program composes it, of
+/// <see cref="EngineAssemblySystems"/> unless the test names its systems.
 /// </summary>
 /// <example><code>
 /// using var engine = new EngineHarness();
@@ -18,10 +21,29 @@ public sealed class EngineHarness : IDisposable
     private readonly LogHandler _capture;
     private bool _disposed;
 
-    /// <summary>Resets the engine (clock at 2026-01-01, random seed <paramref name="seed"/>) and starts capturing the log.</summary>
+    /// <summary>The engine assemblies' own systems, with the phases and orders the program gives them: UI pointer
+    /// events, the physics step and trigger dispatch, the UI layout, the resource files and the settings store.</summary>
+    public static IReadOnlyList<EngineSystem> EngineAssemblySystems { get; } =
+    [
+        EngineSystem.PerFrame("pointer events", FramePhase.Input, FrameOrder.PointerEvents, PointerEvents.Process, PointerEvents.Reset),
+        EngineSystem.PerFrame("physics step", FramePhase.PhysicsStep, FrameOrder.PhysicsWorld, Physics2D.Step, Physics2D.Reset),
+        EngineSystem.PerFrame("trigger dispatch", FramePhase.TriggerCallbacks, FrameOrder.TriggerDispatch, Physics2D.DispatchTriggerEnters),
+        EngineSystem.PerFrame("UI layout", FramePhase.Late, FrameOrder.UiLayout, UiLayout.Run, UiLayout.Reset),
+        EngineSystem.Service("resource files", ResourceFiles.Use),
+        EngineSystem.Service("settings store", Prefs.Reset),
+    ];
+
+    /// <summary>An engine of <see cref="EngineAssemblySystems"/>: see <see cref="EngineHarness(IEnumerable{EngineSystem}, int)"/>.</summary>
     public EngineHarness(int seed = 1)
+        : this(EngineAssemblySystems, seed)
     {
-        Resources.Files = ResourceFiles.Source;
+    }
+
+    /// <summary>Composes the engine of <paramref name="systems"/>, resets it (clock at 2026-01-01, random seed
+    /// <paramref name="seed"/>) and starts capturing the log.</summary>
+    public EngineHarness(IEnumerable<EngineSystem> systems, int seed = 1)
+    {
+        EngineSystems.Compose(systems);
         EngineRuntime.Reset(new Clock(), seed);
         _capture = (message, stackTrace, kind) => _logs.Add(new LogEntry(message, stackTrace, kind));
         Log.MessageLogged += _capture;

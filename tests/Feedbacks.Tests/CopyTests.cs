@@ -6,7 +6,7 @@ namespace Feedbacks.Tests;
 
 public sealed class CopyTests : IDisposable
 {
-    readonly EngineHarness _engine = new();
+    readonly EngineHarness _engine = TweenSystems.Harness();
 
     [Fact]
     public void A_copied_template_brings_its_own_effects_and_pool_settings()

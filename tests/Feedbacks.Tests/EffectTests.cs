@@ -6,7 +6,7 @@ namespace Feedbacks.Tests;
 
 public sealed class EffectTests : IDisposable
 {
-    readonly EngineHarness _engine = new();
+    readonly EngineHarness _engine = TweenSystems.Harness();
 
     [Fact]
     public void A_colour_flash_returns_to_the_rest_colour()

@@ -6,7 +6,7 @@ namespace Feedbacks.Tests;
 
 public sealed class FeedbackPlayerTests : IDisposable
 {
-    readonly EngineHarness _engine = new();
+    readonly EngineHarness _engine = TweenSystems.Harness();
 
     [Fact]
     public void A_scale_punch_grows_and_settles_back_on_the_rest_scale()

@@ -5,7 +5,7 @@ namespace Feedbacks.Tests;
 
 public sealed class PoolerTests : IDisposable
 {
-    readonly EngineHarness _engine = new();
+    readonly EngineHarness _engine = TweenSystems.Harness();
 
     /// <summary>Counts creations of its template's copies.</summary>
     sealed class Marker : Script

@@ -10,7 +10,7 @@ public class BuildSettingsTests
     [Fact]
     public void The_shipped_build_settings_carry_the_products_version()
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         SingletonStartup.Run();
         BuildSetting setting = Assert.IsType<BuildSetting>(BuildSetting.Instance);
         // One version: the build's (Directory.Build.props), which every assembly and the program report; when it

@@ -8,7 +8,7 @@ public class RecenterTests
     /// <summary>A brain filming one plain rig that follows a target at the origin (facing +Z) from 10 units along +X.</summary>
     sealed class Swing : IDisposable
     {
-        public EngineHarness Engine { get; } = new();
+        public EngineHarness Engine { get; } = GameSystems.Harness();
         public Transform Target { get; }
         public VirtualRig Rig { get; }
         public Recenter Recenter { get; }

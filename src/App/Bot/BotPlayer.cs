@@ -10,9 +10,10 @@ namespace Flocklings.Bot;
 /// <summary>
 /// The automatic player. It plays only through synthetic finger events on the real touch path (finger 0, as the
 /// window feeds the mouse): it taps the HUD's start control, holds and drags the stick, and taps the end screens'
-/// buttons. Each frame, after everything else, it decides the fingers of the next frame.
+/// buttons. Each frame, after everything else (the bot system calls <see cref="Tick"/>), it decides the fingers of
+/// the next frame.
 /// </summary>
-public sealed class BotPlayer : IDisposable
+public sealed class BotPlayer
 {
     const int Finger = 0;
     // FLOCKLINGS_BOT_TRACE=1 prints what the bot sees every two seconds on standard error (for tuning the content).
@@ -22,8 +23,6 @@ public sealed class BotPlayer : IDisposable
     readonly CasualBrain? _casual;
     readonly Random _hesitation;
     readonly Func<bool> _mayContinue;
-    FrameHook? _hook;
-    readonly Action _tick;
 
     Vector2[] _positions = new Vector2[256];
     int[] _ranks = new int[256];
@@ -44,21 +43,13 @@ public sealed class BotPlayer : IDisposable
         _mayContinue = mayContinue;
         _hesitation = new Random(unchecked(seed * 7919 + 17));
         if (mode == BotMode.Casual) _casual = new CasualBrain(seed);
-        _tick = Tick;
-        Hook();
-        EngineRuntime.Resetting += Hook;
     }
 
     /// <summary>The heading the bot steered for last (zero when none).</summary>
     public Vector2 LastHeading { get; private set; }
 
-    void Hook()
-    {
-        FrameLoop.Unhook(_hook);
-        _hook = FrameLoop.Hook(FramePhase.EndOfFrame, 500, _tick);
-    }
-
-    void Tick()
+    /// <summary>Decides the fingers of the next frame (once per frame, at its end).</summary>
+    public void Tick()
     {
         if (_fingerDown && !_stickHeld)
         {
@@ -205,13 +196,5 @@ public sealed class BotPlayer : IDisposable
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-    }
-
-    /// <summary>Stops playing.</summary>
-    public void Dispose()
-    {
-        EngineRuntime.Resetting -= Hook;
-        FrameLoop.Unhook(_hook);
-        _hook = null;
     }
 }

@@ -1,6 +1,6 @@
 namespace Flocklings.Samples;
 
-/// <summary>A sample scene run with --sample NAME; add one as Samples/&lt;Name&gt;Sample.cs and it is found.</summary>
+/// <summary>A sample scene run with --sample NAME; add one as Samples/&lt;Name&gt;Sample.cs and list it in <see cref="SampleRegistry"/>.</summary>
 public interface ISample
 {
     /// <summary>The name given to --sample.</summary>

@@ -1,11 +1,18 @@
-using System.Reflection;
-
 namespace Flocklings.Samples;
 
-/// <summary>Finds every <see cref="ISample"/> of this program by reflection.</summary>
+/// <summary>The program's samples (--sample NAME), by name.</summary>
 public static class SampleRegistry
 {
-    private static readonly List<ISample> s_samples = Discover();
+    private static readonly List<ISample> s_samples =
+    [
+        new AdsSample(),
+        new CameraSample(),
+        new InputSample(),
+        new NimboSample(),
+        new LevelsSample(),
+        new MenusSample(),
+        new UiSample(),
+    ];
 
     /// <summary>All samples, by name.</summary>
     public static IReadOnlyList<ISample> All => s_samples;
@@ -28,17 +35,4 @@ public static class SampleRegistry
 
     /// <summary>Whether a run with this --sample value (none: the game) starts the SDK layer.</summary>
     public static bool StartsSdk(string? sampleName) => sampleName is null || Find(sampleName)?.UsesSdk == true;
-
-    private static List<ISample> Discover()
-    {
-        var samples = new List<ISample>();
-        foreach (var type in Assembly.GetExecutingAssembly().GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(ISample).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
-            samples.Add((ISample)Activator.CreateInstance(type)!);
-        }
-        samples.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return samples;
-    }
 }

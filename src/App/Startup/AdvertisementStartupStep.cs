@@ -11,9 +11,6 @@ public sealed class AdvertisementStartupStep : IStartupStep
     public StartupStage Stage => StartupStage.AfterFirstScene;
 
     /// <inheritdoc />
-    public int Order => 0;
-
-    /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         if (SampleRegistry.StartsSdk(options.Sample)) Advertisement.Instance?.Initialize();

@@ -19,9 +19,6 @@ public sealed class ContentValidationStep : IStartupStep
     public StartupStage Stage => StartupStage.Validate;
 
     /// <inheritdoc />
-    public int Order => 0;
-
-    /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         if (options.Sample is not null) return true;

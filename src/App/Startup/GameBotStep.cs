@@ -9,9 +9,6 @@ public sealed class GameBotStep : IStartupStep
     public StartupStage Stage => StartupStage.AfterFirstScene;
 
     /// <inheritdoc/>
-    public int Order => 100;
-
-    /// <inheritdoc/>
     public bool Run(LaunchOptions options)
     {
         if (options.Sample is null) GameEntry.StartBot(options.Bot, options.Seed);

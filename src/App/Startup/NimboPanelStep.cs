@@ -15,9 +15,6 @@ public sealed class NimboPanelStep : IStartupStep
     public StartupStage Stage => StartupStage.AfterFirstScene;
 
     /// <inheritdoc />
-    public int Order => 50;
-
-    /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         if (options.Sample is not null) return true;

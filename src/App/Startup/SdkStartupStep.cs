@@ -18,9 +18,6 @@ public sealed class SdkStartupStep : IStartupStep
     public StartupStage Stage => StartupStage.BeforeFirstScene;
 
     /// <inheritdoc />
-    public int Order => 0;
-
-    /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         if (!SampleRegistry.StartsSdk(options.Sample)) return true;

@@ -14,9 +14,6 @@ public sealed class SingletonStartupStep : IStartupStep
     public StartupStage Stage => StartupStage.BeforeFirstScene;
 
     /// <inheritdoc />
-    public int Order => -100;
-
-    /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         SingletonStartup.Run();

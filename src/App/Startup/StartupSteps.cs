@@ -1,26 +1,33 @@
-using System.Reflection;
 using Engine;
 using Flocklings.CommandLine;
 
 namespace Flocklings.Startup;
 
-/// <summary>Finds the program's start-up steps and runs those of one stage.</summary>
+/// <summary>The program's start-up steps in the order they run; each runs in its stage (see <see cref="StartupStage"/>).</summary>
 public static class StartupSteps
 {
-    private static readonly List<IStartupStep> s_steps = Discover();
+    private static readonly List<IStartupStep> s_steps =
+    [
+        new ContentValidationStep(),     // validate: the content, before any window opens
+        new SingletonStartupStep(),      // before the first scene: singletons, then the build type (the SDK reads them)
+        new SdkStartupStep(),            // before the first scene: the analytics stand-ins, the ads adapter, the SDK
+        new AdvertisementStartupStep(),  // after the first scene: the scene's advertisement facade
+        new NimboPanelStep(),            // after the first scene: the runtime inspector of development builds
+        new GameBotStep(),               // after the first scene: the automatic player
+    ];
 
-    /// <summary>Adds a step that lives outside this program (tests).</summary>
+    /// <summary>Adds a step after the program's own (tests).</summary>
     public static void Add(IStartupStep step) => s_steps.Add(step);
 
     /// <summary>Removes a step added with <see cref="Add"/>.</summary>
     public static void Remove(IStartupStep step) => s_steps.Remove(step);
 
-    /// <summary>Runs every step of <paramref name="stage"/> by order; false as soon as one fails or throws.</summary>
+    /// <summary>Runs every step of <paramref name="stage"/> in order; false as soon as one fails or throws.</summary>
     public static bool Run(StartupStage stage, LaunchOptions options)
     {
-        var steps = s_steps.Where(s => s.Stage == stage).OrderBy(s => s.Order).ToList();
-        foreach (var step in steps)
+        foreach (var step in s_steps.ToArray())
         {
+            if (step.Stage != stage) continue;
             try
             {
                 if (!step.Run(options)) return false;
@@ -32,17 +39,5 @@ public static class StartupSteps
             }
         }
         return true;
-    }
-
-    private static List<IStartupStep> Discover()
-    {
-        var steps = new List<IStartupStep>();
-        foreach (var type in Assembly.GetExecutingAssembly().GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IStartupStep).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
-            steps.Add((IStartupStep)Activator.CreateInstance(type)!);
-        }
-        return steps;
     }
 }

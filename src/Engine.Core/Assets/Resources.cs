@@ -39,7 +39,8 @@ public static partial class Resources
         return asset is SceneObject template ? template.GetComponent<T>() : null;
     }
 
-    /// <summary>Where data assets that nothing registered come from (the asset files); null: nowhere.</summary>
+    /// <summary>Where data assets that nothing registered come from (the asset files); null: nowhere. A reset sets it
+    /// back to null: a composed service installs it for each run.</summary>
     public static IResourceFiles? Files { get; set; }
 
     /// <summary>The live entry registered under <paramref name="name"/>.</summary>
@@ -77,5 +78,6 @@ public static partial class Resources
     {
         s_entries.Clear();
         Files?.Reset();
+        Files = null;
     }
 }

@@ -1,10 +1,11 @@
 namespace Engine;
 
-/// <summary>A callback hooked into a frame phase; keep it to unhook later.</summary>
+/// <summary>A callback hooked into a frame phase (by <see cref="EngineSystems"/>, or by a test); keep it to unhook later.</summary>
 public sealed class FrameHook
 {
-    internal FrameHook(FramePhase phase, int order, Action callback, long sequence)
+    internal FrameHook(FramePhase phase, int order, Action callback, long sequence, bool composed)
     {
+        Composed = composed;
         Phase = phase;
         Order = order;
         Callback = callback;
@@ -24,4 +25,7 @@ public sealed class FrameHook
     public bool IsHooked { get; internal set; } = true;
 
     internal long Sequence { get; }
+
+    /// <summary>True for a system's hook made by <see cref="EngineSystems"/>: it survives resets.</summary>
+    internal bool Composed { get; }
 }

@@ -15,6 +15,7 @@ namespace Engine;
 /// <item><see cref="FramePhase.Draw"/> hooks, when the host draws;</item>
 /// <item><see cref="FramePhase.EndOfFrame"/> hooks, deferred destroys, then a pending single-mode scene load.</item>
 /// </list>
+/// The hooks are the systems the program composed (<see cref="EngineSystems"/>), in their phase by order number.
 /// Exceptions from any callback are logged and counted; the frame goes on. Nothing here allocates in steady state.
 /// </remarks>
 public static class FrameLoop
@@ -25,15 +26,13 @@ public static class FrameLoop
     /// <summary>The phase running now, or null between frames and outside hooked phases.</summary>
     public static FramePhase? CurrentPhase { get; private set; }
 
-    /// <summary>Hooks <paramref name="callback"/> into <paramref name="phase"/> at <paramref name="order"/> (lower first).</summary>
-    /// <remarks>Create the delegate once (not per frame). A hook added while its phase runs starts with the next run.</remarks>
-    public static FrameHook Hook(FramePhase phase, int order, Action callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        var hook = new FrameHook(phase, order, callback, s_sequence++);
-        s_phases[(int)phase].Add(hook);
-        return hook;
-    }
+    /// <summary>Hooks <paramref name="callback"/> into <paramref name="phase"/> at <paramref name="order"/> (lower first)
+    /// until the next reset: a test's probe. Systems are composed through <see cref="EngineSystems"/> instead.</summary>
+    /// <remarks>A hook added while its phase runs starts with the next run.</remarks>
+    public static FrameHook Hook(FramePhase phase, int order, Action callback) => Add(phase, order, callback, composed: false);
+
+    /// <summary>Hooks a composed system's work; it stays hooked across resets until <see cref="EngineSystems"/> removes it.</summary>
+    internal static FrameHook HookComposed(FramePhase phase, int order, Action callback) => Add(phase, order, callback, composed: true);
 
     /// <summary>Removes a hook; unhooking twice or null is ignored.</summary>
     public static void Unhook(FrameHook? hook)
@@ -91,10 +90,18 @@ public static class FrameLoop
         Scenes.RunEndOfFrame();
     }
 
-    /// <summary>Removes every hook (a fresh engine for tests).</summary>
+    /// <summary>Removes every hook but the composed systems' (a fresh run).</summary>
     internal static void ClearHooks()
     {
-        foreach (var phase in s_phases) phase.Clear();
+        foreach (var phase in s_phases) phase.RemoveUncomposed();
+    }
+
+    private static FrameHook Add(FramePhase phase, int order, Action callback, bool composed)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var hook = new FrameHook(phase, order, callback, s_sequence++, composed);
+        s_phases[(int)phase].Add(hook);
+        return hook;
     }
 
     private static void RunPhase(FramePhase phase)

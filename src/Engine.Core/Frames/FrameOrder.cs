@@ -1,10 +1,15 @@
 namespace Engine;
 
-/// <summary>Agreed order numbers inside frame phases, so that independent libraries line up.</summary>
+/// <summary>Agreed order numbers inside frame phases, so that independent libraries line up (the program's
+/// composition gives each system its number from here).</summary>
 public static class FrameOrder
 {
     /// <summary>The default order.</summary>
     public const int Default = 0;
+
+    /// <summary><see cref="FramePhase.Input"/>: UI pointer events, before the touch handlers, so that "is the finger
+    /// over the UI" answers for this frame.</summary>
+    public const int PointerEvents = 50;
 
     /// <summary><see cref="FramePhase.Input"/>: touch handlers turning polled touches into finger events.</summary>
     public const int TouchEvents = 100;

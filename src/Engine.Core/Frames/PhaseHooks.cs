@@ -21,10 +21,13 @@ internal sealed class PhaseHooks
         _dirty = true;
     }
 
-    public void Clear()
+    public void RemoveUncomposed()
     {
-        foreach (var hook in _hooks) hook.IsHooked = false;
-        _hooks.Clear();
+        foreach (var hook in _hooks)
+        {
+            if (!hook.Composed) hook.IsHooked = false;
+        }
+        _hooks.RemoveAll(static hook => !hook.Composed);
         _dirty = true;
     }
 

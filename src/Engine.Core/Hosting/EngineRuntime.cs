@@ -3,13 +3,11 @@ namespace Engine;
 /// <summary>Process-wide engine state: starting a fresh run (hosts) and tearing one down (tests).</summary>
 public static class EngineRuntime
 {
-    /// <summary>Raised during <see cref="Reset"/>, after objects are torn down: libraries clear their own run state.</summary>
-    public static event Action? Resetting;
-
     /// <summary>
-    /// Destroys every object (their OnDisable and OnDestroy run), then clears scenes, the build list, resources,
-    /// routines, pending destroys, input, log counters and frame hooks, installs <paramref name="clock"/> and seeds
-    /// the random generator. Log notification handlers stay subscribed.
+    /// Starts a fresh run: destroys every object (their OnDisable and OnDestroy run), then clears scenes, the build
+    /// list, resources, routines, pending destroys, input, log counters and the hooks tests added, installs
+    /// <paramref name="clock"/>, seeds the random generator and runs the resets of the composed systems
+    /// (<see cref="EngineSystems"/>), in their order. Log notification handlers stay subscribed.
     /// </summary>
     public static void Reset(Clock? clock = null, int seed = 1)
     {
@@ -26,8 +24,7 @@ public static class EngineRuntime
         Time.InFixedStep = false;
         Rng.Seed(seed);
         Log.ResetCounts();
-        try { Resetting?.Invoke(); }
-        catch (Exception e) { Log.Exception(e); }
+        EngineSystems.ResetAll();
     }
 
     /// <summary>Tells scripts that the application gained or lost the focus (hosts call it).</summary>

@@ -1,13 +1,17 @@
 namespace Engine.Serialization;
 
 /// <summary>The data asset files below the resources folder, read as JSON: the <see cref="Resources"/> store's
-/// <see cref="Resources.Files"/> (install <see cref="Source"/> there), content validation and asset names.</summary>
+/// <see cref="Resources.Files"/> (<see cref="Use"/> installs <see cref="Source"/> there), content validation and asset names.</summary>
 public static class ResourceFiles
 {
     static ResourceLoader? s_loader;
 
     /// <summary>The files as the resource store asks for them.</summary>
     public static IResourceFiles Source { get; } = new FileSource();
+
+    /// <summary>Makes these files the resource store's source of the data assets nothing registered (the resource
+    /// files service: the store forgets its source at each reset, so this runs at the start of every run).</summary>
+    public static void Use() => Resources.Files = Source;
 
     /// <summary>
     /// The folder data asset files are read from: <c>Resources/</c> next to the executable unless set.

@@ -9,8 +9,6 @@ public static class Prefs
 {
     static PrefsStore? s_store;
 
-    static Prefs() => EngineRuntime.Resetting += Reset;
-
     /// <summary>The store for the current data directory (re-opened when the data directory changes).</summary>
     public static PrefsStore Store
     {
@@ -55,7 +53,6 @@ public static class Prefs
     /// <summary>Writes the store to its file (changes are saved as they happen; this is for callers that want to be sure).</summary>
     public static bool Save() => Store.Save();
 
-    /// <summary>Forgets the open store, so that the next use reads the file again.</summary>
-    /// <summary>Forgets the loaded store (a fresh run reads prefs.json again).</summary>
+    /// <summary>Forgets the open store, so that the next use reads prefs.json again (the settings store's reset).</summary>
     public static void Reset() => s_store = null;
 }

@@ -8,12 +8,6 @@ public sealed partial class CameraManager
     static readonly List<Shake> shakes = new();
     static readonly List<Shake> s_shakeSnapshot = new();
 
-    static CameraManager()
-    {
-        // A fresh engine run starts with no shake running.
-        EngineRuntime.Resetting += shakes.Clear;
-    }
-
     /// <summary>The running shakes, oldest first, shared by every camera manager.</summary>
     public static IReadOnlyList<Shake> Shakes => shakes;
 
@@ -23,7 +17,6 @@ public sealed partial class CameraManager
         var copy = DataAsset.Copy(_shake);
         copy.Initialize();
         shakes.Add(copy);
-        ShakeSystem.EnsureHooked();
         return copy;
     }
 
@@ -40,6 +33,18 @@ public sealed partial class CameraManager
     {
         for (int i = 0; i < shakes.Count; i++) shakes[i].Stop(_immediate);
     }
+
+    /// <summary>Composes the running shakes into the registered manager's camera (the camera shakes system, right
+    /// after the camera brain).</summary>
+    public static void RunShakes()
+    {
+        if (shakes.Count == 0) return;
+        var manager = Instance;
+        if (manager.IsAlive()) manager!.StepShakes();
+    }
+
+    /// <summary>Forgets every running shake: a fresh run starts with none (the camera shakes system's reset).</summary>
+    public static void ClearShakes() => shakes.Clear();
 
     /// <summary>
     /// Composes the running shakes into the real camera's view, newest first, and drops the finished ones; when

@@ -55,11 +55,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         Reset();
         camera ??= SceneObject.AddComponent<Camera>();
         rigBrain ??= SceneObject.AddComponent<RigBrain>();
-        ShakeSystem.EnsureHooked();
     }
-
-    /// <inheritdoc/>
-    protected override void OnEnable() => ShakeSystem.EnsureHooked();
 
     /// <summary>Fills the camera and the brain from the components of the same scene object.</summary>
     public void Reset()

@@ -27,7 +27,7 @@ public class DesktopControlsTests
 
     sealed class Session : IDisposable
     {
-        public readonly EngineHarness Engine = new(seed: 5);
+        public readonly EngineHarness Engine = GameSystems.Harness(seed: 5);
         readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flocklings-desktop-" + Guid.NewGuid().ToString("N"));
         readonly GameContent _saved = GameScene.Content;
         public int LevelsLive;

@@ -17,7 +17,7 @@ public class HudTests
     [Fact]
     public void Caption_and_crowd_counter_show_their_numbers()
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         Menus.Game hud = Hud(engine);
         hud.SetLevel(12);
         Assert.Equal("Level 12", hud.level!.Text);
@@ -32,7 +32,7 @@ public class HudTests
     [Fact]
     public void The_task_bar_shows_one_evenly_spaced_step_per_stage_and_marks_the_reached_ones()
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         TaskBar bar = Hud(engine).evolutionTaskBar!;
         var icon = Sprite.FromTexture("TestIcon", Texture.Solid(4, 4, Color.Red));
         Sprite? authored = bar.tasks[2].GetComponent<TaskUi>()!.taskIcon!.Sprite;
@@ -58,7 +58,7 @@ public class HudTests
     [Fact]
     public void The_loading_screen_ignores_progress()
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         Hud(engine);
         Menus.Loading loading = GameScreens.Loading!;
         loading.ShowImmediately();

@@ -31,7 +31,7 @@ public class PlayedLevelTests
 
     sealed class Session : IDisposable
     {
-        public readonly EngineHarness Engine = new(seed: 3);
+        public readonly EngineHarness Engine = GameSystems.Harness(seed: 3);
         public readonly string DataDir = Path.Combine(Path.GetTempPath(), "flocklings-level-" + Guid.NewGuid().ToString("N"));
         readonly GameContent _saved = GameScene.Content;
         public int LevelsLive;

@@ -31,7 +31,7 @@ public class PlayerSteeringTests
     [InlineData(1, -1, 63, -45)] // down and right: down through 0
     public void The_first_stick_input_turns_the_short_way_from_the_shown_heading(float x, float y, float firstFrame, float settled)
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         PlayerController player = Player(engine);
         Assert.Equal(90f, Heading(player), 3);
         Hold(player, new Vector2(x, y), 1, 60);
@@ -46,7 +46,7 @@ public class PlayerSteeringTests
     [InlineData(144)]
     public void Half_a_second_of_stick_turns_the_crowd_as_far_at_any_frame_rate(int fps)
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         PlayerController player = Player(engine);
         Hold(player, new Vector2(-1, 0), fps / 2, fps);
         // 30 frames of 60 fps closing 20 % each: 90 + 90 × (1 − 0.8^30).
@@ -63,7 +63,7 @@ public class PlayerSteeringTests
     [Fact]
     public void The_heading_closes_on_the_stick_without_overshooting()
     {
-        using var engine = new EngineHarness();
+        using var engine = GameSystems.Harness();
         PlayerController player = Player(engine);
         engine.Step(1);
         player.SetInput(new Vector2(-1, 0.001f));

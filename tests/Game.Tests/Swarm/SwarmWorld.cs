@@ -7,7 +7,7 @@ using Feedbacks;
 /// <summary>A small world for the swarm tests: the world manager, the looper and three flocks of simple creatures.</summary>
 public sealed class SwarmWorld : IDisposable
 {
-    public readonly EngineHarness Engine = new(seed: 7);
+    public readonly EngineHarness Engine = GameSystems.Harness(seed: 7);
     public WorldManager World = null!;
     public LoopPosition Looper = null!;
     public BoidsController Crowd = null!, Preys = null!, Enemies = null!;

@@ -6,7 +6,7 @@ namespace TovrelTools.Tests.Menus;
 
 public sealed class MenuLifecycleTests : IDisposable
 {
-    readonly EngineHarness _engine = new(seed: 1);
+    readonly EngineHarness _engine = ToolSystems.Harness(seed: 1);
     readonly List<string> _record = new();
 
     public void Dispose() => _engine.Dispose();

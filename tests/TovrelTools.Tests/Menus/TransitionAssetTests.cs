@@ -8,7 +8,7 @@ namespace TovrelTools.Tests.Menus;
 
 public sealed class TransitionAssetTests : IDisposable
 {
-    readonly EngineHarness _engine = new(seed: 1);
+    readonly EngineHarness _engine = ToolSystems.Harness(seed: 1);
     readonly string _root = Path.Combine(Path.GetTempPath(), "flocklings-transitions-" + Guid.NewGuid().ToString("N"));
     readonly string _previousRoot = ResourceFiles.RootDirectory;
 

@@ -9,7 +9,7 @@ namespace TovrelTools.Tests.Menus;
 
 public sealed class TransitionTests : IDisposable
 {
-    readonly EngineHarness _engine = new(seed: 1);
+    readonly EngineHarness _engine = ToolSystems.Harness(seed: 1);
     readonly List<string> _record = new();
     readonly Menu _menu;
 

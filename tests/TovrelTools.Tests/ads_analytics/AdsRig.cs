@@ -86,7 +86,7 @@ public sealed class AdsRig : IDisposable
 
     public AdsRig(BuildTypes buildType = BuildTypes.Development, bool withAdapter = true, bool withBackground = true, bool setupSdk = true)
     {
-        Engine = new EngineHarness();
+        Engine = ToolSystems.Harness();
         App.SetDataPath(_dataDir);
         ClearState();
         ServiceRecorder.FilePath = Path.Combine(_dataDir, ServiceRecorder.FileName);

@@ -12,7 +12,7 @@ namespace TovrelTools.Tests.Camera;
 /// </summary>
 sealed class CameraScene : IDisposable
 {
-    public EngineHarness Engine { get; } = new();
+    public EngineHarness Engine { get; } = ToolSystems.Harness();
     public CameraManager.CameraManager Manager { get; private set; } = null!;
     public ManagedVirtualCamera Cam1 { get; private set; } = null!;
     public ManagedVirtualCamera Cam2 { get; private set; } = null!;

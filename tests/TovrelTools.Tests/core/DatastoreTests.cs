@@ -47,7 +47,7 @@ public class DatastoreTests
 
     private static (EngineHarness, TempDirectory) Fresh()
     {
-        var engine = new EngineHarness();
+        var engine = ToolSystems.Harness();
         var dir = new TempDirectory();
         App.SetDataPath(dir.Path);
         return (engine, dir);
@@ -117,7 +117,7 @@ public class DatastoreTests
         // One run: load the store from its files, read the gold, optionally change it and save.
         (int read, string[] warnings) Run(int? write)
         {
-            using var engine = new EngineHarness();
+            using var engine = ToolSystems.Harness();
             App.SetDataPath(data);
             ResourceFiles.SetRootDirectory(dir.File("res"));
             Wallet wallet = Resources.Load<Wallet>("Shop/Wallet")!;
@@ -196,7 +196,7 @@ public class DatastoreTests
     [Fact]
     public void InitialisationCallbacksRunOnceEitherWay()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var element = DataAsset.Create<Element>();
         var calls = new List<string>();
         element.AfterInitialization(() => calls.Add("early 1"));
@@ -211,7 +211,7 @@ public class DatastoreTests
     [Fact]
     public void LookupsAreExactAndNewItemsGetStandardGuids()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var store = DataAsset.Create<Store<Element>>();
         var unnamed = DataAsset.Create<Element>();
         store.elements.Add(unnamed);

@@ -21,7 +21,7 @@ public class EngineHelperTests
     [Fact]
     public void DrawingWithoutDuplicatesUsesEachValueOnceThenLeavesZeros()
     {
-        using var engine = new EngineHarness(seed: 5);
+        using var engine = ToolSystems.Harness(seed: 5);
         for (int attempt = 0; attempt < 20; attempt++)
         {
             int[] numbers = RandomX.GetRandomNumbers(5, 8, 4, true);
@@ -35,7 +35,7 @@ public class EngineHelperTests
     [Fact]
     public void WeightedPicksNeverChooseAZeroWeight()
     {
-        using var engine = new EngineHarness(seed: 9);
+        using var engine = ToolSystems.Harness(seed: 9);
         var entries = new List<RandomX.WeightedValue<string>> { new("never", 0f), new("often", 3f), new("sometimes", 1f) };
         var seen = new HashSet<string>();
         for (int i = 0; i < 200; i++) seen.Add(RandomX.PickRandomFromWeightedProbabilityArray(entries));
@@ -46,7 +46,7 @@ public class EngineHelperTests
     [Fact]
     public void RandomVectorsStayInTheirExtents()
     {
-        using var engine = new EngineHarness(seed: 2);
+        using var engine = ToolSystems.Harness(seed: 2);
         for (int i = 0; i < 100; i++)
         {
             Vector2 v = RandomX.RandomVector2(new Vector2(1, 2), new Vector2(3, 4));
@@ -93,7 +93,7 @@ public class EngineHelperTests
     [Fact]
     public void GameTimeTimers()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         float start = Time.GameTime;
         Assert.False(TimeX.IsTimeUp(start, 0.5f));
         Assert.Equal(0f, TimeX.TimeProgression(start, 1f));
@@ -107,7 +107,7 @@ public class EngineHelperTests
     [Fact]
     public void DirectChildrenAreListedAndSafelyDestroyed()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         SceneObject root = engine.Create("Root");
         SceneObject a = engine.Create("A", root), b = engine.Create("B", root);
         _ = engine.Create("Grandchild", a);
@@ -132,7 +132,7 @@ public class EngineHelperTests
     [Fact]
     public void LayersComponentsAndTheClosestObject()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         SceneObject root = engine.Create("Root");
         SceneObject child = engine.Create("Child", root);
         root.SetLayer(3, recursively: false);
@@ -157,7 +157,7 @@ public class EngineHelperTests
     [Fact]
     public void CopyingAComponentCopiesItsOwnPropertiesAndFields()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Tuning source = engine.Create<Tuning>("Source");
         source.speed = 2.5f;
         source.label = "fast";

@@ -87,7 +87,7 @@ public class EventBusTests
     [Fact]
     public void BindingARegisteredClassIsReportedAndKeepsTheInstance()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var hub = new EventBus.EventBusHub();
         Ping ping = hub.Get<Ping>();
         Assert.Same(ping, hub.Bind<Ping>());

@@ -31,7 +31,7 @@ public class PrototypeTests
     [Fact]
     public void TheOriginalHidesOnItsFirstFrameEvenWhenClonedBefore()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
         Row clone = original.Clone();
         engine.Step();
@@ -50,7 +50,7 @@ public class PrototypeTests
     [Fact]
     public void ReturnedClonesAreHandedOutLastInFirstOut()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
         engine.Step();
         Row a = original.Clone(), b = original.Clone(), c = original.Clone();
@@ -69,7 +69,7 @@ public class PrototypeTests
     [Fact]
     public void UncloningTheOriginalChangesNothing()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
         original.Unclone();
         Assert.Equal((0, 0), (original.uncloned, original.PooledCount));
@@ -79,7 +79,7 @@ public class PrototypeTests
     [Fact]
     public void DestroyingTheOriginalDestroysOnlyThePooledClones()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
         engine.Step();
         Row pooled = original.Clone(), handedOut = original.Clone();

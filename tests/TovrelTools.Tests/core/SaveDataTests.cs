@@ -9,7 +9,7 @@ public class SaveDataTests
 {
     private static (EngineHarness engine, TempDirectory dir) Fresh()
     {
-        var engine = new EngineHarness();
+        var engine = ToolSystems.Harness();
         var dir = new TempDirectory();
         App.SetDataPath(dir.Path);
         return (engine, dir);
@@ -178,7 +178,7 @@ public class SaveDataTests
     [Fact]
     public void IncrementModeGivesUpAfterAThousandCandidates()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("Save.save"), "{}");
         for (int i = 1; i <= 1000; i++) File.WriteAllText(dir.File($"Save_{i:D4}.save"), "{}");

@@ -20,7 +20,7 @@ public class SingletonStartupTests
     [Fact]
     public void EveryConcreteAutoInitialisedClassGetsOneKeptInstance()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         List<SingletonAutoInitialize> created = SingletonStartup.CreateAutoInitialized([typeof(Ticker).Assembly]);
 
         Ticker ticker = Assert.Single(created.OfType<Ticker>());
@@ -39,7 +39,7 @@ public class SingletonStartupTests
     [Fact]
     public void RunLoadsTheProgramsAssembliesOnceAndCreatesTheToolPackagesTickers()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         SingletonStartup.Run();
         StateMachineUpdater? updater = StateMachineUpdater.Instance;
         Assert.True(updater.IsAlive());
@@ -50,7 +50,7 @@ public class SingletonStartupTests
     [Fact]
     public void AssetsWithoutANameOrWithoutAFileStayUnset()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         SingletonStartup.LoadAssets([typeof(MissingAsset).Assembly]);
         Assert.Null(MissingAsset.Instance);
         Assert.Null(UnnamedAsset.Instance);
@@ -59,7 +59,7 @@ public class SingletonStartupTests
     [Fact]
     public void TheBuildSettingsComeFromTheirResourceFile()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         using var dir = new TempDirectory();
         string previous = ResourceFiles.RootDirectory;
         File.WriteAllText(dir.File("BuildHelpersSetting.json"),
@@ -82,7 +82,7 @@ public class SingletonStartupTests
     [Fact]
     public void TheBuildTypeOverrideRegistersADefaultRecordWhenNoneWasLoaded()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Assert.Null(BuildSetting.Instance);
         BuildSetting setting = BuildSetting.UseBuildType(BuildTypes.SoftLaunch);
         Assert.Same(setting, BuildSetting.Instance);

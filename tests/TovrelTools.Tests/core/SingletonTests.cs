@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Testing;
+using TovrelTools.Core.BuildHelpers;
 using TovrelTools.Core.DesignPatterns;
 
 namespace TovrelTools.Tests.Core;
@@ -33,7 +34,7 @@ public class SingletonTests
     [Fact]
     public void AMissingInstanceIsCreatedOnFirstAccessOnAKeptObjectNamedAfterTheClass()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         DefaultPolicy? first = DefaultPolicy.Instance;
 
         Assert.NotNull(first);
@@ -55,7 +56,7 @@ public class SingletonTests
     [Fact]
     public void WithoutAutoCreationAccessYieldsNoneUntilOneIsInTheScene()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Assert.Null(IgnoreWholeObject.Instance);
         Assert.Null(IgnoreWholeObject.Instance);
         Assert.Equal(0, Objects.FindAll(new List<IgnoreWholeObject>()));
@@ -67,7 +68,7 @@ public class SingletonTests
     [Fact]
     public void IgnoreDestroysTheNewcomersWholeObjectAndKeepsTheFirst()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var first = engine.Create<IgnoreWholeObject>("First");
         var second = engine.Create<IgnoreWholeObject>("Second");
         engine.Step();
@@ -82,7 +83,7 @@ public class SingletonTests
     [Fact]
     public void ReplaceDestroysTheRegisteredObjectAndTheNewcomerTakesOverOnceItIsGone()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var first = engine.Create<DerivedReplace>("First");
         var second = engine.Create<DerivedReplace>("Second");
 
@@ -98,7 +99,7 @@ public class SingletonTests
     [Fact]
     public void UninstantiateClearsTheRegistrationOnlyWhenTheDestructionHappens()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var manager = engine.Create<IgnoreWholeObject>("Manager");
         IgnoreWholeObject.Uninstantiate(destroyGameObject: false);
         Assert.Same(manager, IgnoreWholeObject.Instance);
@@ -111,7 +112,7 @@ public class SingletonTests
     [Fact]
     public void InstantiateForcesCreationOnTheGivenHost()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         SceneObject host = engine.Create("Host");
         IgnoreWholeObject.Instantiate(null!, host);
         Assert.Same(host.GetComponent<IgnoreWholeObject>(), IgnoreWholeObject.Instance);
@@ -120,7 +121,7 @@ public class SingletonTests
     [Fact]
     public void ASceneLoadDropsInstancesThatAreNotKeptAndTheNextAccessSearchesAfresh()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         IgnoreWholeObject? sceneManager = null;
         engine.LoadScene(() => sceneManager = new SceneObject("Manager").AddComponent<IgnoreWholeObject>(), "A");
         DefaultPolicy kept = DefaultPolicy.Instance!;
@@ -137,7 +138,7 @@ public class SingletonTests
     [Fact]
     public void AfterQuitNothingIsRegisteredOrCreated()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         QuitProbe probe = QuitProbe.Instance!;
         EngineRuntime.NotifyQuit();
         Assert.True(QuitProbe.QuitFlag);
@@ -146,5 +147,23 @@ public class SingletonTests
 
         Assert.Null(QuitProbe.Instance);
         Assert.Equal(0, Objects.FindAll(new List<QuitProbe>()));
+    }
+
+    [Fact]
+    public void AFreshRunStartsWithNothingRegisteredAndTheQuitFlagDown()
+    {
+        using (var first = ToolSystems.Harness())
+        {
+            Assert.NotNull(QuitProbe.Instance);
+            BuildSetting.UseBuildType(BuildTypes.Launch);
+            EngineRuntime.NotifyQuit();
+        }
+
+        using var engine = ToolSystems.Harness();
+        Assert.False(QuitProbe.QuitFlag);
+        Assert.Null(BuildSetting.Instance);
+        QuitProbe fresh = QuitProbe.Instance!;
+        Assert.True(fresh.IsAlive());
+        Assert.Equal(1, Objects.FindAll(new List<QuitProbe>()));
     }
 }

@@ -42,7 +42,7 @@ public class StateMachineTests
     [Fact]
     public void TheMachineCollectsItsObjectsStatesWithoutActivatingAny()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
         Assert.Equal(new[] { typeof(Idle), typeof(Walk), typeof(Run) }, machine.States.Select(s => s.GetType()));
         Assert.All(machine.States, s => Assert.Same(machine, s.Context));
@@ -54,7 +54,7 @@ public class StateMachineTests
     [Fact]
     public void SwitchingEndsTheOldStateStartsTheNewAndOnlyTheActiveOneTicks()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
         machine.SwitchToState(typeof(Walk));
         machine.SwitchToState(typeof(Walk));
@@ -77,7 +77,7 @@ public class StateMachineTests
     [Fact]
     public void DisablingTheActiveStateLeavesNoStateAndUnknownClassesChangeNothing()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
         State<Machine> idle = machine.GetState(typeof(Idle))!;
         idle.EnableState();
@@ -92,7 +92,7 @@ public class StateMachineTests
     [Fact]
     public void ARemovedActiveStateKeepsTicking()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
         State<Machine> walk = machine.GetState(typeof(Walk))!;
         walk.EnableState();
@@ -118,7 +118,7 @@ public class StateMachineTests
     [Fact]
     public void TheLightMachineRunsTheTargetsStateMethodsFromTheSharedTicker()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         SingletonStartup.CreateAutoInitialized([typeof(StateMachineUpdater).Assembly]);
         var target = new MoodTarget();
         var machine = new StateMachineLite<Mood>(target, Mood.Calm);

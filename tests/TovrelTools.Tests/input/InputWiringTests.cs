@@ -13,7 +13,7 @@ public class InputWiringTests
     [Fact]
     public void Fingers_over_a_hit_tested_canvas_are_marked_over_UI_and_the_stick_canvas_is_not_UI()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Screen.Set(1080, 2340, 160f);
         engine.LoadScene(() =>
         {
@@ -37,7 +37,7 @@ public class InputWiringTests
     [Fact]
     public void The_example_shows_a_panel_per_finger_flashes_taps_and_logs_swipes()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         InputExample example = null!;
         engine.LoadScene(() =>
         {
@@ -89,7 +89,7 @@ public class InputWiringTests
     [Fact]
     public void A_held_finger_driving_a_stick_and_its_skin_allocates_nothing_per_frame()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         VirtualJoystick stick = null!;
         engine.LoadScene(() =>
         {

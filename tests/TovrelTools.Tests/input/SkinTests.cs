@@ -37,7 +37,7 @@ public class SkinTests
     [InlineData(420f, Default.LimitTypes.EdgeOut, 497f, 166f)]
     public void The_default_skin_sizes_base_and_knob_to_the_physical_radius(float dpi, Default.LimitTypes limit, float baseSize, float knobSize)
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var stick = Build(engine, dpi, JoystickBuilder.SkinKind.Default, JoystickTypes.Fixed,
             s => s.GetComponent<Default>()!.SetLimitType(limit));
         Assert.Equal(new Vector2(baseSize), Piece(stick, "Base").SizeDelta);
@@ -47,7 +47,7 @@ public class SkinTests
     [Fact]
     public void The_rest_position_comes_from_the_skin_and_the_pieces_follow_the_stick()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var stick = Build(engine, 160f, JoystickBuilder.SkinKind.Default, JoystickTypes.Fixed);
         var rest = new Vector2(540, 585);
         Assert.Equal(rest, stick.StartPosition);
@@ -68,7 +68,7 @@ public class SkinTests
     [InlineData(JoystickBuilder.SkinKind.Stretchy, JoystickTypes.Follow, 0f)]
     public void Sticks_centred_under_the_finger_show_only_while_touched(JoystickBuilder.SkinKind kind, JoystickTypes type, float restingAlpha)
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var stick = Build(engine, 160f, kind, type);
         var group = stick.GetComponent<OpacityGroup>()!;
         Assert.Equal(restingAlpha, group.Alpha);
@@ -91,7 +91,7 @@ public class SkinTests
     [Fact]
     public void The_stretchy_bar_points_at_the_finger_and_is_three_times_longer_at_full_deflection()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var stick = Build(engine, 160f, JoystickBuilder.SkinKind.Stretchy, JoystickTypes.Default);
         Transform bar = Piece(stick, "Bar").Transform;
         Assert.Equal(new Vector2(63f), Piece(stick, "Bar").SizeDelta);

@@ -12,7 +12,7 @@ internal sealed class StickRig : IDisposable
 {
     public static readonly Vector2 Rest = new(540, 600);
 
-    public readonly EngineHarness Engine = new();
+    public readonly EngineHarness Engine = ToolSystems.Harness();
     public VirtualJoystick Stick = null!;
     public RecordingSkin? Skin;
 

@@ -20,7 +20,7 @@ public class TouchInputHandlerTests
     [Fact]
     public void Input_runs_only_while_active_and_a_delayed_switch_waits_its_game_seconds()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var handler = engine.Create<TouchInputHandler>("Input");
         var fingers = engine.Create<Fingers>("Fingers");
         Assert.False(handler.IsInputActive);
@@ -46,7 +46,7 @@ public class TouchInputHandlerTests
     [Fact]
     public void A_disabled_touch_listener_hears_nothing_and_swipes_reach_it_with_their_direction()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var handler = engine.Create<TouchInputHandler>("Input");
         handler.Initialise();
         var fingers = engine.Create<Fingers>("Fingers");
@@ -69,7 +69,7 @@ public class TouchInputHandlerTests
     [Fact]
     public void A_newer_handler_replaces_the_older_and_keeps_the_one_manager()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var first = engine.Create<TouchInputHandler>("First");
         TouchManager manager = TouchInputHandler.TOUCH_MANAGER;
         var second = engine.Create<TouchInputHandler>("Second");
@@ -83,7 +83,7 @@ public class TouchInputHandlerTests
     [Fact]
     public void A_handler_authored_to_start_enabled_is_active_from_creation()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TouchInputHandler handler = null!;
         engine.LoadScene(() =>
         {

@@ -43,7 +43,7 @@ public sealed class Callable : Script
 /// <summary>A panel over a scene made by the test, started and refreshed.</summary>
 public sealed class NimboFixture : IDisposable
 {
-    public readonly EngineHarness Engine = new();
+    public readonly EngineHarness Engine = ToolSystems.Harness();
     public NimboGUI Gui = null!;
 
     public NimboFixture Start(Action build)

@@ -31,7 +31,7 @@ public class RegistryTests
     [Fact]
     public void A_component_lists_its_methods_then_its_public_fields_once_per_scan()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var derived = engine.Create<Derived>("d");
         var plain = engine.Create<Plain>("p");
         Component[] components = [plain, derived];
@@ -50,7 +50,7 @@ public class RegistryTests
     [Fact]
     public void Get_minion_appends_a_record_only_for_a_new_component()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var a = engine.Create<Plain>("a");
         Nimbo.Scan([]);
         var first = Nimbo.GetMinion(a);

@@ -10,7 +10,7 @@ public class LevelExampleTests
     [Fact]
     public void TheExampleFlowWalksThroughItsLevelsAndLoopsFromTheSecond()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         engine.LoadScene(LevelExampleSample.Build, LevelExampleSample.SceneName);
         var ids = new List<string?> { Manager.Instance!.ActiveLevelData?.Id };
         for (int i = 0; i < 4; i++)
@@ -28,7 +28,7 @@ public class LevelExampleTests
     [Fact]
     public void TheExampleStopsListeningWhenItGoesAway()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         engine.LoadScene(LevelExampleSample.Build, LevelExampleSample.SceneName);
         GameManager flow = Objects.FindFirst<GameManager>()!;
         Objects.Destroy(flow.SceneObject);

@@ -28,7 +28,7 @@ public class LevelManagerTests
     [Fact]
     public void ATemplateLevelLoadsWithinTheCallUnderTheManager()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TestPrefabLevelData authored = TestPrefabLevelData.ForTemplate("A");
         Manager manager = ManagerWith(engine, authored);
         var calls = new Calls();
@@ -50,7 +50,7 @@ public class LevelManagerTests
     [Fact]
     public void AutomaticUnloadRetiresTheOldLevelBeforeTheNextStarts()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), TestPrefabLevelData.ForTemplate("B"));
         manager.LoadLevel(0, null, null, null, true);
         Level first = manager.ActiveLevel!;
@@ -68,7 +68,7 @@ public class LevelManagerTests
     [Fact]
     public void WithoutAutomaticUnloadLevelsStackUp()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), TestPrefabLevelData.ForTemplate("B"));
         manager.LoadLevel(0, null, null, null, false);
         Level first = manager.ActiveLevel!;
@@ -81,7 +81,7 @@ public class LevelManagerTests
     [Fact]
     public void RequestsWithoutASequenceOrLevelDataAreReportedFinishAsFailedAndAreStillCounted()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), null);
         var calls = new Calls();
         var failedAtFinish = new List<bool>();
@@ -113,7 +113,7 @@ public class LevelManagerTests
     [Fact]
     public void UnloadByIndexKeepsTheEntryAndTheActiveData()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"));
         manager.LoadLevel(0, null, null, null, true);
         LevelData active = manager.ActiveLevelData!;
@@ -130,7 +130,7 @@ public class LevelManagerTests
     [Fact]
     public void ALevelWithoutATemplateFinishesAsFailedLikeEveryOtherFailedLoad()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TestPrefabLevelData empty = TestPrefabLevelData.ForTemplate("Empty");
         empty.LevelRef = null;
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), empty);
@@ -146,7 +146,7 @@ public class LevelManagerTests
     [Fact]
     public void LevelDataGivenDirectlyIsLoadedAsARequestWithoutIndex()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine);
         manager.LoadLevel(TestPrefabLevelData.ForTemplate("Direct"), null, null, null, true);
         Assert.Equal("Direct", manager.ActiveLevelData!.Id);

@@ -31,7 +31,7 @@ public class LevelSequenceTests
     [InlineData(5, 4, 1000, 4)]
     public void LoopsPlayOnceThenRepeatTheTail(int count, int reset, int index, int expectedLevel)
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         LevelSequenceByLoop sequence = Loop(count, reset);
         Assert.Same(sequence.m_levelsData[expectedLevel], sequence.GetLevel(index));
         Assert.Equal((count, count - 1), (sequence.NbLevels, sequence.MaxIndex));
@@ -40,7 +40,7 @@ public class LevelSequenceTests
     [Fact]
     public void LoopsOutsideTheirAuthoringLimitsDoNotThrow()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         LevelSequenceByLoop clamped = Loop(3, 5);
         Assert.Same(clamped.m_levelsData[2], clamped.GetLevel(4));
         Assert.Null(Loop(0, 0).GetLevel(3));
@@ -50,7 +50,7 @@ public class LevelSequenceTests
     [Fact]
     public void TheHubIsPlayedAtNegativeIndexesAndListedLastWhenItIsASceneLevel()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var sequence = Engine.DataAsset.Create<LevelSequenceByLoopAndHub>();
         var hub = Engine.DataAsset.Create<TovrelTools.LevelManager.Levels.Scenes.SceneLevelData>();
         var scene = Engine.DataAsset.Create<TovrelTools.LevelManager.Levels.Scenes.SceneLevelData>();
@@ -81,7 +81,7 @@ public class LevelSequenceTests
     [Fact]
     public void WithoutLoopsEveryIndexGivesTheDefaultLevel()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         LevelSequenceByLoopAndStep sequence = StepSequence(1);
         sequence.m_defaultlevel = TagLevelData.Named("default");
         Assert.All(new[] { 0, 1, 99 }, i => Assert.Same(sequence.m_defaultlevel, sequence.GetLevel(i)));
@@ -90,7 +90,7 @@ public class LevelSequenceTests
     [Fact]
     public void AnEmptyLoopOrStepGivesNoLevelInsteadOfThrowing()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         LevelSequenceByLoopAndStep noSteps = StepSequence(1, (0, []));
         LevelSequenceByLoopAndStep noLevels = StepSequence(1, (0, [[]]));
         LevelSequenceByLoopAndStep liftedOntoNoSteps = StepSequence(1, (5, []));
@@ -101,7 +101,7 @@ public class LevelSequenceTests
     [Fact]
     public void EachLoopServesIndexesFromItsMinimumOn()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TagLevelData[] early = Levels(1, "early"), late = Levels(1, "late");
         LevelSequenceByLoopAndStep sequence = StepSequence(5, (0, [early]), (20, [late]));
         Assert.Same(early[0], sequence.GetLevel(19));
@@ -112,7 +112,7 @@ public class LevelSequenceTests
     [Fact]
     public void ABlockOfIndexesDrawsEveryLevelOfAStepOnceWithTheFirstLevelFirst()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TagLevelData[] step = Levels(3);
         for (int seed = 0; seed < 10; seed++)
         {
@@ -127,7 +127,7 @@ public class LevelSequenceTests
     [Fact]
     public void StepsAreWalkedInTurnAndTheDrawIsTheSeededShuffle()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TagLevelData[] a = Levels(4, "a"), b = Levels(2, "b");
         LevelSequenceByLoopAndStep sequence = StepSequence(77, (10, [a, b]));
         for (int i = 10; i < 40; i++)
@@ -172,7 +172,7 @@ public class LevelSequenceTests
     [Fact]
     public void IndexesBelowEveryLoopAreLiftedByWholeRoundsOfTheFirstLoop()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TagLevelData[] a = Levels(1, "a"), b = Levels(1, "b");
         LevelSequenceByLoopAndStep sequence = StepSequence(3, (5, [a, b]));
         // 0 + 3 × 2 = 6 is the first index ≥ 5 of the same step parity: step (6 − 5) mod 2 = 1.
@@ -183,7 +183,7 @@ public class LevelSequenceTests
     [Fact]
     public void AnIndexAskedAgainComesFromTheCache()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         TagLevelData[] step = Levels(2);
         LevelSequenceByLoopAndStep sequence = StepSequence(3, (0, [step]));
         LevelData? first = sequence.GetLevel(8);
@@ -195,7 +195,7 @@ public class LevelSequenceTests
     [Fact]
     public void SceneLevelsAreListedLoopByLoopStepByStep()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var s1 = Engine.DataAsset.Create<TovrelTools.LevelManager.Levels.Scenes.SceneLevelData>();
         var s2 = Engine.DataAsset.Create<TovrelTools.LevelManager.Levels.Scenes.SceneLevelData>();
         var sequence = Engine.DataAsset.Create<LevelSequenceByLoopAndStep>();

@@ -53,7 +53,7 @@ public class SceneLevelTests
     [Fact]
     public void ASceneLevelLoadsAdditivelyOverSeveralFramesWithProgress()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var (manager, _) = Build(engine);
         var progress = new List<(int frame, float value)>();
         int started = 0, finishedFrame = -1, firstDoneFrame = -1;
@@ -86,7 +86,7 @@ public class SceneLevelTests
     [Fact]
     public void TheNextSceneLevelLoadsOnlyOnceThePreviousIsUnloaded()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var (manager, _) = Build(engine);
         bool finished = false;
         manager.LoadLevel(0, null, null, () => finished = true, true);
@@ -106,7 +106,7 @@ public class SceneLevelTests
     [Fact]
     public void ASceneWithoutALevelComponentFinishesAsFailed()
     {
-        using var engine = new EngineHarness();
+        using var engine = ToolSystems.Harness();
         var (manager, _) = Build(engine, withLevelComponent: false);
         bool? failedAtFinish = null;
         manager.LoadLevel(0, null, null, () => failedAtFinish = manager.LastLoadFailed, true);

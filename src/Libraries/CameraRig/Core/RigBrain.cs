@@ -50,7 +50,6 @@ public sealed class RigBrain : Script
     protected override void OnEnable()
     {
         if (!s_brains.Contains(this)) s_brains.Add(this);
-        RigLateSystems.EnsureHooked();
     }
 
     /// <inheritdoc/>
@@ -74,8 +73,9 @@ public sealed class RigBrain : Script
         ApplyLens(state.FieldOfView);
     }
 
-    /// <summary>Steps every enabled brain once.</summary>
-    internal static void StepAll()
+    /// <summary>Runs every enabled brain's <see cref="ManualUpdate"/>, in the order they were enabled (the camera brain
+    /// system, first among the late systems).</summary>
+    public static void StepAll()
     {
         for (int i = 0; i < s_brains.Count; i++)
         {

@@ -9,14 +9,15 @@ public sealed class Info : Prototype<Info>
 {
     static readonly List<Info> infos = new();
 
-    // The list is class-wide: rows destroyed with their scene, or left by a finished engine run, must not linger in it.
-    static Info() => EngineRuntime.Resetting += infos.Clear;
-
     public Label? titleText;
     public Label? valueText;
 
     /// <summary>Every info row currently shown.</summary>
     public static IReadOnlyList<Info> Infos => infos;
+
+    /// <summary>Forgets every row: the list is class-wide, and rows left by a finished run must not linger in it
+    /// (the integration checker's reset).</summary>
+    public static void ClearRows() => infos.Clear();
 
     /// <summary>Shows a new row at the end of the layout.</summary>
     public void AddInfo(string _title, string _value)

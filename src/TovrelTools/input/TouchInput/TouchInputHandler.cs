@@ -34,11 +34,8 @@ public class TouchInputHandler : Script
     /// <summary>The pending delayed activation, if any.</summary>
     public Routine? delayActivationCoroutine;
 
-    // A fresh engine run (tests) starts without the previous run's manager and handler.
-    static TouchInputHandler() => EngineRuntime.Resetting += ResetProcessState;
-
-    private FrameHook? _frameHook;
-    private Action? _pollTouches;
+    private static readonly EnabledInstances<TouchInputHandler> s_enabled = new();
+    private static readonly Action<TouchInputHandler> s_poll = static handler => handler.PollTouches();
 
     /// <summary>Touch input is processed each frame.</summary>
     public bool IsInputActive { get; set; }
@@ -89,13 +86,13 @@ public class TouchInputHandler : Script
     /// <summary>Restores the controls' initial state; nothing to restore here.</summary>
     public virtual void ResetControls() { }
 
-    protected override void OnEnable() => _frameHook ??= FrameLoop.Hook(FramePhase.Input, FrameOrder.TouchEvents, _pollTouches ??= PollTouches);
+    protected override void OnEnable() => s_enabled.Add(this);
 
-    protected override void OnDisable()
-    {
-        FrameLoop.Unhook(_frameHook);
-        _frameHook = null;
-    }
+    protected override void OnDisable() => s_enabled.Remove(this);
+
+    /// <summary>Lets each enabled handler drive the touch manager, in the order they were enabled (the touch events
+    /// system, in the input phase right after the engine polls).</summary>
+    public static void PollEnabled() => s_enabled.RunPass(s_poll);
 
     private void PollTouches()
     {
@@ -118,9 +115,11 @@ public class TouchInputHandler : Script
         SetActive(value);
     }
 
-    private static void ResetProcessState()
+    /// <summary>A fresh run starts without the previous run's manager and handler (the touch events system's reset).</summary>
+    public static void ResetProcessState()
     {
         touchManager = null;
         INSTANCE = null;
+        s_enabled.Clear();
     }
 }

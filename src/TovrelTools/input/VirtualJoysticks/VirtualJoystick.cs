@@ -119,8 +119,8 @@ public sealed class VirtualJoystick : Script
     private readonly TouchMoveAction _touchUp;
     private readonly TouchMoveAction _touchTap;
     private TouchManager? _subscribedTo;
-    private FrameHook? _frameHook;
-    private Action? _update;
+    private static readonly EnabledInstances<VirtualJoystick> s_enabled = new();
+    private static readonly Action<VirtualJoystick> s_update = static stick => stick.UpdateStick();
 
     public VirtualJoystick()
     {
@@ -280,13 +280,13 @@ public sealed class VirtualJoystick : Script
     /// <summary>Relays a tap of the touch manager to <see cref="OnTap"/>.</summary>
     public void TouchManagerOnTap(FingerTouch finger) => _onTap?.Invoke(new JoystickTap(finger.current));
 
-    protected override void OnEnable() => _frameHook ??= FrameLoop.Hook(FramePhase.Input, FrameOrder.VirtualSticks, _update ??= UpdateStick);
+    protected override void OnEnable() => s_enabled.Add(this);
 
-    protected override void OnDisable()
-    {
-        FrameLoop.Unhook(_frameHook);
-        _frameHook = null;
-    }
+    protected override void OnDisable() => s_enabled.Remove(this);
+
+    /// <summary>Updates each enabled stick from this frame's finger events, in the order they were enabled (the
+    /// virtual sticks system, in the input phase after the touch handlers).</summary>
+    public static void UpdateEnabled() => s_enabled.RunPass(s_update);
 
     /// <summary>The per-frame update: reads the rest position once per activation, then the deflection, then the skin.</summary>
     private void UpdateStick()

@@ -35,7 +35,9 @@ public class GameManager : Script
     // The index the last win of this process advanced to. A save the disk refused must not send the player back:
     // the next run starts from here when the file holds less.
     static int s_reachedIndex = -1;
-    static GameManager() => EngineRuntime.Resetting += () => s_reachedIndex = -1;
+
+    /// <summary>A fresh run starts from what the save file holds (the game session's reset).</summary>
+    public static void ForgetReachedLevel() => s_reachedIndex = -1;
 
     /// <summary>Creates the controller with its cached callbacks.</summary>
     public GameManager()

@@ -11,27 +11,29 @@ namespace TovrelTools.Core.DesignPatterns;
 /// </summary>
 public abstract class Singleton<T> : Script where T : Singleton<T>
 {
-    private static T? _instance;
     private static SingletonAttribute? s_policy;
+    private static RunScoped<T?> s_registered = new();
+    private static RunScoped<bool> s_quitting = new();
 
     /// <summary>Set once the application has begun to quit; from then on nothing is registered, created or destroyed.</summary>
-    protected static bool onApplicationQuit;
+    /// <remarks>A fresh run (see <see cref="Singletons.Reset"/>) starts with it down and nothing registered.</remarks>
+    protected static bool onApplicationQuit
+    {
+        get => s_quitting.Value;
+        set => s_quitting.Value = value;
+    }
+
+    private static T? _instance
+    {
+        get => s_registered.Value;
+        set => s_registered.Value = value;
+    }
 
     /// <summary>The registered instance; registers one first (search, then creation when the policy allows) if there is none.</summary>
     public static T? Instance => Registered ?? RegisterAndGet();
 
     /// <summary>The same as <see cref="Instance"/>.</summary>
     protected static T? instance => Instance;
-
-    static Singleton()
-    {
-        // A fresh engine run starts with nothing registered and the quit flag down.
-        EngineRuntime.Resetting += () =>
-        {
-            _instance = null;
-            onApplicationQuit = false;
-        };
-    }
 
     private static T? Registered => _instance.IsAlive() ? _instance : null;
 

@@ -12,10 +12,14 @@ public abstract class SingletonAsset : DataAsset
 /// <summary>A data asset of which one instance is loaded at start-up under the name its <see cref="SingletonAssetAttribute"/> gives.</summary>
 public abstract class SingletonAsset<T> : SingletonAsset where T : SingletonAsset<T>
 {
-    /// <summary>The registered asset.</summary>
-    protected static T? instance;
+    private static RunScoped<T?> s_registered = new();
 
-    static SingletonAsset() => EngineRuntime.Resetting += () => instance = null;
+    /// <summary>The registered asset of this run (a fresh run, see <see cref="Singletons.Reset"/>, starts with none).</summary>
+    protected static T? instance
+    {
+        get => s_registered.Value;
+        set => s_registered.Value = value;
+    }
 
     /// <summary>The registered asset, never loaded on access.</summary>
     public static T? Instance => instance;

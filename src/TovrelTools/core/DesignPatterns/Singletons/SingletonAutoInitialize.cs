@@ -13,9 +13,14 @@ public class SingletonAutoInitialize : Script
 /// <summary>A component created once at start-up and kept for the whole run, reached through <see cref="Instance"/>.</summary>
 public abstract class SingletonAutoInitialize<T> : SingletonAutoInitialize where T : SingletonAutoInitialize<T>
 {
-    private static T? _instance;
+    // The registration of this run (a fresh run, see Singletons.Reset, starts with none).
+    private static RunScoped<T?> s_registered = new();
 
-    static SingletonAutoInitialize() => EngineRuntime.Resetting += () => _instance = null;
+    private static T? _instance
+    {
+        get => s_registered.Value;
+        set => s_registered.Value = value;
+    }
 
     /// <summary>The registered instance, never created on access.</summary>
     public static T? Instance => _instance;

@@ -10,12 +10,11 @@ namespace TovrelTools.Core.DesignPatterns;
 /// </summary>
 public static class SingletonStartup
 {
-    private static bool s_done;
+    // A fresh run (see Singletons.Reset) may run the start-up again.
+    private static RunScoped<bool> s_done = new();
 
-    static SingletonStartup() => EngineRuntime.Resetting += () => s_done = false;
-
-    /// <summary>True once <see cref="Run"/> has done its work.</summary>
-    public static bool HasRun => s_done;
+    /// <summary>True once <see cref="Run"/> has done its work in this run.</summary>
+    public static bool HasRun => s_done.Value;
 
     /// <summary>
     /// Loads the program's assemblies, creates the auto-initialised singletons and loads the singleton assets.
@@ -23,8 +22,8 @@ public static class SingletonStartup
     /// </summary>
     public static void Run()
     {
-        if (s_done) return;
-        s_done = true;
+        if (HasRun) return;
+        s_done.Value = true;
         List<Assembly> modules = LoadProgramAssemblies();
         CreateAutoInitialized(modules);
         LoadAssets(modules);
