@@ -256,7 +256,7 @@ public static class ScreenBuilder
         pill.HitTestTarget = false;
         pill.ShadowSize = 10f;
         pill.ShadowColor = Ui.Palette.Shadow;
-        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(760f, 80f));
+        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, 124f), new Vector2(760f, 84f));
         var line = UiBuilder.CreateLabel(pill.SceneObject, "Text", "Progress could not be saved", 44f, Color.White);
         line.Bold = true;
         Ui.Fill(line);
