@@ -55,5 +55,5 @@ public static class GameEntry
 
     static bool MayContinue() => s_levelsWanted <= 0 || (s_recorder?.EndedCount ?? 0) < s_levelsWanted;
 
-    static bool Shown(Menu? menu) => menu.IsAlive() && menu!.State == States.Shown;
+    static bool Shown(Menu? menu) => menu.IsAlive() && menu.State == States.Shown;
 }

@@ -196,7 +196,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         // Drop raylib's creation-time screen scale: drawing is in framebuffer pixels (see the constructor).
         Rlgl.LoadIdentity();
         var cam = Camera.Main;
-        Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam!.ClearColor with { A = 1f } : UiTheme.Backdrop));
+        Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam.ClearColor with { A = 1f } : UiTheme.Backdrop));
     }
 
     // The UI works in framebuffer pixels whatever scaling raylib applies for high-DPI windows (the 3D pass before it
@@ -218,7 +218,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         var cam = Camera.Main;
         if (!cam.IsAlive()) return;
         Rlgl.DrawRenderBatchActive();
-        _world.Draw(cam!);
+        _world.Draw(cam);
     }
 
     /// <inheritdoc/>

@@ -27,7 +27,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public AuthoredEvent<int> OnValueChanged { get; } = new();
 
     /// <summary>Whether the list is open.</summary>
-    public bool IsExpanded => _blocker.IsAlive() && _blocker!.ActiveSelf;
+    public bool IsExpanded => _blocker.IsAlive() && _blocker.ActiveSelf;
 
     /// <summary>The open list (its rows are buttons), or null when closed.</summary>
     public LayoutRect? OpenList { get; private set; }
@@ -69,7 +69,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Shows the selected option's text in the caption.</summary>
     public void RefreshShownValue()
     {
-        if (CaptionText.IsAlive()) CaptionText!.Text = Options.Count > 0 ? Options[Math.Clamp(_value, 0, Options.Count - 1)] : "";
+        if (CaptionText.IsAlive()) CaptionText.Text = Options.Count > 0 ? Options[Math.Clamp(_value, 0, Options.Count - 1)] : "";
     }
 
     /// <inheritdoc/>
@@ -102,7 +102,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var bottomLeft = blockRect.Transform.InverseTransformPoint(corners[0]);
         var bottomRight = blockRect.Transform.InverseTransformPoint(corners[3]);
         float width = bottomRight.X - bottomLeft.X;
-        float height = Template.IsAlive() && Template!.SizeDelta.Y > 0f ? Template.SizeDelta.Y : ItemHeight * Options.Count;
+        float height = Template.IsAlive() && Template.SizeDelta.Y > 0f ? Template.SizeDelta.Y : ItemHeight * Options.Count;
         var listObject = new SceneObject("Dropdown List", _blocker);
         var list = listObject.AddComponent<LayoutRect>();
         var br = blockRect.Rect;
@@ -118,7 +118,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         layout.ChildForceExpand = true;
         layout.ControlChildSize = true;
         layout.StretchAcross = true;
-        float fontSize = CaptionText.IsAlive() ? CaptionText!.FontSize : UiTheme.BodySize;
+        float fontSize = CaptionText.IsAlive() ? CaptionText.FontSize : UiTheme.BodySize;
         for (int i = 0; i < Options.Count; i++)
         {
             var row = UiBuilder.CreateButton(listObject, "Item " + i, Options[i], fontSize, i == _value ? UiTheme.AccentSoft : UiTheme.Surface, UiTheme.Text);
@@ -140,7 +140,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         if (_blocker.IsAlive())
         {
-            _blocker!.SetActive(false);
+            _blocker.SetActive(false);
             Objects.Destroy(_blocker);
         }
         _blocker = null;

@@ -39,7 +39,7 @@ public abstract class Graphic : Script
     }
 
     /// <summary>The element's layout rectangle (added when missing).</summary>
-    public LayoutRect Rect => _rect.IsAlive() ? _rect! : (_rect = GetComponent<LayoutRect>() ?? SceneObject.AddComponent<LayoutRect>());
+    public LayoutRect Rect => _rect.IsAlive() ? _rect : (_rect = GetComponent<LayoutRect>() ?? SceneObject.AddComponent<LayoutRect>());
 
     /// <summary>Whether a point in the rectangle's local space hits this element.</summary>
     public virtual bool HitsLocalPoint(Vector2 local) => Rect.Rect.Contains(local);

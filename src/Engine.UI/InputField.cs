@@ -158,11 +158,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     void Refresh()
     {
-        if (TextLabel.IsAlive()) TextLabel!.Text = _text;
+        if (TextLabel.IsAlive()) TextLabel.Text = _text;
         if (Placeholder.IsAlive())
         {
             bool show = _text.Length == 0 && !IsFocused;
-            if (Placeholder!.SceneObject.ActiveSelf != show) Placeholder.SceneObject.SetActive(show);
+            if (Placeholder.SceneObject.ActiveSelf != show) Placeholder.SceneObject.SetActive(show);
         }
     }
 

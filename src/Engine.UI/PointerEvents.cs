@@ -24,7 +24,7 @@ public static class PointerEvents
     public static float DragThreshold => MathF.Max(10f, Screen.Dpi / 160f * 8f);
 
     /// <summary>The control holding the keyboard focus (an input field being edited), or null.</summary>
-    public static Selectable? Focused => s_focused.IsAlive() && s_focused!.IsActiveAndEnabled ? s_focused : null;
+    public static Selectable? Focused => s_focused.IsAlive() && s_focused.IsActiveAndEnabled ? s_focused : null;
 
     /// <summary>Whether a finger is down over a hit-testable UI element (finger 0: also the mouse hovering).</summary>
     public static bool IsPointerOverUI(int fingerId = 0)
@@ -289,7 +289,7 @@ public static class PointerEvents
         if (!target.IsAlive()) return;
         // Handlers may add or remove components (or send events themselves): collect first, then call.
         var handlers = s_handlerLists.Count > 0 ? s_handlerLists.Pop() : new List<Component>();
-        for (int i = 0; i < target!.ComponentCount; i++)
+        for (int i = 0; i < target.ComponentCount; i++)
         {
             var c = target.GetComponentAt(i);
             if (Handles(c, ev)) handlers.Add(c);

@@ -51,7 +51,7 @@ public sealed class ScrollView : Script, IBeginDragHandler, IDragHandler, IEndDr
         off = new Vector2(Math.Clamp(off.X, -range.X, 0f), Math.Clamp(off.Y, 0f, range.Y));
         var now = Offset();
         if (off == now) return;
-        Content!.AnchoredPosition += off - now;
+        Content.AnchoredPosition += off - now;
     }
 
     // How far the content's top-left corner is from the viewport's: x <= 0 when scrolled right, y >= 0 when scrolled down.
@@ -69,7 +69,7 @@ public sealed class ScrollView : Script, IBeginDragHandler, IDragHandler, IEndDr
     {
         if (!Content.IsAlive()) return Vector2.Zero;
         var view = GetComponent<LayoutRect>()!.Rect;
-        var r = Content!.Rect;
+        var r = Content.Rect;
         return new Vector2(MathF.Max(0f, r.Width - view.Width), MathF.Max(0f, r.Height - view.Height));
     }
 

@@ -80,7 +80,7 @@ public abstract class Selectable : Script, IPointerDownHandler, IPointerUpHandle
     public void RefreshTint()
     {
         if (!TargetGraphic.IsAlive()) return;
-        TargetGraphic!.StateTint = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        TargetGraphic.StateTint = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
     }
 
     /// <inheritdoc/>

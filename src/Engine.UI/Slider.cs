@@ -56,12 +56,12 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         float t = NormalizedValue;
         if (FillRect.IsAlive())
         {
-            FillRect!.AnchorMin = new Vector2(0f, FillRect.AnchorMin.Y);
+            FillRect.AnchorMin = new Vector2(0f, FillRect.AnchorMin.Y);
             FillRect.AnchorMax = new Vector2(t, FillRect.AnchorMax.Y);
         }
         if (HandleRect.IsAlive())
         {
-            HandleRect!.AnchorMin = new Vector2(t, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMin = new Vector2(t, HandleRect.AnchorMin.Y);
             HandleRect.AnchorMax = new Vector2(t, HandleRect.AnchorMax.Y);
         }
     }
@@ -69,7 +69,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     void SetFromPointer(PointerData p)
     {
         if (!IsInteractable) return;
-        var area = FillRect.IsAlive() && FillRect!.ParentRect is { } fillArea ? fillArea : GetComponent<LayoutRect>();
+        var area = FillRect.IsAlive() && FillRect.ParentRect is { } fillArea ? fillArea : GetComponent<LayoutRect>();
         if (area == null || !area.ScreenPointToLocalPoint(p.Position, p.EventCamera, out var local)) return;
         var r = area.Rect;
         if (r.Width <= 0f) return;

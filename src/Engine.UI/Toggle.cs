@@ -39,7 +39,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     void ShowMark()
     {
-        if (Mark.IsAlive() && Mark!.SceneObject.ActiveSelf != _isOn) Mark.SceneObject.SetActive(_isOn);
+        if (Mark.IsAlive() && Mark.SceneObject.ActiveSelf != _isOn) Mark.SceneObject.SetActive(_isOn);
     }
 
     /// <inheritdoc/>

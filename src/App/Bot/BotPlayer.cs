@@ -72,7 +72,7 @@ public sealed class BotPlayer
             _session = game;
             _casual?.Reset();
         }
-        if (game!.GameFinished)
+        if (game.GameFinished)
         {
             ReleaseStick();
             if (!_mayContinue()) return;
@@ -171,7 +171,7 @@ public sealed class BotPlayer
         _cooldown = 6;
     }
 
-    static bool Shown(Menu? menu) => menu.IsAlive() && menu!.State == States.Shown;
+    static bool Shown(Menu? menu) => menu.IsAlive() && menu.State == States.Shown;
 
     void TapButton(Menu menu) => TapButton(menu.SceneObject);
 

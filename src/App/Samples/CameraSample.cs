@@ -175,7 +175,7 @@ public sealed class CameraSample : ISample
             _shownForm = _form;
             string name = manager.CurrentManagedCamera?.Name ?? "no camera";
             string shaking = shakes == 0 ? "" : $"\n{shakes} shake{(shakes == 1 ? "" : "s")} running";
-            Caption!.Text = blend is null
+            Caption.Text = blend is null
                 ? name + shaking
                 : $"To {name} ({_form})\n{blend.TimeInBlend:0.0} of {blend.Duration:0.0} s" + shaking;
         }

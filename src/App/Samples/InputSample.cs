@@ -165,7 +165,7 @@ public sealed class InputSample : ISample
             if (!Target.IsAlive())
                 return;
             // The floor repeats every 8 units: wrapping the ball within +-20 is invisible.
-            Vector3 p = Target!.Position;
+            Vector3 p = Target.Position;
             if (MathF.Abs(p.X) > 20f) p.X -= MathF.Sign(p.X) * 40f;
             if (MathF.Abs(p.Z) > 20f) p.Z -= MathF.Sign(p.Z) * 40f;
             Target.Position = p;

@@ -135,7 +135,7 @@ public sealed class MenuTour : Script
     /// <summary>Ends the tour: the player is driving.</summary>
     public static void Stop()
     {
-        if (s_current.IsAlive()) s_current!.StopAllRoutines();
+        if (s_current.IsAlive()) s_current.StopAllRoutines();
     }
 
     protected override void Start()

@@ -11,8 +11,8 @@ public static class Objects
     /// <summary>Destroys the object at the end of this frame (after drawing); it stays alive until then.</summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (!obj.IsAlive() || !s_pendingSet.Add(obj!)) return;
-        s_pendingDestroy.Add(obj!);
+        if (!obj.IsAlive() || !s_pendingSet.Add(obj)) return;
+        s_pendingDestroy.Add(obj);
     }
 
     /// <summary>Destroys the object now: OnDisable and OnDestroy run before this returns.</summary>
@@ -36,7 +36,7 @@ public static class Objects
                 component.IsDestroyed = true;
                 break;
             default:
-                obj!.IsDestroyed = true;
+                obj.IsDestroyed = true;
                 break;
         }
     }

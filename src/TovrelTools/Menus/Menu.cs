@@ -58,7 +58,7 @@ public class Menu : Script
         set
         {
             invisibleMode = value;
-            if (overrideCanvasGroup.IsAlive()) overrideCanvasGroup!.Alpha = value ? 0f : 1f;
+            if (overrideCanvasGroup.IsAlive()) overrideCanvasGroup.Alpha = value ? 0f : 1f;
         }
     }
 

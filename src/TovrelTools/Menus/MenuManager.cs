@@ -172,7 +172,7 @@ public sealed class MenuManager : Singleton<MenuManager>
     public void Block()
     {
         block++;
-        if (blocker.IsAlive()) blocker!.SetActive(true);
+        if (blocker.IsAlive()) blocker.SetActive(true);
     }
 
     /// <summary>Releases one block, or all of them when forced.</summary>
@@ -181,7 +181,7 @@ public sealed class MenuManager : Singleton<MenuManager>
         block--;
         if (block > 0 && !force) return;
         block = 0;
-        if (blocker.IsAlive()) blocker!.SetActive(false);
+        if (blocker.IsAlive()) blocker.SetActive(false);
     }
 
     /// <summary>Starts a menu's transition routine on the manager, stopping the one it ran before.</summary>

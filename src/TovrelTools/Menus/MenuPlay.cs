@@ -25,7 +25,7 @@ internal sealed class MenuPlay
     {
         if (Settled) return;
         Settled = true;
-        if (TookBlock && manager.IsAlive()) manager!.Unblock(false);
+        if (TookBlock && manager.IsAlive()) manager.Unblock(false);
         var share = HideAllShare;
         HideAllShare = null;
         share?.Invoke();

@@ -226,14 +226,14 @@ public sealed class Advertisement : Singleton<Advertisement>
             lastAdsAt = AdsTime();
             OnInterstitialHide?.Invoke();
             pending.Run();
-            if (loadingAdsBackground.IsAlive()) loadingAdsBackground!.Deactivate();
+            if (loadingAdsBackground.IsAlive()) loadingAdsBackground.Deactivate();
             if (sendEvent)
             {
                 GameAnalytics.NewDesignEvent("AdsEstimation:Interstitial:Completed");
                 GameAnalytics.NewDesignEvent("AdsEstimation:Interstitial:Placement:" + _placement + ":Completed");
             }
         });
-        if (loadingAdsBackground.IsAlive() && !pending.Done) loadingAdsBackground!.Activate(pending.Run);
+        if (loadingAdsBackground.IsAlive() && !pending.Done) loadingAdsBackground.Activate(pending.Run);
         OnInterstitialShow?.Invoke();
     }
 
@@ -274,14 +274,14 @@ public sealed class Advertisement : Singleton<Advertisement>
             lastAdsAt = AdsTime();
             OnRewardedHide?.Invoke();
             pending.Run(earned);
-            if (loadingAdsBackground.IsAlive()) loadingAdsBackground!.Deactivate();
+            if (loadingAdsBackground.IsAlive()) loadingAdsBackground.Deactivate();
             if (sendEvent)
             {
                 GameAnalytics.NewDesignEvent(earned ? "AdsEstimation:Rewarded:Completed" : "AdsEstimation:Rewarded:Cancelled");
                 GameAnalytics.NewDesignEvent("AdsEstimation:Rewarded:Placement:" + _placement + (earned ? ":Completed" : ":Cancelled"));
             }
         });
-        if (loadingAdsBackground.IsAlive() && !pending.Done) loadingAdsBackground!.Activate(() => pending.Run(false));
+        if (loadingAdsBackground.IsAlive() && !pending.Done) loadingAdsBackground.Activate(() => pending.Run(false));
         OnRewardedShow?.Invoke();
     }
 

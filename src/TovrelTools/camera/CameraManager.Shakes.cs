@@ -40,7 +40,7 @@ public sealed partial class CameraManager
     {
         if (shakes.Count == 0) return;
         var manager = Instance;
-        if (manager.IsAlive()) manager!.StepShakes();
+        if (manager.IsAlive()) manager.StepShakes();
     }
 
     /// <summary>Forgets every running shake: a fresh run starts with none (the camera shakes system's reset).</summary>

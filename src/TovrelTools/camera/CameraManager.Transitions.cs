@@ -19,7 +19,7 @@ public sealed partial class CameraManager
         currentTransition?.Kill(false);
         if (_transition is null)
         {
-            Log.Warning("No transition to switch to camera " + (_managedCamera.IsAlive() ? _managedCamera!.Name : "none") + ": using a default one.");
+            Log.Warning("No transition to switch to camera " + (_managedCamera.IsAlive() ? _managedCamera.Name : "none") + ": using a default one.");
             _transition = CameraTransition.Create(0.5f);
         }
         currentTransition = DataAsset.Copy(_transition);
@@ -71,11 +71,11 @@ public sealed partial class CameraManager
     /// </summary>
     public float DurationFromSpeed(ManagedCamera? _managedCamera, float _speed, float _maxDuration)
     {
-        if (!_managedCamera.IsAlive() || !_managedCamera!.Rig.IsAlive()) return 0f;
+        if (!_managedCamera.IsAlive() || !_managedCamera.Rig.IsAlive()) return 0f;
         // The rig is measured where its shot is now: a rig that is not live is not ticked, and its transform
         // would still be where it was last computed (or authored).
-        System.Numerics.Vector3 up = rigBrain.IsAlive() ? rigBrain!.WorldUp : System.Numerics.Vector3.UnitY;
-        float distance = System.Numerics.Vector3.Distance(_managedCamera.Rig!.ComputeShotPosition(up), Transform.Position);
+        System.Numerics.Vector3 up = rigBrain.IsAlive() ? rigBrain.WorldUp : System.Numerics.Vector3.UnitY;
+        float distance = System.Numerics.Vector3.Distance(_managedCamera.Rig.ComputeShotPosition(up), Transform.Position);
         float duration = MathF.Min(distance / _speed, _maxDuration);
         // No distance at no speed: nothing to travel, so the switch cuts instead of taking NaN seconds.
         return float.IsNaN(duration) ? 0f : duration;

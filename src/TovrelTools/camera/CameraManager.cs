@@ -119,7 +119,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         for (int i = managedCameras.Count - 1; i >= 0; i--)
         {
             var managed = managedCameras[i];
-            if (managed.IsAlive() && managed.Rig.IsAlive()) managed.Rig!.LookAt = target;
+            if (managed.IsAlive() && managed.Rig.IsAlive()) managed.Rig.LookAt = target;
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         for (int i = managedCameras.Count - 1; i >= 0; i--)
         {
             var managed = managedCameras[i];
-            if (managed.IsAlive() && managed.Rig.IsAlive()) managed.Rig!.Follow = target;
+            if (managed.IsAlive() && managed.Rig.IsAlive()) managed.Rig.Follow = target;
         }
     }
 }

@@ -76,13 +76,13 @@ public class ManagedCamera : Script
         }
 
         var manager = CameraManager.Instance;
-        if (manager.IsAlive()) manager!.AddManagedCamera(this, id);
+        if (manager.IsAlive()) manager.AddManagedCamera(this, id);
         else Log.Warning("No camera manager to register camera " + Name + " with!");
 
         if (stayActivate) Activate(true);
         else Deactivate();
 
-        if (rig.IsAlive()) rig!.Priority = -1;
+        if (rig.IsAlive()) rig.Priority = -1;
         followStage = (rig as VirtualRig)?.GetStage<FollowOffsetStage>();
 
         if (setCurrentAtAwake) Transition();
@@ -92,7 +92,7 @@ public class ManagedCamera : Script
     protected override void OnDestroy()
     {
         var manager = CameraManager.Instance;
-        if (manager.IsAlive()) manager!.RemoveManagedCamera(this, id);
+        if (manager.IsAlive()) manager.RemoveManagedCamera(this, id);
     }
 
     /// <summary>Called when the camera becomes active.</summary>
@@ -151,7 +151,7 @@ public class ManagedCamera : Script
             Log.Warning("No camera manager to switch to camera " + Name + "!");
             return;
         }
-        manager!.Transition(this, defaultTransition ?? manager.DefaultTransition, _callback);
+        manager.Transition(this, defaultTransition ?? manager.DefaultTransition, _callback);
     }
 
     /// <summary>Switches to this camera with <paramref name="_transition"/>.</summary>
@@ -184,5 +184,5 @@ public class ManagedCamera : Script
     /// <summary>Switches to this camera at <paramref name="_speed"/> units per second, capped, along <paramref name="curve"/>.</summary>
     public void TransitionBySpeed(float _speed, float _maxDuration, Curve? curve, Action? _callback = null) => CameraManager.Instance?.TransitionBySpeed(this, _speed, _maxDuration, curve, _callback);
 
-    SceneObject RigObject => rig.IsAlive() ? rig!.SceneObject : SceneObject;
+    SceneObject RigObject => rig.IsAlive() ? rig.SceneObject : SceneObject;
 }

@@ -73,7 +73,7 @@ public sealed class Transition : DataAsset
 
         var manager = CameraManager.Instance;
         var brain = manager?.RigBrain;
-        if (brain.IsAlive()) brain!.DefaultBlend = new BlendDefinition(style, duration, curve);
+        if (brain.IsAlive()) brain.DefaultBlend = new BlendDefinition(style, duration, curve);
 
         bool hasOut = _managedCameraOut.IsAlive();
         bool hasIn = _managedCameraIn.IsAlive();
@@ -90,7 +90,7 @@ public sealed class Transition : DataAsset
 
         if (hasOut && hasIn && manager.IsAlive())
         {
-            callbackEndBlend = manager!.StartRoutine(CallbackEndBlend(duration, _callback));
+            callbackEndBlend = manager.StartRoutine(CallbackEndBlend(duration, _callback));
         }
         else
         {
@@ -161,6 +161,6 @@ public sealed class Transition : DataAsset
 
     static void SetPriority(ManagedCamera camera, int priority)
     {
-        if (camera.Rig.IsAlive()) camera.Rig!.Priority = priority;
+        if (camera.Rig.IsAlive()) camera.Rig.Priority = priority;
     }
 }

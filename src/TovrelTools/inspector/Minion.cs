@@ -27,7 +27,7 @@ public sealed class Minion : Script
     {
         if (!self.IsAlive()) return 0f;
         float height = spacing;
-        var t = self!.Transform;
+        var t = self.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -49,7 +49,7 @@ public sealed class Minion : Script
         var t = fieldHolder!.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             if (t.GetChild(i).SceneObject.ActiveSelf) count++;
-        var grid = fieldLayout!;
+        var grid = fieldLayout;
         int cols = grid.ColumnsFor(Math.Max(1, count), fieldHolder.Size.X);
         int rows = count == 0 ? 0 : (count + cols - 1) / cols;
         float h = rows == 0 ? 0f : rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y;

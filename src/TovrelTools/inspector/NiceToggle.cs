@@ -76,10 +76,10 @@ public sealed class NiceToggle : Script, IPointerClickHandler
     void Apply(float t)
     {
         _position = t;
-        if (back.IsAlive()) back!.Color = Color.Lerp(offColor, onColor, t);
+        if (back.IsAlive()) back.Color = Color.Lerp(offColor, onColor, t);
         if (!knob.IsAlive() || !back.IsAlive()) return;
-        var track = back!.GetComponent<LayoutRect>()!.Size;
-        float knobWidth = knob!.Size.X;
+        var track = back.GetComponent<LayoutRect>()!.Size;
+        float knobWidth = knob.Size.X;
         float x = margin + (track.X - knobWidth - 2f * margin) * t;
         knob.AnchoredPosition = new Vector2(x, 0f);
     }

@@ -86,7 +86,7 @@ public sealed class NimboGUI : Script
     readonly ConcurrentQueue<(string log, string trace, LogKind type)> _pending = new();
 
     /// <summary>The look used when no settings are given.</summary>
-    public static Settings DefaultSettings => s_defaultSettings.IsAlive() ? s_defaultSettings! : s_defaultSettings = Settings.CreateDefault();
+    public static Settings DefaultSettings => s_defaultSettings.IsAlive() ? s_defaultSettings : s_defaultSettings = Settings.CreateDefault();
 
     Settings Look => settings ??= DefaultSettings;
 
@@ -131,8 +131,8 @@ public sealed class NimboGUI : Script
     protected override void AfterUpdate()
     {
         // Blocks and log lines grow with their content; the pages scroll over the sum.
-        if (shown && agentsPanel.IsAlive() && agentsPanel!.SceneObject.ActiveSelf && content.IsAlive()) FitContent();
-        if (shown && logsPanel.IsAlive() && logsPanel!.SceneObject.ActiveSelf && logsHolder.IsAlive())
+        if (shown && agentsPanel.IsAlive() && agentsPanel.SceneObject.ActiveSelf && content.IsAlive()) FitContent();
+        if (shown && logsPanel.IsAlive() && logsPanel.SceneObject.ActiveSelf && logsHolder.IsAlive())
         {
             ShowRepeats();
             FitLogs();
@@ -158,10 +158,10 @@ public sealed class NimboGUI : Script
 
     void OpenPage(bool agents)
     {
-        if (agentsPanel.IsAlive()) agentsPanel!.SceneObject.SetActive(agents);
-        if (logsPanel.IsAlive()) logsPanel!.SceneObject.SetActive(!agents);
-        if (agentsButtonImage.IsAlive()) agentsButtonImage!.Color = agents ? Look.button : Look.dark;
-        if (logsButtonImage.IsAlive()) logsButtonImage!.Color = agents ? Look.dark : Look.button;
+        if (agentsPanel.IsAlive()) agentsPanel.SceneObject.SetActive(agents);
+        if (logsPanel.IsAlive()) logsPanel.SceneObject.SetActive(!agents);
+        if (agentsButtonImage.IsAlive()) agentsButtonImage.Color = agents ? Look.button : Look.dark;
+        if (logsButtonImage.IsAlive()) logsButtonImage.Color = agents ? Look.dark : Look.button;
     }
 
     /// <summary>Rebuilds every block from a fresh scan of the loaded scenes.</summary>
@@ -170,10 +170,10 @@ public sealed class NimboGUI : Script
         Clear();
         if (self.IsAlive())
         {
-            self!.Stretch();
+            self.Stretch();
             self.Transform.SetAsLastSibling();
         }
-        if (logAgent.IsAlive()) logAgent!.SetActive(false);
+        if (logAgent.IsAlive()) logAgent.SetActive(false);
         var look = Look;
         float l = look.LabelSize, n = look.NameSize;
 
@@ -185,7 +185,7 @@ public sealed class NimboGUI : Script
         foreach (var record in Nimbo.minions)
         {
             if (!minionAgent.IsAlive() || !content.IsAlive()) break;
-            var block = Spawn<Minion>(minionAgent, content!.Transform, activate: false);
+            var block = Spawn<Minion>(minionAgent, content.Transform, activate: false);
             if (block == null) break;
             block.manager = this;
             if (block.title != null) block.title.Text = Title(record, l, n);
@@ -242,7 +242,7 @@ public sealed class NimboGUI : Script
     {
         yield return null;
         if (!content.IsAlive()) yield break;
-        content!.SceneObject.GetComponentsInChildren(_labels);
+        content.SceneObject.GetComponentsInChildren(_labels);
         var font = Look.basic;
         foreach (var label in _labels) label.Font = font;
         _labels.Clear();
@@ -338,7 +338,7 @@ public sealed class NimboGUI : Script
     public T? Spawn<T>(SceneObject? template, Transform? under, bool activate = true) where T : Component
     {
         if (!template.IsAlive()) return null;
-        var copy = NimboTemplate.Copy(template!, under);
+        var copy = NimboTemplate.Copy(template, under);
         if (activate) copy.SetActive(true);
         var component = copy.GetComponent<T>();
         if (component == null) Objects.Destroy(copy);
@@ -416,7 +416,7 @@ public sealed class NimboGUI : Script
     {
         var rect = line.GetComponent<LayoutRect>();
         if (rect == null) return;
-        if (logsHolder.IsAlive()) rect.SetSizeWithCurrentAnchors(Axis.Horizontal, MathF.Max(10f, logsHolder!.Size.X - 16f));
+        if (logsHolder.IsAlive()) rect.SetSizeWithCurrentAnchors(Axis.Horizontal, MathF.Max(10f, logsHolder.Size.X - 16f));
         float height = MathF.Max(line.FontSize * 1.35f, line.TextSize.Y + 6f);
         Minion.SetHeight(rect, height);
     }
@@ -466,9 +466,9 @@ public sealed class NimboGUI : Script
 
     void SetShown(bool visible)
     {
-        if (header.IsAlive()) header!.SceneObject.SetActive(visible);
-        if (background.IsAlive()) background!.SceneObject.SetActive(visible);
-        if (opener.IsAlive()) opener!.SetActive(!visible && !Focusing());
+        if (header.IsAlive()) header.SceneObject.SetActive(visible);
+        if (background.IsAlive()) background.SceneObject.SetActive(visible);
+        if (opener.IsAlive()) opener.SetActive(!visible && !Focusing());
         shown = visible;
     }
 
@@ -488,7 +488,7 @@ public sealed class NimboGUI : Script
     {
         if (Focusing() || !rectangle.IsAlive()) return;
         focused = rectangle;
-        index = rectangle!.Transform.GetSiblingIndex();
+        index = rectangle.Transform.GetSiblingIndex();
         parent = rectangle.Transform.Parent;
         rectangle.Transform.SetParent(Transform, false);
         rectangle.Transform.Position = new Vector3(Screen.Width / 2, Screen.Height / 4, 0f);
@@ -504,10 +504,10 @@ public sealed class NimboGUI : Script
         {
             if (parent.IsAlive())
             {
-                focused!.Transform.SetParent(parent, false);
+                focused.Transform.SetParent(parent, false);
                 focused.Transform.SetSiblingIndex(index);
             }
-            focused!.Transform.LocalPosition = Vector3.Zero;
+            focused.Transform.LocalPosition = Vector3.Zero;
             focused.SetSizeWithCurrentAnchors(Axis.Horizontal, width);
         }
         parent = null;

@@ -45,14 +45,14 @@ public sealed class NimboScroll : Script, IDragHandler, IBeginDragHandler
         if (!content.IsAlive()) return;
         _offset = Math.Clamp(offset, 0f, Max());
         var target = new Vector2(0f, _offset);
-        if (content!.AnchoredPosition != target) content.AnchoredPosition = target;
+        if (content.AnchoredPosition != target) content.AnchoredPosition = target;
     }
 
     float Max()
     {
         var page = GetComponent<LayoutRect>();
         if (page == null || !content.IsAlive()) return 0f;
-        return MathF.Max(0f, content!.Size.Y - page.Size.Y);
+        return MathF.Max(0f, content.Size.Y - page.Size.Y);
     }
 
     float Scale()

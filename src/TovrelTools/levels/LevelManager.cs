@@ -50,7 +50,7 @@ public class LevelManager : Singleton<LevelManager>
     public LevelData? ActiveLevelData { get; set; }
 
     /// <summary>The live level of <see cref="ActiveLevelData"/>, or none.</summary>
-    public Level? ActiveLevel => ActiveLevelData.IsAlive() && ActiveLevelData!.Level.IsAlive() ? ActiveLevelData.Level : null;
+    public Level? ActiveLevel => ActiveLevelData.IsAlive() && ActiveLevelData.Level.IsAlive() ? ActiveLevelData.Level : null;
 
     /// <summary>
     /// True when the latest request that reached its add-level step found no level to load: its finish callback was

@@ -19,6 +19,6 @@ public sealed class CameraShakeFeedback : Feedback
     {
         CameraManager? manager = CameraManager.Instance;
         if (!manager.IsAlive()) return;
-        manager!.ShakePlay(SmoothTypes.EaseOut, NoiseTypes.Perlin, new Vector3(Strength, Strength, 0f), new Vector3(0f, 0f, 1.5f), 18f, Duration);
+        manager.ShakePlay(SmoothTypes.EaseOut, NoiseTypes.Perlin, new Vector3(Strength, Strength, 0f), new Vector3(0f, 0f, 1.5f), 18f, Duration);
     }
 }

@@ -18,7 +18,7 @@ public class EndCardArt : Script
     {
         GameManager? game = GameManager.Instance;
         GamePrefabLevel? level = game?.CurrentLevel;
-        if (saveNotice.IsAlive()) saveNotice!.SetActive(won && game != null && !game.ProgressSaved);
+        if (saveNotice.IsAlive()) saveNotice.SetActive(won && game != null && !game.ProgressSaved);
         if (game == null || level == null) return;
         int shown = (game.Save?.FakeLevelIndex ?? 1) - (won ? 1 : 0);
         if (subtitle != null)

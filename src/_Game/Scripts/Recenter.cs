@@ -53,7 +53,7 @@ public sealed class Recenter : RigExtension
         if (extra.composer is null && rig is VirtualRig plain) extra.composer = plain.GetStage<Composer>();
 
         var up = state.ReferenceUp;
-        var center = follow!.Position;
+        var center = follow.Position;
         var offset = state.RawPosition - center;
         var flatOffset = Vectors.ProjectOnPlane(offset, up);
         var flatForward = Vectors.ProjectOnPlane(follow.Forward, up);

@@ -54,7 +54,7 @@ public sealed class RigBlend
     public CameraState State => CameraState.Lerp(FromState, To.State, Weight);
 
     /// <summary>The shot the blend starts from, as of this frame.</summary>
-    public CameraState FromState => FromBlend?.State ?? (From.IsAlive() ? From!.State : _fromSnapshot);
+    public CameraState FromState => FromBlend?.State ?? (From.IsAlive() ? From.State : _fromSnapshot);
 
     /// <summary>Whether <paramref name="rig"/> takes part in this blend or in the one it interrupted.</summary>
     public bool Uses(Rig rig) => To == rig || From == rig || (FromBlend?.Uses(rig) ?? false);

@@ -76,7 +76,7 @@ public sealed class RigBlender
     static void TickSources(RigBlend blend, Vector3 worldUp, float deltaTime, int frame)
     {
         blend.To.Tick(worldUp, deltaTime, frame);
-        if (blend.From.IsAlive()) blend.From!.Tick(worldUp, deltaTime, frame);
+        if (blend.From.IsAlive()) blend.From.Tick(worldUp, deltaTime, frame);
         if (blend.FromBlend is { } inner) TickSources(inner, worldUp, deltaTime, frame);
     }
 }

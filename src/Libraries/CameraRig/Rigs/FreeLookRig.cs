@@ -58,7 +58,7 @@ public sealed class FreeLookRig : Rig
     {
         var state = PoseState(worldUp);
         if (Follow.IsAlive())
-            state.RawPosition = Follow!.Position + OrbitOffset(Vector3.Normalize(worldUp));
+            state.RawPosition = Follow.Position + OrbitOffset(Vector3.Normalize(worldUp));
         RunExtensions(Stage.Body, ref state, deltaTime);
         Aim?.Mutate(this, ref state, deltaTime, PreviousStateIsValid);
         RunExtensions(Stage.Aim, ref state, deltaTime);

@@ -32,7 +32,7 @@ public sealed class Composer : RigStage
         var lookAt = rig.LookAt;
         if (!lookAt.IsAlive()) return;
         var up = state.ReferenceUp.LengthSquared() > 1e-8f ? Vector3.Normalize(state.ReferenceUp) : Vector3.UnitY;
-        var direction = lookAt!.Position + TrackedObjectOffset - state.FinalPosition;
+        var direction = lookAt.Position + TrackedObjectOffset - state.FinalPosition;
         if (direction.LengthSquared() < 1e-10f) return;
 
         var reference = Vectors.ProjectOnPlane(Vector3.UnitZ, up);

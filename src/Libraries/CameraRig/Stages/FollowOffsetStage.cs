@@ -24,7 +24,7 @@ public sealed class FollowOffsetStage : RigStage
     {
         var follow = rig.Follow;
         if (!follow.IsAlive()) return;
-        var target = follow!.Position + FollowOffset;
+        var target = follow.Position + FollowOffset;
         if (previousValid && Damping != Vector3.Zero)
         {
             var gap = target - _previous;

@@ -34,7 +34,7 @@ public sealed class ColorFlash : Feedback
         // One delegate for every play: flashing allocates nothing.
         _apply ??= t =>
         {
-            if (Target.IsAlive()) Target!.Color = Color.Lerp(FlashColor, _rest, t);
+            if (Target.IsAlive()) Target.Color = Color.Lerp(FlashColor, _rest, t);
         };
     }
 
@@ -43,7 +43,7 @@ public sealed class ColorFlash : Feedback
     {
         if (!Target.IsAlive()) return;
         _running.Kill();
-        Target!.Color = FlashColor;
+        Target.Color = FlashColor;
         _running = Tweens.Float(0f, 1f, MathF.Max(0f, Duration), _apply!).SetEase(Ease.OutQuad)
             .SetRealTime(RealTime).LinkTo(Target);
     }
@@ -52,6 +52,6 @@ public sealed class ColorFlash : Feedback
     protected override void OnStop()
     {
         _running.Kill();
-        if (Target.IsAlive()) Target!.Color = _rest;
+        if (Target.IsAlive()) Target.Color = _rest;
     }
 }

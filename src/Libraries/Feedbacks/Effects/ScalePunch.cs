@@ -39,7 +39,7 @@ public sealed class ScalePunch : Feedback
         if (!target.IsAlive()) return;
         // A punch during a punch starts again from rest, so repeated hits never ratchet the scale up.
         _running.Kill();
-        target!.LocalScale = _rest;
+        target.LocalScale = _rest;
         float d = MathF.Max(0f, Duration);
         _running = Tweens.Sequence()
             .Append(Tweens.Scale(target, _rest * (Vector3.One + Amount), d * 0.35f).SetEase(Ease.OutQuad))
@@ -51,6 +51,6 @@ public sealed class ScalePunch : Feedback
     protected override void OnStop()
     {
         _running.Kill();
-        if (Target.IsAlive()) Target!.LocalScale = _rest;
+        if (Target.IsAlive()) Target.LocalScale = _rest;
     }
 }

@@ -106,7 +106,7 @@ public class ObjectPooler : Script
     SceneObject AddInstance()
     {
         if (!_waitingPool.IsAlive()) _waitingPool = new SceneObject($"[ObjectPooler] {Template!.Name}");
-        var instance = Objects.Instantiate(Template!, _waitingPool!.Transform);
+        var instance = Objects.Instantiate(Template!, _waitingPool.Transform);
         instance.Name = Template!.Name;
         instance.SetActive(false);
         _members.Add(instance);

@@ -137,18 +137,18 @@ public static class TransitionRoutines
 
     internal static void SetAlpha(OpacityGroup? group, float alpha)
     {
-        if (group.IsAlive()) group!.Alpha = alpha;
+        if (group.IsAlive()) group.Alpha = alpha;
     }
 
     internal static void SetPosition(LayoutRect? rect, Vector2 position)
     {
-        if (rect.IsAlive()) rect!.AnchoredPosition = position;
+        if (rect.IsAlive()) rect.AnchoredPosition = position;
     }
 
     internal static void SetScale(Transform? transform, Vector3 scale)
     {
-        if (transform.IsAlive()) transform!.LocalScale = scale;
+        if (transform.IsAlive()) transform.LocalScale = scale;
     }
 
-    internal static Vector2 SizeOf(LayoutRect? rect) => rect.IsAlive() ? rect!.Rect.Size : Vector2.Zero;
+    internal static Vector2 SizeOf(LayoutRect? rect) => rect.IsAlive() ? rect.Rect.Size : Vector2.Zero;
 }

@@ -41,7 +41,7 @@ public sealed class DeveloperMenu : Script
     protected override void OnDestroy()
     {
         if (!_ads.IsAlive()) return;
-        _ads!.OnBannerDisplayed -= OnBannerShown;
+        _ads.OnBannerDisplayed -= OnBannerShown;
         _ads.OnBannerNotDisplayed -= OnBannerHidden;
     }
 

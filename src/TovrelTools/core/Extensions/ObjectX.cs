@@ -11,7 +11,7 @@ public static class ObjectX
     /// </summary>
     public static T? SafeDestroy<T>(this T? obj, bool forceImmediate) where T : EngineObject
     {
-        if (obj.IsAlive()) Objects.Destroy(obj!);
+        if (obj.IsAlive()) Objects.Destroy(obj);
         return null;
     }
 }

@@ -60,7 +60,7 @@ public class TouchInputHandler : Script
     {
         TouchInputHandler? previous = INSTANCE;
         if (previous.IsAlive() && previous != this)
-            Objects.Destroy(previous!.SceneObject);
+            Objects.Destroy(previous.SceneObject);
         INSTANCE = this;
         if (autoEnabledOnStart)
             SetActive(true);

@@ -16,7 +16,7 @@ public sealed class BallControler : Script
     {
         if (!joystick.IsAlive())
             return;
-        Vector2 direction = joystick!.InputNormalized;
+        Vector2 direction = joystick.InputNormalized;
         Transform.Position += new Vector3(direction.X, 0f, direction.Y) * Time.DeltaTime * movementFactor;
     }
 }

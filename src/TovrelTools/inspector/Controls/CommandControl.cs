@@ -52,10 +52,10 @@ public class Agent : Script
     {
         if (watchButton.IsAlive())
         {
-            watchButton!.SceneObject.SetActive(Valid());
+            watchButton.SceneObject.SetActive(Valid());
             Bind(_watch ??= Watch);
         }
-        if (noon.IsAlive()) noon!.Text = field;
+        if (noon.IsAlive()) noon.Text = field;
     }
 
     /// <summary>Whether the target is set and alive.</summary>
@@ -118,7 +118,7 @@ public class Agent : Script
         }
         if (!ReferenceEquals(value, v))
         {
-            if (sizeAnim.IsAlive()) sizeAnim!.Play();
+            if (sizeAnim.IsAlive()) sizeAnim.Play();
             value = v;
         }
     }
@@ -131,10 +131,10 @@ public class Agent : Script
         Gui()?.Focus(self);
         Bind(_unwatch ??= UnWatch);
         var look = Look();
-        if (watchButtonBack.IsAlive()) watchButtonBack!.Color = look.back;
-        if (watchButtonIcon.IsAlive()) watchButtonIcon!.Sprite = look.close;
+        if (watchButtonBack.IsAlive()) watchButtonBack.Color = look.back;
+        if (watchButtonIcon.IsAlive()) watchButtonIcon.Sprite = look.close;
         if (!self.IsAlive()) return;
-        self!.Pivot = new Vector2(0.5f, 0f);
+        self.Pivot = new Vector2(0.5f, 0f);
         self.AnchorMin = Vector2.Zero;
         self.AnchorMax = new Vector2(1f, 0f);
         self.OffsetMin = new Vector2(25f, 0f);
@@ -149,12 +149,12 @@ public class Agent : Script
         Gui()?.UnFocus();
         Bind(_watch ??= Watch);
         var look = Look();
-        if (watchButtonBack.IsAlive()) watchButtonBack!.Color = look.forward;
-        if (watchButtonIcon.IsAlive()) watchButtonIcon!.Sprite = look.focus;
+        if (watchButtonBack.IsAlive()) watchButtonBack.Color = look.forward;
+        if (watchButtonIcon.IsAlive()) watchButtonIcon.Sprite = look.focus;
         if (self.IsAlive())
         {
             // Pivot first: the offsets then place the corners exactly where they were.
-            self!.AnchorMin = pAnchorMin;
+            self.AnchorMin = pAnchorMin;
             self.AnchorMax = pAnchorMax;
             self.Pivot = pPivot;
             self.SizeDelta = pSize;
@@ -169,7 +169,7 @@ public class Agent : Script
     {
         if (Valid())
         {
-            if (noon.IsAlive()) noon!.Text = field;
+            if (noon.IsAlive()) noon.Text = field;
         }
         else if (!linked)
         {
@@ -185,7 +185,7 @@ public class Agent : Script
     /// <summary>The panel this control belongs to (through its block, else its parents).</summary>
     protected NimboGUI? Gui()
     {
-        if (manager.IsAlive() && manager!.manager.IsAlive()) return manager.manager;
+        if (manager.IsAlive() && manager.manager.IsAlive()) return manager.manager;
         return GetComponentInParent<NimboGUI>();
     }
 
@@ -195,14 +195,14 @@ public class Agent : Script
     void Bind(Action click)
     {
         if (!watchButton.IsAlive()) return;
-        watchButton!.OnClick.RemoveAllListeners();
+        watchButton.OnClick.RemoveAllListeners();
         watchButton.OnClick.AddListener(click);
     }
 
     void SaveLayout()
     {
         if (!self.IsAlive()) return;
-        pAnchorMin = self!.AnchorMin;
+        pAnchorMin = self.AnchorMin;
         pAnchorMax = self.AnchorMax;
         pOffsetMin = self.OffsetMin;
         pOffsetMax = self.OffsetMax;

@@ -163,7 +163,7 @@ public sealed class MethodAgent : Agent
         float spacing = layout?.Spacing ?? 0f;
         float height = (layout?.Padding.Top ?? 0f) + (layout?.Padding.Bottom ?? 0f);
         int rows = 0;
-        var t = self!.Transform;
+        var t = self.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;

@@ -99,7 +99,7 @@ public class DesktopControls : Script
         KeyHeading = heading;
         // The mouse pressed and released while the keys held the finger: it is up now.
         if (_fingerDown && !Input.Feed.IsFingerDown(KeyFinger)) _fingerDown = false;
-        bool stickUsable = joystick.IsAlive() && joystick!.SceneObject.ActiveInHierarchy;
+        bool stickUsable = joystick.IsAlive() && joystick.SceneObject.ActiveInHierarchy;
         if (heading == Vector2.Zero || !stickUsable || (!_fingerDown && AnyFingerDown()))
         {
             Lift();
@@ -158,5 +158,5 @@ public class DesktopControls : Script
         return false;
     }
 
-    static bool Shown(Menu? menu) => menu.IsAlive() && menu!.State == States.Shown;
+    static bool Shown(Menu? menu) => menu.IsAlive() && menu.State == States.Shown;
 }

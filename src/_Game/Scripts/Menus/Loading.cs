@@ -26,8 +26,8 @@ public class Loading : Menu
     /// <summary>Shows that the level could not be loaded, with a retry in place of the loading line.</summary>
     public void ShowLoadFailed()
     {
-        if (loadingText.IsAlive()) loadingText!.SetActive(false);
-        if (failure.IsAlive()) failure!.SetActive(true);
+        if (loadingText.IsAlive()) loadingText.SetActive(false);
+        if (failure.IsAlive()) failure.SetActive(true);
         if (!IsShownOrAlmost) ShowImmediately(null, false);
     }
 

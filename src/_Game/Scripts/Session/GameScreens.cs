@@ -5,7 +5,7 @@ using TovrelTools.Menus;
 /// <summary>The game's screens through the menu manager, null-safe while the scene has none.</summary>
 public static class GameScreens
 {
-    static MenuList? List => MenuManager.Instance.IsAlive() ? MenuManager.Instance!.MenuListRecord as MenuList : null;
+    static MenuList? List => MenuManager.Instance.IsAlive() ? MenuManager.Instance.MenuListRecord as MenuList : null;
 
     /// <summary>The loading screen.</summary>
     public static Loading? Loading => List?.Loading;

@@ -26,13 +26,13 @@ public sealed class DebugAdvertisementManager : AdvertisementBase
 
     public override void ShowBanner(Action? onShown)
     {
-        if (TovrelSDK.Advertisement.IsAlive()) TovrelSDK.Advertisement!.BannerDisplayed = true;
+        if (TovrelSDK.Advertisement.IsAlive()) TovrelSDK.Advertisement.BannerDisplayed = true;
         onShown?.Invoke();
     }
 
     public override void HideBanner(Action? onHidden)
     {
-        if (TovrelSDK.Advertisement.IsAlive()) TovrelSDK.Advertisement!.BannerDisplayed = false;
+        if (TovrelSDK.Advertisement.IsAlive()) TovrelSDK.Advertisement.BannerDisplayed = false;
         onHidden?.Invoke();
     }
 

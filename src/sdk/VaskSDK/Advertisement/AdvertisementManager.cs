@@ -27,7 +27,7 @@ public sealed class AdvertisementManager : Script
         {
             if (_bannerDisplayed == value) return;
             _bannerDisplayed = value;
-            if (BannerBackground.IsAlive()) BannerBackground!.SetActive(value);
+            if (BannerBackground.IsAlive()) BannerBackground.SetActive(value);
         }
     }
 

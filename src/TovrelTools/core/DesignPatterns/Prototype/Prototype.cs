@@ -22,7 +22,7 @@ public abstract class Prototype<T> : Script where T : Prototype<T>
         get
         {
             T current = (T)this;
-            while (current.clonedFrom.IsAlive()) current = current.clonedFrom!;
+            while (current.clonedFrom.IsAlive()) current = current.clonedFrom;
             return current;
         }
     }

@@ -63,18 +63,18 @@ public abstract class StateMachineComponent<M> : Script where M : StateMachineCo
     /// <inheritdoc />
     protected override void Update()
     {
-        if (state.IsAlive()) state!.UpdateState();
+        if (state.IsAlive()) state.UpdateState();
     }
 
     /// <inheritdoc />
     protected override void PhysicsUpdate()
     {
-        if (state.IsAlive()) state!.FixedUpdateState();
+        if (state.IsAlive()) state.FixedUpdateState();
     }
 
     /// <inheritdoc />
     protected override void AfterUpdate()
     {
-        if (state.IsAlive()) state!.LateUpdateState();
+        if (state.IsAlive()) state.LateUpdateState();
     }
 }

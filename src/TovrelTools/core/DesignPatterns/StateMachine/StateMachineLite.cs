@@ -52,7 +52,7 @@ public class StateMachineLite<TEnum> where TEnum : struct, Enum
         _updater = StateMachineUpdater.Instance;
         if (_updater.IsAlive())
         {
-            _updater!.OnUpdate += _tickUpdate;
+            _updater.OnUpdate += _tickUpdate;
             _updater.OnFixedUpdate += _tickFixed;
             _updater.OnLateUpdate += _tickLate;
         }

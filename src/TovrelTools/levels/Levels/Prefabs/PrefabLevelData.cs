@@ -28,7 +28,7 @@ public class PrefabLevelData : LevelData
             return;
         }
 
-        PrefabLevel level = Objects.Instantiate(m_levelRef!, manager.Transform);
+        PrefabLevel level = Objects.Instantiate(m_levelRef, manager.Transform);
         Level = level;
         level.LevelData = this;
         manager.ActiveLevelData = this;
@@ -40,7 +40,7 @@ public class PrefabLevelData : LevelData
     {
         if (Level.IsAlive())
         {
-            Level!.SceneObject.SetActive(false);
+            Level.SceneObject.SetActive(false);
             ObjectX.SafeDestroy(Level.SceneObject, false);
         }
 
