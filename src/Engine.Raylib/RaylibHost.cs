@@ -47,7 +47,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     public static string? DisplayProblem() =>
         X11Display.Unreachable() is { } name ? "cannot open a window: display " + name + " cannot be reached (use --headless)" : null;
 
-    /// <summary>Opens the window; audio is not touched (no audio device is not an error).</summary>
+    /// <summary>Opens the window and the sound device (no sound device is not an error: the game plays silent).</summary>
     public RaylibHost(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -96,6 +96,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         _gpu = new GpuResources();
         _world = new WorldDrawer(_gpu);
         _ui = new UiDrawer(_fonts, _text, _gpu);
+        AudioOutput.Install(RaylibAudioOutput.Open());
         UpdateScreen();
         s_open = this;
     }
@@ -247,6 +248,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         _fonts.Dispose();
         _gpu.Dispose();
         TextMetrics.Install(new EstimatedTextMetrics());
+        AudioOutput.Install(new RecordingAudioOutput());
         GlfwNative.Close();
         Rl.CloseWindow();
         _capture.Dispose();

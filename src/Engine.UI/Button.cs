@@ -6,6 +6,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Raised by a click.</summary>
     public AuthoredEvent OnClick { get; } = new();
 
+    /// <summary>Raised after any button's click (a game's click sound listens here).</summary>
+    public static event Action<Button>? Clicked;
+
     /// <inheritdoc/>
     public void OnPointerClick(PointerData eventData) => Press();
 
@@ -14,5 +17,6 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable) return;
         OnClick.Invoke();
+        Clicked?.Invoke(this);
     }
 }

@@ -82,6 +82,7 @@ public static class GameScene
 
         ScreenBuilder.Build();
         DesktopControls.Build(joystick);
+        new SceneObject("GameAudio").AddComponent<GameAudio>();
         // The advertisement facade; the host initialises it once after the first scene's creation callbacks.
         new SceneObject("Advertisement").AddComponent<Advertisement>();
         var tuning = new SceneObject("GameTuning").AddComponent<GameTuning>();

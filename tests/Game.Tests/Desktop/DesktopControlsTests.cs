@@ -136,6 +136,7 @@ public class DesktopControlsTests
     [Fact]
     public void Esc_pauses_game_time_under_the_overlay_and_esc_or_enter_resume_at_the_games_time_scale()
     {
+        RecordingAudioOutput sounds = AudioOutput.Install(new RecordingAudioOutput());
         using var s = new Session();
         s.Press(Key.Enter);
         Time.TimeScale = 0.5f;
@@ -155,6 +156,7 @@ public class DesktopControlsTests
         Assert.True(overlay.Paused);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(overlay.body!.SceneObject.ActiveInHierarchy);
+        Assert.True(sounds.IsPaused(TovrelTools.Audio.AudioManager.MusicChannel), "the music holds while paused");
         float gameTime = Time.GameTime;
         Vector3 centre = WorldManager.Instance!.playerBoidsController!.FlockCenter;
         s.Engine.KeyDown(Key.Right);
@@ -168,6 +170,7 @@ public class DesktopControlsTests
         Assert.False(overlay.Paused);
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.False(overlay.body.SceneObject.ActiveInHierarchy);
+        Assert.False(sounds.IsPaused(TovrelTools.Audio.AudioManager.MusicChannel));
 
         s.Press(Key.Escape);
         s.Press(Key.Enter);

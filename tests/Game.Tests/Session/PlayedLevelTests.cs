@@ -113,6 +113,7 @@ public class PlayedLevelTests
     [Fact]
     public void A_level_played_to_a_win_saves_the_next_index_empties_the_world_and_shows_the_win_screen_three_real_seconds_later()
     {
+        RecordingAudioOutput sounds = AudioOutput.Install(new RecordingAudioOutput());
         using var s = new Session(enemies: 0);
         Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
         Assert.Empty(WorldManager.Instance!.preysBoidsController!.Boids);
@@ -127,6 +128,13 @@ public class PlayedLevelTests
         Assert.Empty(WorldManager.Instance.preysBoidsController!.Boids);
         Assert.Empty(WorldManager.Instance.enemiesBoidsController!.Boids);
         Assert.Equal(0f, WorldManager.Instance.playerBoidsController!.Speed);
+        // Each event was heard: the start button's tick, a pop per meal, the evolution, the win, under the music.
+        Assert.Same(GameSounds.Music, sounds.LoopOf(TovrelTools.Audio.AudioManager.MusicChannel));
+        Assert.Equal(1, sounds.PlayCount("Button"));
+        Assert.Equal(2, sounds.PlayCount("Meal"));
+        Assert.Equal(1, sounds.PlayCount("Evolution"));
+        Assert.Equal(1, sounds.PlayCount("Win"));
+        Assert.Equal(0, sounds.PlayCount("Bite") + sounds.PlayCount("Fail"));
 
         Time.TimeScale = 0f; // the win screen waits on real time
         s.Engine.StepSeconds(2.8);
@@ -145,10 +153,14 @@ public class PlayedLevelTests
     [Fact]
     public void A_level_lost_shows_the_fail_screen_at_once_saves_nothing_and_retry_replays_it()
     {
+        RecordingAudioOutput sounds = AudioOutput.Install(new RecordingAudioOutput());
         using var s = new Session(enemies: 30);
         s.Tap(GameScreens.Game!.start!);
         s.Steer(towardsFood: false, () => s.Game.GameFinished, 60 * 120);
         Assert.True(s.Game.GameFinished);
+        Assert.True(sounds.PlayCount("Bite") >= 1);
+        Assert.Equal(1, sounds.PlayCount("Fail"));
+        Assert.Equal(0, sounds.PlayCount("Win"));
         Assert.True(GameScreens.Fail!.IsShownOrAlmost);
         Assert.Null(s.SaveText);
 

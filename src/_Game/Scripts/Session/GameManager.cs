@@ -68,6 +68,8 @@ public class GameManager : Script
     public static event Action<GameManager>? LevelLive;
     /// <summary>Raised at the start of play.</summary>
     public static event Action<GameManager>? PlayStarted;
+    /// <summary>Raised when the crowd starts to evolve (it contracts into the next stage's creature).</summary>
+    public static event Action<GameManager>? EvolutionStarted;
     /// <summary>Raised after each completed evolution.</summary>
     public static event Action<GameManager>? Evolved;
     /// <summary>Raised at a win (true) or a fail (false).</summary>
@@ -218,6 +220,7 @@ public class GameManager : Script
         _crowdCount = 1;
         _evolutionIndex++;
         bool final = _evolutionIndex == _currentLevel!.evolutions.Count - 1;
+        EvolutionStarted?.Invoke(this);
         if (PlayerController.Instance != null) PlayerController.Instance.Evolve(final, Stage, _onEvolved);
         else OnEvolved();
     }

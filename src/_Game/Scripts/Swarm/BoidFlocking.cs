@@ -49,6 +49,8 @@ public class BoidFlocking : Script
     Vector2 _rigidBodyVelocity;
     float _wanderAngle;
 
+    double _biteReadyAt;
+
     readonly Action _recycle;
     readonly Action _playGenerate;
     readonly Action _playEvolution;
@@ -81,6 +83,13 @@ public class BoidFlocking : Script
     public float Orientation => _orientation;
     /// <summary>This frame's acceleration.</summary>
     public Vector2 Steer => _steer;
+    /// <summary>False while the creature rests after biting the crowd (its settings' bite cooldown).</summary>
+    public bool ReadyToBite => Time.GameTimePrecise >= _biteReadyAt;
+
+    /// <summary>Raised when a member of the player's crowd eats: the eater, then its meal.</summary>
+    public static event Action<BoidFlocking, BoidFlocking>? Ate;
+    /// <summary>Raised when a creature bites a member of the player's crowd: the biter, then the bitten member.</summary>
+    public static event Action<BoidFlocking, BoidFlocking>? BitCrowd;
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -90,6 +99,9 @@ public class BoidFlocking : Script
         generateFeedbacks?.Initialize();
         if (ftue != null) GameManager.Instance?.AddFtueGameObject(ftue);
     }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => _biteReadyAt = 0.0; // a creature back from the pool is rested
 
     /// <inheritdoc/>
     protected override void Update() => UpdatePos();
@@ -238,6 +250,7 @@ public class BoidFlocking : Script
         boidAnimator?.SetTrigger(Eat);
         CrowdController.Instance?.EatAndGrow(preyBoid);
         game?.IncrementCrowd();
+        Ate?.Invoke(this, preyBoid);
     }
 
     /// <summary>This creature bites <paramref name="boid"/>; a bitten crowd member lowers the crowd count.</summary>
@@ -245,7 +258,14 @@ public class BoidFlocking : Script
     {
         boidAnimator?.SetTrigger(Eat);
         BoidsSettings? victimSettings = boid.Controller?.BoidsSettings;
-        if (victimSettings != null && victimSettings.directionCoefficient != 0f) GameManager.Instance?.DecrementCrowd();
+        bool crowd = victimSettings != null && victimSettings.directionCoefficient != 0f;
+        if (crowd)
+        {
+            GameManager.Instance?.DecrementCrowd();
+            float rest = Controller?.BoidsSettings?.biteCooldown ?? 0f;
+            if (rest > 0f) _biteReadyAt = Time.GameTimePrecise + rest;
+        }
         boid.DestroyBoid();
+        if (crowd) BitCrowd?.Invoke(this, boid);
     }
 }

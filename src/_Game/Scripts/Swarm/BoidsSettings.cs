@@ -29,4 +29,7 @@ public sealed class BoidsSettings : DataAsset
     public float circleDistanceRandom = 1f;
     /// <summary>Radius of the wander circle.</summary>
     public float circleRadiusRandom = 1f;
+    /// <summary>Seconds of game time a creature of this flock rests after it bit a member of the player's crowd
+    /// (its mouth ignores every contact meanwhile); zero bites again at once.</summary>
+    public float biteCooldown;
 }

@@ -15,7 +15,7 @@ public class EatBoids : Script, ITriggerListener
     /// <inheritdoc/>
     public void OnTriggerEnter(Collider2D other)
     {
-        if (boid == null || boid.Killed) return;
+        if (boid == null || boid.Killed || !boid.ReadyToBite) return;
         BoidFlocking? victim = other.SceneObject.GetComponentInParent<BoidFlocking>();
         // A victim that is already dead (touched by another mouth earlier, or in its recycle delay) is no meal:
         // without this check one prey touched by two mouths would feed the crowd twice.
