@@ -10,6 +10,7 @@ public static class SampleRegistry
         new InputSample(),
         new NimboSample(),
         new LevelsSample(),
+        new AudioSample(),
         new MenusSample(),
         new UiSample(),
     ];

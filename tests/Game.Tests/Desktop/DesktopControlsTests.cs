@@ -157,6 +157,12 @@ public class DesktopControlsTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(overlay.body!.SceneObject.ActiveInHierarchy);
         Assert.True(sounds.IsPaused(TovrelTools.Audio.AudioManager.MusicChannel), "the music holds while paused");
+        // The card's music switch mutes the music (and says so); pressing it again brings it back.
+        s.Engine.Tap(0, Centre(overlay.musicSwitch!));
+        Assert.Equal("MUSIC OFF", overlay.musicLabel!.Text);
+        Assert.Equal(0f, sounds.VolumeOf(TovrelTools.Audio.AudioManager.MusicChannel));
+        overlay.ToggleMusic();
+        Assert.Equal("MUSIC ON", overlay.musicLabel.Text);
         float gameTime = Time.GameTime;
         Vector3 centre = WorldManager.Instance!.playerBoidsController!.FlockCenter;
         s.Engine.KeyDown(Key.Right);
@@ -177,6 +183,13 @@ public class DesktopControlsTests
         Assert.False(overlay.Paused);
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.True(s.Game.Playing);
+    }
+
+    static Vector2 Centre(Component c)
+    {
+        var corners = new Vector3[4];
+        c.GetComponent<Engine.UI.LayoutRect>()!.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class SpawnSightTests
     [InlineData(1200, 500)]
     public void New_creatures_arrive_out_of_sight_at_every_stage_distance_and_heading(int width, int height)
     {
-        using var engine = new EngineHarness(seed: 3);
+        using var engine = GameSystems.Harness(seed: 3);
         string dataDir = Path.Combine(Path.GetTempPath(), "flocklings-sight-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -143,7 +143,7 @@ public class PauseOverlay : Script
 
         // The card sits in the safe area, in a frame that shrinks it to fit a short window (the card's own scale pops).
         LayoutRect frame = UiBuilder.CreateRect(Ui.SafeArea(bodyRect.SceneObject).SceneObject, "CardFrame");
-        Ui.Place(frame, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 820f));
+        Ui.Place(frame, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(820f, 960f));
         frame.SceneObject.AddComponent<Menus.FitInParent>();
         Image card = UiBuilder.CreateImage(frame.SceneObject, "Card", Ui.Palette.Panel, 56f);
         card.ShadowSize = 24f;
@@ -180,7 +180,7 @@ public class PauseOverlay : Script
         face.CornerRadius = 44f;
         face.OutlineWidth = 5f;
         face.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
-        Ui.Place(button, new Vector2(0.5f, 0.5f), new Vector2(x, -10f), new Vector2(340f, 120f));
+        Ui.Place(button, new Vector2(0.5f, 0.5f), new Vector2(x, 25f), new Vector2(340f, 120f));
         button.OnClick.AddPersistentListener(overlay, method);
         caption = button.GetComponentInChildren<Label>()!;
         caption.Bold = true;
