@@ -8,11 +8,21 @@ public static class AtomicFile
     static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
-    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/> (UTF-8): writes
+    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/> (UTF-8 without a byte order
+    /// mark); see <see cref="Write"/>.
+    /// </summary>
+    public static void WriteAllText(string path, string contents) => Write(path, stream =>
+    {
+        byte[] bytes = s_utf8NoBom.GetBytes(contents);
+        stream.Write(bytes, 0, bytes.Length);
+    });
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with what <paramref name="write"/> puts into the stream: writes
     /// <c>path.tmp</c> beside it, flushes that to disk, then renames it over the target. Missing directories are
     /// created. Throws the I/O error when the write fails; the old file is then left as it was.
     /// </summary>
-    public static void WriteAllText(string path, string contents)
+    public static void Write(string path, Action<Stream> write)
     {
         string fullPath = Path.GetFullPath(path);
         string directory = Path.GetDirectoryName(fullPath)!;
@@ -24,8 +34,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                byte[] bytes = s_utf8NoBom.GetBytes(contents);
-                stream.Write(bytes, 0, bytes.Length);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, fullPath, overwrite: true);

@@ -79,7 +79,7 @@ public static class SerializationManager
         string resolved = filePath;
         if (!TryResolve(filePath, ref resolved, fileResolveMode)) return false;
         string json = Json.ToJson(dataToSave);
-        return TryWrite(resolved, () => SaveFileWriter.WriteAllText(resolved, json));
+        return TryWrite(resolved, () => AtomicFile.WriteAllText(resolved, json));
     }
 
     /// <summary>Parses the file into a JSON tree (no target type is known here); none when missing or malformed.</summary>
@@ -152,7 +152,7 @@ public static class SerializationManager
     {
         string resolved = filePath;
         if (!TryResolve(filePath, ref resolved, fileResolveMode)) return false;
-        return TryWrite(resolved, () => SaveFileWriter.Write(resolved, stream => BinaryObjectEncoding.Write(stream, dataToSave)));
+        return TryWrite(resolved, () => AtomicFile.Write(resolved, stream => BinaryObjectEncoding.Write(stream, dataToSave)));
     }
 
     /// <summary>Reads one object graph written by <see cref="SaveToBinary"/>; none when missing or unreadable.</summary>
