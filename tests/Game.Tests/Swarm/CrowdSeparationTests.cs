@@ -38,11 +38,12 @@ public class CrowdSeparationTests
     }
 
     [Theory]
-    [InlineData(300, 1f, 12f, 1)]
-    [InlineData(300, 1.5f, 6f, 2)]
-    [InlineData(80, 0.3f, 2f, 3)]
-    [InlineData(200, 2f, 2f, 4)]
-    public void Grid_pass_is_bit_identical_to_the_all_pairs_pass(int n, float threshold, float spread, int seed)
+    [InlineData(300, 1f, 12f, 1, false)]
+    [InlineData(300, 1.5f, 6f, 2, false)]
+    [InlineData(80, 0.3f, 2f, 3, false)]
+    [InlineData(200, 2f, 2f, 4, false)]
+    [InlineData(200, 1f, 6f, 5, true)] // one member far away: too wide for the dense grid
+    public void Grid_pass_is_bit_identical_to_the_all_pairs_pass(int n, float threshold, float spread, int seed, bool straggler)
     {
         var random = new Random(seed);
         var positions = new Vector3[n];
@@ -54,6 +55,7 @@ public class CrowdSeparationTests
             if (i % 23 == 0 && i > 0) { x = positions[i - 1].X; y = positions[i - 1].Y; }
             positions[i] = new Vector3(x + 1000f, y - 1000f, i % 5 == 0 ? 0.2f : 0f);
         }
+        if (straggler) positions[n / 2] = new Vector3(1e6f, 5f, 0f);
         var expected = new Vector2[n];
         var actual = new Vector2[n];
         CrowdSeparation.AllPairs(positions, threshold, expected);

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 /// <summary>
 /// The separation force of every crowd member: the mean vector pointing away from the members closer than the
-/// threshold. Two passes give bit-identical results: the plain all-pairs pass, and a hashed grid (members sorted by
-/// bucket) that tests only the members of the neighbouring cells and then sums the same neighbours in the same (list)
-/// order.
+/// threshold. Two passes give bit-identical results: the plain all-pairs pass, and a grid (members sorted by cell)
+/// that tests only the members of the neighbouring cells and then sums the same neighbours in the same (list)
+/// order. A compact crowd gets a dense grid, one bucket per cell row by row, so that the three cells of a row
+/// are one run of members; a crowd spread too wide for that is hashed.
 /// </summary>
 public sealed class CrowdSeparation
 {
@@ -18,6 +20,10 @@ public sealed class CrowdSeparation
     int[] _memberX = new int[32];
     int[] _memberY = new int[32];
     int[] _found = new int[32];
+    int[] _cellStart = new int[64];
+    float[] _sortedX = new float[36];
+    float[] _sortedY = new float[36];
+    float[] _sortedZ = new float[36];
 
     /// <summary>Compares every pair of members: n × (n − 1) distance tests.</summary>
     public static void AllPairs(ReadOnlySpan<Vector3> positions, float threshold, Span<Vector2> separation)
@@ -55,6 +61,7 @@ public sealed class CrowdSeparation
         EnsureCapacity(n);
         // A cell a hair wider than the threshold keeps every neighbour within one cell even after rounding.
         float inverseCell = 1f / (threshold * 1.0001f);
+        if (Dense(positions, threshold, inverseCell, separation)) return;
         int buckets = _bucketStart.Length - 1;
         int mask = buckets - 1;
         int[] start = _bucketStart, bucketOf = _bucketOf, order = _order, cellX = _cellX, cellY = _cellY;
@@ -124,6 +131,96 @@ public sealed class CrowdSeparation
         }
     }
 
+    // The dense grid: cells of the crowd's bounding rectangle, padded by one on every side so that every member has
+    // all eight neighbours; false (nothing done) when the crowd is spread too wide for one bucket per cell.
+    bool Dense(ReadOnlySpan<Vector3> positions, float threshold, float inverseCell, Span<Vector2> separation)
+    {
+        int n = positions.Length;
+        int[] memberX = _memberX, memberY = _memberY;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = positions[i];
+            int x = CellOf(p.X, inverseCell), y = CellOf(p.Y, inverseCell);
+            memberX[i] = x;
+            memberY[i] = y;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (y < minY) minY = y;
+            if (y > maxY) maxY = y;
+        }
+        long width = (long)maxX - minX + 3, height = (long)maxY - minY + 3;
+        if (width * height > 4L * n + 1024) return false;
+        int w = (int)width, cells = w * (int)height;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        int[] start = _cellStart, bucketOf = _bucketOf, order = _order;
+        Array.Clear(start, 0, cells + 1);
+        for (int i = 0; i < n; i++)
+        {
+            int bucket = (memberY[i] - minY + 1) * w + (memberX[i] - minX + 1);
+            bucketOf[i] = bucket;
+            start[bucket + 1]++;
+        }
+        for (int b = 0; b < cells; b++) start[b + 1] += start[b];
+        float[] sx = _sortedX, sy = _sortedY, sz = _sortedZ;
+        for (int i = 0; i < n; i++)
+        {
+            // Cursors run from each cell's start; shifted back below.
+            int slot = start[bucketOf[i]]++;
+            order[slot] = i;
+            Vector3 p = positions[i];
+            sx[slot] = p.X;
+            sy[slot] = p.Y;
+            sz[slot] = p.Z;
+        }
+        for (int b = cells; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
+
+        // Squared distances a little below or above the threshold's square decide at once; only the few in
+        // between take the all-pairs pass's exact test (the margins are far wider than any rounding).
+        float wide = threshold * threshold * 1.001f;
+        float narrow = threshold * threshold * 0.999f;
+        Vector128<float> wideLanes = Vector128.Create(wide);
+        int[] foundIndices = _found;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = positions[i];
+            int centre = bucketOf[i];
+            int found = 0;
+            Vector128<float> px = Vector128.Create(p.X), py = Vector128.Create(p.Y), pz = Vector128.Create(p.Z);
+            for (int row = centre - w; row <= centre + w; row += w)
+            {
+                // The three cells of a row are one run of members, tested four at a time (the arrays have room
+                // past the last member; lanes past the run are masked off).
+                for (int slot = start[row - 1], end = start[row + 2]; slot < end; slot += 4)
+                {
+                    Vector128<float> ox = Vector128.LoadUnsafe(ref sx[slot]) - px;
+                    Vector128<float> oy = Vector128.LoadUnsafe(ref sy[slot]) - py;
+                    Vector128<float> oz = Vector128.LoadUnsafe(ref sz[slot]) - pz;
+                    Vector128<float> squared = ox * ox + oy * oy + oz * oz;
+                    uint near = Vector128.LessThanOrEqual(squared, wideLanes).ExtractMostSignificantBits();
+                    if (end - slot < 4) near &= (1u << (end - slot)) - 1u;
+                    while (near != 0)
+                    {
+                        int lane = System.Numerics.BitOperations.TrailingZeroCount(near);
+                        near &= near - 1;
+                        int k = order[slot + lane];
+                        if (k != i && (squared.GetElement(lane) < narrow || Vector3.Distance(p, positions[k]) < threshold))
+                            Insert(foundIndices, found++, k);
+                    }
+                }
+            }
+            Vector2 sum = Vector2.Zero;
+            for (int f = 0; f < found; f++)
+            {
+                Vector3 q = positions[foundIndices[f]];
+                sum += new Vector2(q.X - p.X, q.Y - p.Y);
+            }
+            separation[i] = Mean(sum, found);
+        }
+        return true;
+    }
+
     // Inserts index into the sorted first count entries: a member has a handful of neighbours, fewer than a sort's set-up costs.
     static void Insert(int[] sorted, int count, int index)
     {
@@ -171,6 +268,9 @@ public sealed class CrowdSeparation
             _memberX = new int[size];
             _memberY = new int[size];
             _found = new int[size];
+            _sortedX = new float[size + 4];
+            _sortedY = new float[size + 4];
+            _sortedZ = new float[size + 4];
         }
         int buckets = _fill.Length;
         while (buckets < n * 2) buckets *= 2;
