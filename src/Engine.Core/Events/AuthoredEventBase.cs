@@ -31,10 +31,16 @@ public abstract class AuthoredEventBase
         foreach (var listener in Persistent)
         {
             var target = map is not null && map.TryGetValue(listener.Target, out var mapped) ? mapped : listener.Target;
-            copy.Persistent.Add(ReferenceEquals(target, listener.Target) ? listener : listener.WithTarget(target));
+            var copied = ReferenceEquals(target, listener.Target) ? listener : listener.WithTarget(target);
+            // Resolved while copying (a load), not at the first raise (play).
+            copied.Prepare(ArgumentType);
+            copy.Persistent.Add(copied);
         }
         return copy;
     }
+
+    /// <summary>The type of the event's argument, or null when it has none.</summary>
+    private protected virtual Type? ArgumentType => null;
 
     private protected abstract AuthoredEventBase CreateEmpty();
 }

@@ -34,6 +34,9 @@ public class AuthoredEvent<T> : AuthoredEventBase
         _dirty = true;
     }
 
+    /// <inheritdoc/>
+    private protected override Type? ArgumentType => typeof(T);
+
     /// <summary>Calls every listener with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {

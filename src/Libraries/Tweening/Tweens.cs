@@ -11,6 +11,10 @@ namespace Tweening;
 /// </summary>
 public static partial class Tweens
 {
+    /// <summary>Makes room for <paramref name="count"/> tweens, delayed calls and sequence steps in flight at once, so
+    /// that starting them allocates nothing until more than that run together.</summary>
+    public static void Reserve(int count) => Runner.Reserve(count);
+
     /// <summary>Tweens, delayed calls and sequences running now (children of sequences not counted).</summary>
     public static int ActiveCount => Runner.ActiveCount;
 

@@ -31,6 +31,10 @@ public static class GameScene
     {
         GameContent content = Content;
         content.Register();
+        // Room for the effects of a busy moment (spawns, deaths, punches, screen transitions), made while loading
+        // so that play never grows the tween pool.
+        Tweening.Tweens.Reserve(512);
+        Feedbacks.ParticleBurst.Warm(PrimitiveShape.Sphere, 160);
 
         BuildCameras();
 

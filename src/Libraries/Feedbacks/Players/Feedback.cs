@@ -10,8 +10,16 @@ namespace Feedbacks;
 /// </summary>
 public abstract class Feedback
 {
-    Action? _playDelayed;
+    readonly Action _playDelayed;
     Vector3 _pendingPosition;
+
+    /// <summary>Creates the effect with its cached delayed start.</summary>
+    protected Feedback()
+    {
+        _playDelayed = PlayPending;
+    }
+
+    void PlayPending() => OnPlay(_pendingPosition);
 
     /// <summary>Whether the effect plays with its player.</summary>
     [field: Persist]
@@ -34,7 +42,6 @@ public abstract class Feedback
     internal void Initialize(FeedbackPlayer owner)
     {
         Owner = owner;
-        _playDelayed ??= () => OnPlay(_pendingPosition);
         OnInitialize(owner);
     }
 
@@ -44,7 +51,7 @@ public abstract class Feedback
         if (Delay > 0f)
         {
             _pendingPosition = position;
-            Tweens.DelayedCall(Delay, _playDelayed!, RealTime).LinkTo(Owner);
+            Tweens.DelayedCall(Delay, _playDelayed, RealTime).LinkTo(Owner);
             return;
         }
         OnPlay(position);

@@ -28,6 +28,15 @@ sealed class TweenRunner
     /// <summary>Objects waiting in the pool.</summary>
     internal int PooledCount => _pool.Count;
 
+    /// <summary>Fills the pool (and sizes the lists) for <paramref name="count"/> tweens in flight at once.</summary>
+    internal void Reserve(int count)
+    {
+        _running.EnsureCapacity(count);
+        _finished.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        for (int i = _pool.Count + _running.Count; i < count; i++) _pool.Push(new TweenCore());
+    }
+
     /// <summary>A live, empty tween of <paramref name="kind"/>, timed from the given clock readings.</summary>
     internal TweenCore Rent(TweenKind kind, double gameNow, double realNow)
     {
