@@ -2,6 +2,8 @@ using System.Reflection;
 using Bench;
 
 // bench SCENARIO [--n N] [--other value]: prints one JSON line on stdout and nothing else.
+if (args is [Bench.Scenarios.StartupScenario.BareWindowArgument]) return Bench.Scenarios.BareWindow.Run();
+
 var scenarios = new SortedDictionary<string, IScenario>(StringComparer.Ordinal);
 foreach (var type in Assembly.GetExecutingAssembly().GetTypes())
 {
