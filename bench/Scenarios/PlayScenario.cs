@@ -32,6 +32,7 @@ internal sealed class PlayScenario : IScenario
         GameManager.LevelLive += onLive;
         try
         {
+            App.SetIdentity(Product.Company, Product.Name);
             FrameSystems.Compose();
             EngineRuntime.Reset(new Clock(), options.Seed);
             App.SetDataPath(data);
