@@ -16,6 +16,7 @@ public static class GameEntry
     static LevelRecorder? s_recorder;
     static BotPlayer? s_bot;
     static int s_levelsWanted;
+    static LabGoal? s_lab;
 
     /// <summary>The levels of this run.</summary>
     public static LevelRecorder? Recorder => s_recorder;
@@ -28,6 +29,7 @@ public static class GameEntry
         s_recorder = new LevelRecorder();
         RunReport.LevelSource = s_recorder.Results;
         s_levelsWanted = options.Levels ?? 0;
+        s_lab = options.Lab;
     }
 
     /// <summary>Starts the automatic player (after the first scene exists).</summary>
@@ -40,20 +42,31 @@ public static class GameEntry
     public static void StopBot() => s_bot = null;
 
     /// <summary>
-    /// Ends the run once the last level --levels asked for has ended and its end screen has finished showing (the
-    /// levels checker system, a late system, so that the frame that ends the run is the one drawn last and the one a
-    /// screenshot keeps).
+    /// Ends the run once the last level --levels asked for has ended (or a lab play's goal is reached) and its end
+    /// screen has finished showing; a lab play also ends at once when one try runs too long (a bot that neither wins
+    /// nor fails). The levels checker system, a late system, so that the frame that ends the run is the one drawn
+    /// last and the one a screenshot keeps.
     /// </summary>
     public static void CheckLevels()
     {
-        if (s_levelsWanted <= 0 || s_recorder == null || s_recorder.EndedCount < s_levelsWanted) return;
+        if (s_recorder == null) return;
+        if (s_lab != null && s_recorder.CurrentSeconds > s_lab.TrySeconds) App.Quit();
+        if (!GoalReached(s_recorder)) return;
         if (Shown(GameScreens.Win) || Shown(GameScreens.Fail)) App.Quit();
     }
 
     /// <summary>A fresh run checks no level count until <see cref="Register"/> gives one (the levels checker's reset).</summary>
-    public static void StopCheckingLevels() => s_levelsWanted = 0;
+    public static void StopCheckingLevels()
+    {
+        s_levelsWanted = 0;
+        s_lab = null;
+    }
 
-    static bool MayContinue() => s_levelsWanted <= 0 || (s_recorder?.EndedCount ?? 0) < s_levelsWanted;
+    static bool MayContinue() => s_recorder == null || !GoalReached(s_recorder);
+
+    static bool GoalReached(LevelRecorder levels) => s_lab is { } lab
+        ? levels.WonCount >= lab.Wins || levels.FailsSinceWin >= lab.MaxTries
+        : s_levelsWanted > 0 && levels.EndedCount >= s_levelsWanted;
 
     static bool Shown(Menu? menu) => menu.IsAlive() && menu.State == States.Shown;
 }

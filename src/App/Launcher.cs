@@ -1,7 +1,9 @@
 using Engine;
+using Flocklings.Balance;
 using Flocklings.CommandLine;
 using Flocklings.Composition;
 using Flocklings.Hosting;
+using Flocklings.Replays;
 using Flocklings.Reporting;
 using Flocklings.Samples;
 using Flocklings.Startup;
@@ -23,6 +25,7 @@ public static class Launcher
     /// <summary>Runs with the given command line and returns the exit code.</summary>
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args);
         var options = CommandLineParser.Parse(args, out var error);
         if (options is null)
         {
@@ -39,6 +42,26 @@ public static class Launcher
         {
             Console.Out.WriteLine(HelpText.Version);
             return ExitClean;
+        }
+        return Run(options, args);
+    }
+
+    /// <summary>Runs with parsed <paramref name="options"/>; <paramref name="args"/> is the command line a recording keeps.</summary>
+    public static int Run(LaunchOptions options, IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string? error;
+
+        ReplayRun? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            replay = ReplayRun.Open(options, out error);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"flocklings: {error}");
+                return ExitInvalid;
+            }
+            options = replay.Options;
         }
 
         ISample? sample = null;
@@ -63,19 +86,36 @@ public static class Launcher
 
         App.SetIdentity(Product.Company, Product.Name);
         FrameSystems.Compose();
-        EngineRuntime.Reset(options.Headless ? new Clock() : new Clock(DateTime.UtcNow), options.Seed);
+        var clock = replay is not null ? new Clock(replay.StartUtc) : options.Headless ? new Clock() : new Clock(DateTime.UtcNow);
+        EngineRuntime.Reset(clock, options.Seed);
         Log.EchoErrorsToConsole = true;
-        // A data directory given on the command line that cannot be used would lose every save: refuse to run.
-        if (!App.SetDataPath(options.DataDir ?? App.DefaultDataPath()) && options.DataDir is not null)
+        var dataDir = options.DataDir;
+        if (replay is not null && (dataDir = replay.PrepareDataDirectory(out error)) is null)
         {
-            Console.Error.WriteLine(CommandLineParser.Usage);
+            Console.Error.WriteLine($"flocklings: {error}");
             return ExitInvalid;
         }
+        // A data directory given on the command line that cannot be used would lose every save: refuse to run.
+        if (!App.SetDataPath(dataDir ?? App.DefaultDataPath()) && dataDir is not null)
+        {
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            replay?.Cleanup();
+            return ExitInvalid;
+        }
+        using var recording = RecordingRun.Wanted(options) ? RecordingRun.Begin(args, options) : null;
         OpenLogFile();
 
         if (!StartupSteps.Run(StartupStage.Validate, options))
         {
             Log.CloseFile();
+            replay?.Cleanup();
+            return ExitInvalid;
+        }
+        if (replay is not null && !replay.CheckContent(out error))
+        {
+            Console.Error.WriteLine($"flocklings: {error}");
+            Log.CloseFile();
+            replay.Cleanup();
             return ExitInvalid;
         }
 
@@ -84,8 +124,11 @@ public static class Launcher
         {
             Console.Error.WriteLine($"flocklings: {error}");
             Log.CloseFile();
+            replay?.Cleanup();
             return platformFailure ? ExitException : ExitInvalid;
         }
+        replay?.Attach(host);
+        recording?.Attach();
 
         var frames = 0;
         var crashed = false;
@@ -117,10 +160,12 @@ public static class Launcher
         }
 
         var reportFailed = options.ReportPath is not null && !RunReport.Write(options.ReportPath, frames, options.Seed);
+        var replayFailed = options.RecordPath is not null && recording is not null && !recording.Save(options.RecordPath);
         Log.CloseFile();
+        replay?.Cleanup();
         if (crashed || Log.ExceptionCount > 0) return ExitException;
         // A requested file that was not written is a failed run, as an unwritable report is.
-        return reportFailed || !host.OutputsWritten ? ExitException : ExitClean;
+        return reportFailed || replayFailed || !host.OutputsWritten ? ExitException : ExitClean;
     }
 
     // One log per run in logs/, the previous run's kept beside it.

@@ -161,6 +161,11 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
             else Rl.EnableCursor();
         }
         FitDefaultWindow();
+        if (Replaying)
+        {
+            PumpReplay();
+            return;
+        }
         if (Rl.IsWindowResized() || Rl.GetRenderWidth() != Screen.Width || Rl.GetRenderHeight() != Screen.Height) UpdateScreen();
         var feed = Input.Feed;
         if (_pump.Pump(feed, Screen.Height)) EngineRuntime.NotifyFocus(_pump.Active);
@@ -188,6 +193,48 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     bool _f12;
     bool _fullScreen;
     bool _cursorLocked;
+    long _replayStart;
+    RenderTexture2D _replayTarget;
+
+    // A replay brings its own screen, focus and input: the window shows that screen, drawn off screen at its recorded
+    // size and scaled to fit (ReplayFrameBegin/End), at the pace it was recorded: a frame waits until the replay's
+    // real time has passed, and a window that fell behind does not catch up in a burst.
+    void PumpReplay()
+    {
+        _f12 = false;
+        _ui.PixelScale = 1f;
+        if (_replayStart == 0) _replayStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        double due = Time.Clock.RealTime;
+        double now = System.Diagnostics.Stopwatch.GetElapsedTime(_replayStart).TotalSeconds;
+        if (now > due + 0.25) _replayStart = System.Diagnostics.Stopwatch.GetTimestamp() - (long)(due * System.Diagnostics.Stopwatch.Frequency);
+        else if (due > now) Thread.Sleep(TimeSpan.FromSeconds(due - now));
+    }
+
+    void ReplayFrameBegin()
+    {
+        if (_replayTarget.Id == 0 || _replayTarget.Texture.Width != Screen.Width || _replayTarget.Texture.Height != Screen.Height)
+        {
+            if (_replayTarget.Id != 0) Rl.UnloadRenderTexture(_replayTarget);
+            _replayTarget = Rl.LoadRenderTexture(Screen.Width, Screen.Height);
+        }
+        Rl.BeginTextureMode(_replayTarget);
+        Rlgl.LoadIdentity();
+    }
+
+    void ReplayFrameEnd()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndTextureMode();
+        Rlgl.LoadIdentity();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        float w = Math.Max(1, Rl.GetRenderWidth()), h = Math.Max(1, Rl.GetRenderHeight());
+        float scale = Math.Min(w / Screen.Width, h / Screen.Height);
+        var size = new Vector2(Screen.Width * scale, Screen.Height * scale);
+        var at = new Vector2((w - size.X) / 2f, (h - size.Y) / 2f);
+        // Render textures are stored upside down: the source rectangle's negative height flips it back.
+        Rl.DrawTexturePro(_replayTarget.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
 
     /// <inheritdoc/>
     public void BeginDraw()
@@ -196,6 +243,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         Rl.BeginDrawing();
         // Drop raylib's creation-time screen scale: drawing is in framebuffer pixels (see the constructor).
         Rlgl.LoadIdentity();
+        if (Replaying) ReplayFrameBegin();
         var cam = Camera.Main;
         Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam.ClearColor with { A = 1f } : UiTheme.Backdrop));
     }
@@ -226,6 +274,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     public void EndDraw()
     {
         Rlgl.DrawRenderBatchActive();
+        if (Replaying) ReplayFrameEnd();
         LastSubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         if (_options.ScreenshotPath != null && IsLastFrame()) _screenshotTaken = Screenshots.Save(_options.ScreenshotPath) || _screenshotTaken;
         bool f12 = _f12;
@@ -247,6 +296,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         _text.Dispose();
         _fonts.Dispose();
         _gpu.Dispose();
+        if (_replayTarget.Id != 0) Rl.UnloadRenderTexture(_replayTarget);
         TextMetrics.Install(new EstimatedTextMetrics());
         AudioOutput.Install(new RecordingAudioOutput());
         GlfwNative.Close();

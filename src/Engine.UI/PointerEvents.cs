@@ -43,6 +43,9 @@ public static class PointerEvents
     /// </summary>
     public static void SetHoverPosition(Vector2? position) => s_hoverPosition = position;
 
+    /// <summary>The resting mouse position last set by the window host (null: none); recordings read it.</summary>
+    public static Vector2? HoverPosition => s_hoverPosition;
+
     /// <summary>The state of a finger as last processed, or null when it is not down.</summary>
     public static PointerData? GetPointer(int fingerId)
     {

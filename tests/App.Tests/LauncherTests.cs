@@ -92,10 +92,10 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void The_game_supplies_levels_through_the_report_seam()
     {
-        RunReport.LevelSource = () => [new LevelResult(3, 2, "win", 41.25, 4)];
+        RunReport.LevelSource = () => [new LevelResult(3, 2, "win", 41.25, 4, 17, 5)];
         var json = RunReport.Build(frames: 12, seed: 1);
         Assert.Contains("""
-            "levels":[{"levelNumber":3,"realIndex":2,"result":"win","seconds":41.25,"evolutions":4}]
+            "levels":[{"levelNumber":3,"realIndex":2,"result":"win","seconds":41.25,"evolutions":4,"meals":17,"bites":5}]
             """.Trim(), json);
     }
 

@@ -9,7 +9,7 @@ public static class CommandLineParser
     public const string Usage =
         "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]] " +
         "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]" +
-        " (flocklings --help explains every option)";
+        " [--record FILE] [--replay FILE] (flocklings --help explains every option)";
 
     /// <summary>The build types, as the build settings record names them.</summary>
     public static readonly IReadOnlyList<string> BuildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
@@ -17,14 +17,19 @@ public static class CommandLineParser
     /// <summary>The bot modes' names.</summary>
     public static readonly IReadOnlyList<string> BotModes = ["smart", "idle", "reckless", "casual"];
 
+    // A replay brings the recorded run's own seed, input and run options; the replay only chooses how to show it.
+    private static readonly string[] s_notWithReplay = ["--record", "--bot", "--seed", "--levels", "--frames", "--build-type", "--ads", "--sample"];
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new LaunchOptions();
         error = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            given.Add(arg);
             switch (arg)
             {
                 case "--help":
@@ -117,9 +122,26 @@ public static class CommandLineParser
                     }
                     options = options with { AdsDebug = true };
                     break;
+                case "--record":
+                    if (!TakeValue(args, ref i, arg, out var record, out error)) return null;
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, arg, out var replay, out error)) return null;
+                    options = options with { ReplayPath = replay };
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
+            }
+        }
+        if (options.ReplayPath is not null)
+        {
+            var conflict = s_notWithReplay.FirstOrDefault(given.Contains);
+            if (conflict is not null)
+            {
+                error = $"{conflict} cannot be used with --replay (the replay brings the recorded run's own)";
+                return null;
             }
         }
         return options;

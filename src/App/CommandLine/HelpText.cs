@@ -16,8 +16,11 @@ public static class HelpText
         var text = new StringBuilder();
         text.AppendLine("usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]]");
         text.AppendLine("                  [--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME]");
-        text.AppendLine("                  [--ads debug]");
+        text.AppendLine("                  [--ads debug] [--record FILE] [--replay FILE]");
         text.AppendLine("       flocklings --help | -h | --version");
+        text.AppendLine("       flocklings balance [--bot B] [--seeds A-B] [--levels K] [--jobs N] [--shard I/N] [--out DIR]");
+        text.AppendLine("       flocklings balance merge DIR... [--out DIR]");
+        text.AppendLine("       flocklings balance play --seed S [--bot B] [--levels K] [--report FILE] [--data-dir DIR] [--record FILE]");
         text.AppendLine();
         text.AppendLine("options:");
         Line(text, "--headless", "no window; a 1080 x 2340 screen at 420 dpi, a fixed 1/60 s frame step, as fast as it can");
@@ -32,8 +35,15 @@ public static class HelpText
         Line(text, "--build-type T", "the build settings' type: " + string.Join(", ", CommandLineParser.BuildTypes) + " (default Development)");
         Line(text, "--sample NAME", "run a sample scene instead of the game: " + string.Join(", ", samples));
         Line(text, "--ads debug", "place the debug advertisement adapter");
+        Line(text, "--record FILE", "write a replay of the run at exit: what the engine consumed each frame");
+        Line(text, "--replay FILE", "run a replay again (with --headless, --report, --screenshot, --width, --height, an empty --data-dir)");
         Line(text, "--help, -h", "print this help and exit");
         Line(text, "--version", "print the version and exit");
+        text.AppendLine();
+        text.AppendLine("balance: headless plays with a bot, one per seed, in parallel worker processes; writes plays.csv,");
+        text.AppendLine("summary.json and summary.svg to --out (default: --bot casual --seeds 1-100 --levels 10 --jobs <cores> --out balance).");
+        text.AppendLine("--shard I/N plays every N-th seed from the I-th; merge combines the shards' directories into the whole batch's files.");
+        text.AppendLine("play runs one play as a worker does.");
         text.AppendLine();
         text.AppendLine("Names (bot modes, build types, samples, debug) are read whatever their case.");
         text.AppendLine("Exit code: 0 clean, 1 an exception happened (or no window could open), 2 invalid content or arguments.");

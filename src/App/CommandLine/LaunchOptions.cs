@@ -47,4 +47,17 @@ public sealed record LaunchOptions
 
     /// <summary>Place the debug advertisement adapter at start-up.</summary>
     public bool AdsDebug { get; init; }
+
+    /// <summary>Where to write a replay of this run at exit (null: none).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay file to run again instead of taking input (null: a normal run).</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>A balance-lab play's goal in place of --levels (null: a normal run).</summary>
+    public LabGoal? Lab { get; init; }
 }
+
+/// <summary>A balance-lab play: it ends once <paramref name="Wins"/> levels are won, a level has failed
+/// <paramref name="MaxTries"/> times, or one try has run <paramref name="TrySeconds"/> game seconds.</summary>
+public sealed record LabGoal(int Wins, int MaxTries, double TrySeconds);

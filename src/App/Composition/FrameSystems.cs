@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Raylib;
 using Engine.Serialization;
 using Engine.UI;
+using Flocklings.Replays;
 using TovrelTools.CameraManager;
 using TovrelTools.Core.DesignPatterns;
 using TovrelTools.TouchInput;
@@ -25,6 +26,10 @@ public static class FrameSystems
     /// is the one drawn last.</summary>
     public const int LevelsCheckerOrder = 1000;
 
+    /// <summary><see cref="FramePhase.Input"/>: first of all, so that a recording holds what the poll produced and the
+    /// host set before anything reacts to it.</summary>
+    public const int ReplayRecorderOrder = int.MinValue;
+
     /// <summary><see cref="FramePhase.EndOfFrame"/>: the automatic player decides the next frame's fingers.</summary>
     public const int BotOrder = 500;
 
@@ -32,6 +37,7 @@ public static class FrameSystems
     public static IReadOnlyList<EngineSystem> All { get; } =
     [
         // Input, after the engine polled the platform's touches and keys.
+        EngineSystem.PerFrame("replay recorder", FramePhase.Input, ReplayRecorderOrder, InputRecorder.RecordFrame, InputRecorder.StopRecording),
         EngineSystem.PerFrame("pointer events", FramePhase.Input, FrameOrder.PointerEvents, PointerEvents.Process, PointerEvents.Reset),
         EngineSystem.PerFrame("touch events", FramePhase.Input, FrameOrder.TouchEvents, TouchInputHandler.PollEnabled, TouchInputHandler.ResetProcessState),
         EngineSystem.PerFrame("virtual sticks", FramePhase.Input, FrameOrder.VirtualSticks, VirtualJoystick.UpdateEnabled),
@@ -62,6 +68,7 @@ public static class FrameSystems
         EngineSystem.Service("singletons", Singletons.Reset),
         EngineSystem.Service("integration checker rows", Info.ClearRows),
         EngineSystem.Service("game session", GameManager.ForgetReachedLevel),
+        EngineSystem.Service("session replays", SessionReplays.Disable),
     ];
 
     /// <summary>Composes the engine of <see cref="All"/>; an <see cref="EngineRuntime.Reset"/> then starts the run.</summary>

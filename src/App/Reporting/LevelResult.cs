@@ -6,4 +6,6 @@ namespace Flocklings.Reporting;
 /// <param name="Result">"win", "fail" or "unfinished".</param>
 /// <param name="Seconds">Game time from the level becoming live to its end (or to the end of the run).</param>
 /// <param name="Evolutions">Evolutions completed in the level.</param>
-public sealed record LevelResult(int LevelNumber, int RealIndex, string Result, double Seconds, int Evolutions);
+/// <param name="Meals">Meals that counted towards the crowd.</param>
+/// <param name="Bites">Members bitten off the crowd.</param>
+public sealed record LevelResult(int LevelNumber, int RealIndex, string Result, double Seconds, int Evolutions, int Meals = 0, int Bites = 0);

@@ -31,6 +31,8 @@ public static class RunReport
                 json.WriteString("result", level.Result);
                 json.WriteNumber("seconds", Math.Round(level.Seconds, 3));
                 json.WriteNumber("evolutions", level.Evolutions);
+                json.WriteNumber("meals", level.Meals);
+                json.WriteNumber("bites", level.Bites);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

@@ -5,6 +5,7 @@ namespace Engine;
 public abstract class Host
 {
     private bool _finished;
+    private bool _playerEnded;
 
     /// <summary>Frames this host has run.</summary>
     public int FramesRun { get; private set; }
@@ -18,11 +19,31 @@ public abstract class Host
     /// <summary>True when the platform asks to end the run (a window's close button).</summary>
     protected virtual bool PlatformWantsClose => false;
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>
+    /// Plays recorded frames in place of the platform's (a replay): the frame length and the screen and focus come
+    /// from it; the host still pumps its own window. Null: the platform drives the frames.
+    /// </summary>
+    public IFramePlayer? Player { get; set; }
+
+    /// <summary>True while a <see cref="Player"/> drives the frames: the pump leaves screen, focus and input alone.</summary>
+    protected bool Replaying => Player is not null;
+
+    /// <summary>Runs one frame (none once the player's recording has ended).</summary>
     public void Step()
     {
+        if (_playerEnded) return;
         PumpPlatform();
-        FrameLoop.RunFrame(NextFrameSeconds(), Drawer);
+        double seconds;
+        if (Player is { } player)
+        {
+            if (!player.BeginFrame(out seconds))
+            {
+                _playerEnded = true;
+                return;
+            }
+        }
+        else seconds = NextFrameSeconds();
+        FrameLoop.RunFrame(seconds, Drawer);
         FramesRun++;
     }
 
@@ -31,7 +52,7 @@ public abstract class Host
     public int Run(int? maxFrames = null)
     {
         var start = FramesRun;
-        while (!App.QuitRequested && !PlatformWantsClose && (maxFrames is null || FramesRun - start < maxFrames.Value))
+        while (!App.QuitRequested && !PlatformWantsClose && !_playerEnded && (maxFrames is null || FramesRun - start < maxFrames.Value))
             Step();
         return FramesRun - start;
     }

@@ -15,8 +15,13 @@ public static partial class Input
     private static int s_touchCount;
     private static int s_typedCount;
 
+    private static readonly InputFrameWriter s_writer = new();
+
     /// <summary>Where raw events are pushed (window host, bot, tests).</summary>
     public static InputFeed Feed { get; private set; } = new();
+
+    /// <summary>While set, each poll takes the frame's input from this source instead of the feed (a replay).</summary>
+    public static IInputSource? Source { get; set; }
 
     /// <summary>The number of touches this frame.</summary>
     public static int TouchCount => s_touchCount;
@@ -43,6 +48,11 @@ public static partial class Input
     /// <summary>Turns the raw events since the last poll into this frame's state (the frame loop calls it).</summary>
     internal static void Poll()
     {
+        if (Source is { } source)
+        {
+            PollSource(source);
+            return;
+        }
         var feed = Feed;
         s_touchCount = 0;
         var write = 0;
@@ -89,8 +99,46 @@ public static partial class Input
         feed.Scroll = 0;
     }
 
+    private static void PollSource(IInputSource source)
+    {
+        s_touchCount = 0;
+        s_typedCount = 0;
+        ScrollDelta = 0;
+        Array.Clear(s_down);
+        Array.Clear(s_up);
+        s_writer.Open = true;
+        try { source.WriteFrame(s_writer); }
+        finally { s_writer.Open = false; }
+        // Whatever the host or a bot pushed meanwhile is not this frame's input.
+        Feed.Clear();
+    }
+
+    internal static bool AddPolledTouch(in Touch touch)
+    {
+        if (s_touchCount == s_touches.Length) return false;
+        s_touches[s_touchCount++] = touch;
+        return true;
+    }
+
+    internal static void SetPolledKey(Key key, bool held, bool down, bool up)
+    {
+        var k = (int)key;
+        if ((uint)k >= (uint)s_held.Length) throw new ArgumentOutOfRangeException(nameof(key));
+        s_held[k] = held;
+        s_down[k] = down;
+        s_up[k] = up;
+    }
+
+    internal static void AddPolledChar(char c)
+    {
+        if (s_typedCount < s_typed.Length) s_typed[s_typedCount++] = c;
+    }
+
+    internal static void SetPolledScroll(float amount) => ScrollDelta = amount;
+
     internal static void Reset()
     {
+        Source = null;
         Feed = new InputFeed();
         s_touchCount = 0;
         s_typedCount = 0;

@@ -27,6 +27,40 @@ public sealed class DeveloperMenu : Script
     Advertisement? _ads;
     Action? _interstitialDone;
 
+    static readonly List<(string Name, string Label, Func<string> Run)> s_actions = new();
+
+    /// <summary>The buttons the program added, in order: name and label.</summary>
+    public static IEnumerable<(string Name, string Label)> Actions => s_actions.Select(a => (a.Name, a.Label));
+
+    /// <summary>
+    /// Adds (or replaces) a button of the program below the menu's own, for menus placed from now on: a click runs
+    /// <paramref name="run"/>, whose text goes to the status line.
+    /// </summary>
+    public static void SetAction(string name, string label, Func<string> run)
+    {
+        RemoveAction(name);
+        s_actions.Add((name, label, run));
+    }
+
+    /// <summary>Removes a button added with <see cref="SetAction"/> (none: nothing happens).</summary>
+    public static void RemoveAction(string name) => s_actions.RemoveAll(a => a.Name == name);
+
+    /// <summary>Runs the action registered under <paramref name="name"/> and returns what it says.</summary>
+    public static string RunAction(string name)
+    {
+        foreach (var action in s_actions)
+        {
+            if (action.Name != name) continue;
+            try { return action.Run(); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                return action.Label + " failed";
+            }
+        }
+        return "Not available in this run";
+    }
+
     /// <summary>Whether the card is shown.</summary>
     public bool IsShown => card != null && card.SceneObject.ActiveSelf;
 
@@ -106,6 +140,9 @@ public sealed class DeveloperMenu : Script
     void OnInterstitialDone() => Status("Interstitial finished");
     void OnBannerShown() => Status("Banner shown");
     void OnBannerHidden() => Status("Banner hidden");
+
+    /// <summary>Shows <paramref name="text"/> in the status line.</summary>
+    public void ShowStatus(string text) => Status(text);
 
     void Status(string text)
     {

@@ -50,9 +50,10 @@ public static class DeveloperMenuTemplate
         var root = TemplateParts.CanvasRoot(Name, SortingOrder);
         var menu = root.AddComponent<DeveloperMenu>();
 
+        var actions = DeveloperMenu.Actions.ToList();
         var card = TemplateParts.Card(root, "Card");
         card.GetComponent<LayoutRect>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70),
-            new Vector2(960, FirstRow + 7 * (RowHeight + RowGap) + 130));
+            new Vector2(960, FirstRow + (7 + actions.Count) * (RowHeight + RowGap) + 130));
         menu.card = card;
 
         var heading = UiBuilder.CreateLabel(card.SceneObject, "Heading", "Developer menu", UiTheme.TitleSize, UiTheme.Text);
@@ -74,6 +75,7 @@ public static class DeveloperMenuTemplate
         menu.autoAdsToggle = toggle;
 
         AddButton(card, menu, ref row, "Checker", "Integration checker", nameof(DeveloperMenu.OpenIntegrationChecker), UiTheme.Text);
+        foreach (var (name, label) in actions) AddAction(card, ref row, name, label);
 
         var status = UiBuilder.CreateLabel(card.SceneObject, "Status", "Ready", 32, UiTheme.TextMuted);
         TemplateParts.Row(status.GetComponent<LayoutRect>()!, RowTop(row) + 10, 60);
@@ -88,6 +90,15 @@ public static class DeveloperMenuTemplate
         var button = UiBuilder.CreateButton(card.SceneObject, name, text, UiTheme.BodySize, colour, UiTheme.TextOnAccent);
         TemplateParts.Row(button.GetComponent<LayoutRect>()!, RowTop(row++), RowHeight);
         button.OnClick.AddPersistentListener(menu, method);
+    }
+
+    static void AddAction(Image card, ref int row, string name, string label)
+    {
+        var button = UiBuilder.CreateButton(card.SceneObject, name, label, UiTheme.BodySize, UiTheme.Text, UiTheme.TextOnAccent);
+        TemplateParts.Row(button.GetComponent<LayoutRect>()!, RowTop(row++), RowHeight);
+        var action = button.SceneObject.AddComponent<DeveloperMenuAction>();
+        action.actionName = name;
+        button.OnClick.AddPersistentListener(action, nameof(DeveloperMenuAction.Run));
     }
 
     // A rewarded button: its icon shows a play arrow while a video is ready and a stepped spinner while none is.

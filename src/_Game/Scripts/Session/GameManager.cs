@@ -74,6 +74,10 @@ public class GameManager : Script
     public static event Action<GameManager>? Evolved;
     /// <summary>Raised at a win (true) or a fail (false).</summary>
     public static event Action<GameManager, bool>? Finished;
+    /// <summary>Raised for each meal that counts towards the crowd (none while evolving or once the level ended).</summary>
+    public static event Action<GameManager>? Ate;
+    /// <summary>Raised for each member bitten off the crowd that counts (none while evolving or once the level ended).</summary>
+    public static event Action<GameManager>? Bitten;
 
     Evolution Stage => _currentLevel!.evolutions[_evolutionIndex];
     int Threshold => Stage.crowdCountEvolution;
@@ -187,6 +191,7 @@ public class GameManager : Script
     public void IncrementCrowd()
     {
         if (_isEvolving || _currentLevel == null || _gameFinished) return;
+        Ate?.Invoke(this);
         _crowdCount++;
         if (_crowdCount >= 4 && !_ftueHidden) HideFtue();
         GameScreens.Game?.ProgressCrowd(_crowdCount, Threshold);
@@ -198,6 +203,7 @@ public class GameManager : Script
     public void DecrementCrowd()
     {
         if (_isEvolving || _currentLevel == null || _gameFinished) return;
+        Bitten?.Invoke(this);
         _crowdCount--;
         GameScreens.Game?.ProgressCrowd(_crowdCount, Threshold);
         GameScreens.Game?.evolutionTaskBar?.UpdateProgressionUI(BarValue);
