@@ -10,7 +10,7 @@ public class CommandLineTests
         var options = CommandLineParser.Parse(
             ["--headless", "--frames", "600", "--levels", "3", "--seed", "-7", "--data-dir", "d", "--bot", "reckless",
              "--report", "r.json", "--screenshot", "s.png", "--width", "540", "--height", "1170", "--build-type", "Launch",
-             "--sample", "ui", "--ads", "debug"], out var error)!;
+             "--sample", "ui", "--ads", "debug", "--record", "run.replay"], out var error)!;
         Assert.Null(error);
         Assert.Equal(
             new LaunchOptions
@@ -28,8 +28,11 @@ public class CommandLineTests
                 BuildType = "Launch",
                 Sample = "ui",
                 AdsDebug = true,
+                RecordPath = "run.replay",
             },
             options);
+        var replay = CommandLineParser.Parse(["--replay", "r.replay", "--headless", "--report", "b.json", "--data-dir", "d", "--width", "300"], out error);
+        Assert.Equal(new LaunchOptions { ReplayPath = "r.replay", Headless = true, ReportPath = "b.json", DataDir = "d", Width = 300 }, replay);
     }
 
     [Fact]
@@ -58,6 +61,10 @@ public class CommandLineTests
     [InlineData("--report", "  ")]
     [InlineData("--screenshot", "")]
     [InlineData("headless")]
+    [InlineData("--replay", "r.replay", "--seed", "2")]
+    [InlineData("--replay", "r.replay", "--bot")]
+    [InlineData("--replay", "r.replay", "--record", "again.replay")]
+    [InlineData("--levels", "2", "--replay", "r.replay")]
     public void Malformed_command_lines_are_rejected_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLineParser.Parse(args, out var error));

@@ -13,7 +13,7 @@ public sealed record BalanceArguments
         "       flocklings balance play --seed S [--bot B] [--levels K] [--report FILE] [--data-dir DIR] [--record FILE]";
 
     /// <summary>The bot when none is named.</summary>
-    public const string DefaultBot = "smart";
+    public const string DefaultBot = "casual";
 
     /// <summary>The bot's name as the game's --bot takes it.</summary>
     public string Bot { get; init; } = DefaultBot;
@@ -61,7 +61,7 @@ public sealed record BalanceArguments
             {
                 case "--bot":
                     if (!IsBot(value!, out error)) return null;
-                    result = result with { Bot = value! };
+                    result = result with { Bot = value!.ToLowerInvariant() };
                     break;
                 case "--seeds":
                     if (SeedRange.Parse(value!) is not { } seeds)

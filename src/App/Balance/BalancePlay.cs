@@ -36,7 +36,7 @@ public static class BalancePlay
             {
                 case "--bot":
                     if (!BalanceArguments.IsBot(value, out error)) return null;
-                    bot = value;
+                    bot = value.ToLowerInvariant();
                     break;
                 case "--levels":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1)

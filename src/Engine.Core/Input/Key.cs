@@ -4,6 +4,7 @@ namespace Engine;
 /// Keyboard keys the engine reports, each named after its cap on a US layout: a key is identified by where it sits,
 /// whatever the user's layout prints on it (typed text arrives as characters, not keys).
 /// </summary>
+/// <remarks>Replay files store keys by their number here: add new keys at the end, never between.</remarks>
 public enum Key
 {
     // The names are the key caps; a summary per key would only repeat them.
