@@ -104,6 +104,8 @@ public static class Launcher
         }
         using var recording = RecordingRun.Wanted(options) ? RecordingRun.Begin(args, options) : null;
         OpenLogFile();
+        foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(App.DataPath))
+            Log.Info($"Removed the temporary file {stale} that an interrupted write left in the data directory");
 
         if (!StartupSteps.Run(StartupStage.Validate, options))
         {

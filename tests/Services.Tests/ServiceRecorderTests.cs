@@ -70,6 +70,24 @@ public sealed class ServiceRecorderTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_rotated_at_its_size_and_only_the_last_few_are_kept()
+    {
+        // About 3 MB of calls: more than the file and its three predecessors hold at 512 KiB each, some hours of play.
+        for (int i = 0; i < 20_000; i++) GameAnalytics.GameAnalytics.NewDesignEvent("Event" + i.ToString("D5"), i);
+
+        var files = new[] { "analytics.3.jsonl", "analytics.2.jsonl", "analytics.1.jsonl", "analytics.jsonl" }.Select(f => Path.Combine(_dir, f)).ToArray();
+        Assert.Equal(files.Order(StringComparer.Ordinal), Directory.GetFiles(_dir).Order(StringComparer.Ordinal));
+        foreach (var file in files) Assert.InRange(new FileInfo(file).Length, 1, 512 * 1024);
+        // Oldest to newest across the files, whole lines, nothing lost between them, the newest call last.
+        var names = files.SelectMany(File.ReadAllLines).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("args").GetProperty("eventName").GetString()).ToList();
+        Assert.Equal(Enumerable.Range(20_000 - names.Count, names.Count).Select(i => "Event" + i.ToString("D5")), names);
+        Assert.InRange(names.Count, 10_000, 20_000 - 1);
+        // Memory keeps the recent calls only.
+        Assert.InRange(ServiceRecorder.Calls.Count, 1, 10_000);
+        Assert.Equal("Event19999", ServiceRecorder.Calls[^1].Arg("eventName"));
+    }
+
+    [Fact]
     public void An_unwritable_file_keeps_calls_in_memory_and_warns_once()
     {
         Directory.CreateDirectory(_dir);

@@ -25,6 +25,7 @@ internal static class ToolSystems
         EngineSystem.PerFrame("camera brain", FramePhase.Late, FrameOrder.CameraBrain, RigBrain.StepAll),
         EngineSystem.PerFrame("camera shakes", FramePhase.Late, FrameOrder.CameraShake, CameraManager.RunShakes, CameraManager.ClearShakes),
         EngineSystem.Service("singletons", Singletons.Reset),
+        EngineSystem.Service("save file reports", TovrelTools.Core.Save.SerializationManager.ForgetReported),
         EngineSystem.Service("integration checker rows", Info.ClearRows),
     ];
 

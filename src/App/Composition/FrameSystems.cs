@@ -7,6 +7,7 @@ using Engine.UI;
 using Flocklings.Replays;
 using TovrelTools.CameraManager;
 using TovrelTools.Core.DesignPatterns;
+using TovrelTools.Core.Save;
 using TovrelTools.TouchInput;
 using TovrelTools.VaskManager.IntegrationCheckers;
 using TovrelTools.VirtualJoysticks;
@@ -65,6 +66,7 @@ public static class FrameSystems
         // Services without per-frame work: only their reset, at the start of each run.
         EngineSystem.Service("resource files", ResourceFiles.Use),
         EngineSystem.Service("settings store", Prefs.Reset),
+        EngineSystem.Service("save file reports", SerializationManager.ForgetReported),
         EngineSystem.Service("singletons", Singletons.Reset),
         EngineSystem.Service("integration checker rows", Info.ClearRows),
         EngineSystem.Service("game session", GameManager.ForgetReachedLevel),

@@ -5,6 +5,9 @@ namespace Engine;
 /// <summary>Whole-file writes that never leave a half-written file behind, even if the process dies mid-write.</summary>
 public static class AtomicFile
 {
+    /// <summary>The suffix of the temporary file written beside the target (<c>Save.save.tmp</c>).</summary>
+    public const string TemporarySuffix = ".tmp";
+
     static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
@@ -29,7 +32,7 @@ public static class AtomicFile
         Directory.CreateDirectory(directory);
         // A fixed temporary name: a write cut short by a crash leaves at most this one file, which the next write
         // of the same target replaces.
-        string temporary = fullPath + ".tmp";
+        string temporary = fullPath + TemporarySuffix;
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -46,17 +49,48 @@ public static class AtomicFile
         }
     }
 
-    static void TryDelete(string path)
+    /// <summary>
+    /// Deletes the temporary files that writes cut short by a crash left in <paramref name="directory"/> and its
+    /// sub-folders (links are not followed). Call it at start-up, before anything writes there.
+    /// </summary>
+    /// <returns>The names of the files deleted, relative to <paramref name="directory"/>.</returns>
+    public static List<string> RemoveStaleTemporaryFiles(string directory)
+    {
+        var removed = new List<string>();
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            MaxRecursionDepth = 8,
+            IgnoreInaccessible = true,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+        };
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(directory, "*" + TemporarySuffix, options))
+            {
+                if (TryDelete(file))
+                {
+                    removed.Add(Path.GetRelativePath(directory, file));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data directory that cannot be listed holds nothing this run could remove.
+        }
+        return removed;
+    }
+
+    static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            return false;
         }
     }
 }

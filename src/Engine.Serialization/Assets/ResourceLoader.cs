@@ -206,7 +206,7 @@ internal sealed class ResourceLoader : IJsonReferences
         asset.Name = LastSegment(name);
         // Registered before it is filled, so that assets naming each other resolve to the same objects.
         Resources.Add(name, asset);
-        var options = new JsonReadOptions { Source = source, References = this };
+        var options = new JsonReadOptions { Source = source, References = this, StrictNulls = true };
         if (!JsonBinder.Overwrite(root, asset, options, issues))
         {
             Resources.Remove(name);

@@ -122,6 +122,6 @@ public static class Json
         {
             return new JsonReadOptions { References = DefaultReferences };
         }
-        return options.References is null ? new JsonReadOptions { Source = options.Source, References = DefaultReferences } : options;
+        return options.References is null ? new JsonReadOptions { Source = options.Source, References = DefaultReferences, StrictNulls = options.StrictNulls } : options;
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
+using System.Globalization;
 using System.Reflection;
 
 namespace Engine.Serialization;
@@ -6,7 +8,10 @@ namespace Engine.Serialization;
 /// <summary>
 /// Binds a parsed JSON tree onto objects. It runs twice over the same tree: first to check that every value fits
 /// its field (collecting errors and warnings, changing nothing), then, only when no error was found, to write the
-/// values. A malformed or mistyped record therefore never leaves an object half-overwritten.
+/// values. A malformed or mistyped record therefore never leaves an object half-overwritten. Fields declare what
+/// a read must find: <see cref="RequiredAttribute"/> (the key must be there), <see cref="RangeAttribute"/> (each
+/// number, also inside a vector, list or record held by the field, lies in the range: NaN and the infinities never
+/// do) and <see cref="LengthAttribute"/> (a list's item count).
 /// </summary>
 internal sealed class JsonBinder
 {
@@ -14,11 +19,16 @@ internal sealed class JsonBinder
     readonly IJsonReferences? _references;
     readonly List<JsonIssue>? _issues;
     readonly bool _apply;
+    readonly bool _strictNulls;
 
-    JsonBinder(string source, IJsonReferences? references, List<JsonIssue>? issues, bool apply)
+    // The range of the nearest enclosing field that declares one: it applies to every number read below it.
+    RangeAttribute? _range;
+
+    JsonBinder(JsonReadOptions options, List<JsonIssue>? issues, bool apply)
     {
-        _source = source;
-        _references = references;
+        _source = options.Source;
+        _references = options.References;
+        _strictNulls = options.StrictNulls;
         _issues = issues;
         _apply = apply;
     }
@@ -28,13 +38,13 @@ internal sealed class JsonBinder
     public static bool Overwrite(JsonNode root, object target, JsonReadOptions options, List<JsonIssue> issues)
     {
         int errorsBefore = CountErrors(issues);
-        var check = new JsonBinder(options.Source, options.References, issues, apply: false);
+        var check = new JsonBinder(options, issues, apply: false);
         check.FillComposite(target, target.GetType(), root, "$");
         if (CountErrors(issues) > errorsBefore)
         {
             return false;
         }
-        var write = new JsonBinder(options.Source, options.References, null, apply: true);
+        var write = new JsonBinder(options, null, apply: true);
         object boxed = target;
         write.FillComposite(boxed, target.GetType(), root, "$");
         return true;
@@ -46,13 +56,13 @@ internal sealed class JsonBinder
     {
         value = null;
         int errorsBefore = CountErrors(issues);
-        var check = new JsonBinder(options.Source, options.References, issues, apply: false);
+        var check = new JsonBinder(options, issues, apply: false);
         check.TryRead(root, type, null, "$", out _);
         if (CountErrors(issues) > errorsBefore)
         {
             return false;
         }
-        var write = new JsonBinder(options.Source, options.References, null, apply: true);
+        var write = new JsonBinder(options, null, apply: true);
         return write.TryRead(root, type, null, "$", out value);
     }
 
@@ -99,10 +109,36 @@ internal sealed class JsonBinder
             {
                 continue; // a repeated key: the last occurrence wins
             }
-            object? existing = target is null ? null : field.Field.GetValue(target);
-            if (TryRead(value, field.Type, existing, memberPath, out object? result) && _apply)
+            if (value.Kind == JsonNodeKind.Null && field.RefusesNull && _strictNulls)
             {
-                field.Field.SetValue(target, result);
+                Error(value, memberPath, $"null is not a valid {field.Type.Name} here: the field must hold a value");
+                continue;
+            }
+            if (field.Length is { } length && value.Kind == JsonNodeKind.Array
+                && (value.Items.Count < length.MinimumLength || value.Items.Count > length.MaximumLength))
+            {
+                Error(value, memberPath, $"has {value.Items.Count} items, expected {length.MinimumLength} to {length.MaximumLength}");
+            }
+            object? existing = target is null ? null : field.Field.GetValue(target);
+            RangeAttribute? outer = _range;
+            _range = field.Range ?? outer;
+            try
+            {
+                if (TryRead(value, field.Type, existing, memberPath, out object? result) && _apply)
+                {
+                    field.Field.SetValue(target, result);
+                }
+            }
+            finally
+            {
+                _range = outer;
+            }
+        }
+        foreach (JsonField field in fields)
+        {
+            if (field.Required && node.Find(field.Key) is null && (field.AlternateKey == field.Key || node.Find(field.AlternateKey) is null))
+            {
+                Error(node, path + "." + field.Key, "required field is missing");
             }
         }
     }
@@ -151,8 +187,28 @@ internal sealed class JsonBinder
             case JsonValueKind.Unsupported:
                 return Error(node, path, $"{type.Name} values cannot be read from JSON");
             default:
-                return JsonScalars.TryRead(node, info, out result, out string? problem) || Error(node, path, problem!);
+                if (!JsonScalars.TryRead(node, info, out result, out string? problem))
+                {
+                    return Error(node, path, problem!);
+                }
+                return _range is null || info.Kind is not (JsonValueKind.Integer or JsonValueKind.Float) || InRange(node, path, result!, _range);
         }
+    }
+
+    bool InRange(JsonNode node, string path, object value, RangeAttribute range)
+    {
+        double number = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+        double minimum = Convert.ToDouble(range.Minimum, CultureInfo.InvariantCulture);
+        double maximum = Convert.ToDouble(range.Maximum, CultureInfo.InvariantCulture);
+        bool above = range.MinimumIsExclusive ? number > minimum : number >= minimum;
+        bool below = range.MaximumIsExclusive ? number < maximum : number <= maximum;
+        if (above && below)
+        {
+            return true;
+        }
+        string from = (range.MinimumIsExclusive ? "above " : "") + minimum.ToString(CultureInfo.InvariantCulture);
+        string to = (range.MaximumIsExclusive ? "below " : "") + maximum.ToString(CultureInfo.InvariantCulture);
+        return Error(node, path, $"{node.Text} is out of range: expected a number from {from} to {to}");
     }
 
     bool ReadComposite(JsonNode node, JsonTypeInfo info, object? existing, string path, out object? result)

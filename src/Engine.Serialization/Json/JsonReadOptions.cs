@@ -8,4 +8,10 @@ public sealed class JsonReadOptions
 
     /// <summary>Resolves named references; when null the resource store resolves them.</summary>
     public IJsonReferences? References { get; init; }
+
+    /// <summary>
+    /// When true, null is refused for reference fields declared without <c>?</c> (authored content, where a null
+    /// would only fail later, far from its file); otherwise null is read into any reference field.
+    /// </summary>
+    public bool StrictNulls { get; init; }
 }

@@ -46,6 +46,11 @@ internal static class JsonTreeParser
             }
             return root;
         }
+        catch (InvalidTextException e)
+        {
+            error = new JsonIssue(source, "$" + e.Path, e.Line, "malformed JSON: " + e.Message, false);
+            return null;
+        }
         catch (JsonException e)
         {
             int line = e.LineNumber is long l ? (int)l + 1 : 0;
@@ -71,9 +76,19 @@ internal static class JsonTreeParser
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     int keyLine = LineOf(lineStarts, reader.TokenStartIndex);
-                    string key = reader.GetString() ?? "";
+                    string key = ReadString(ref reader, keyLine);
                     reader.Read();
-                    node.Members.Add(new KeyValuePair<string, JsonNode>(key, ReadValue(ref reader, lineStarts)));
+                    JsonNode value;
+                    try
+                    {
+                        value = ReadValue(ref reader, lineStarts);
+                    }
+                    catch (InvalidTextException e)
+                    {
+                        e.Path = "." + key + e.Path;
+                        throw;
+                    }
+                    node.Members.Add(new KeyValuePair<string, JsonNode>(key, value));
                     node.MemberLines.Add(keyLine);
                 }
                 return node;
@@ -83,12 +98,20 @@ internal static class JsonTreeParser
                 JsonNode node = JsonNode.NewArray(line);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    node.Items.Add(ReadValue(ref reader, lineStarts));
+                    try
+                    {
+                        node.Items.Add(ReadValue(ref reader, lineStarts));
+                    }
+                    catch (InvalidTextException e)
+                    {
+                        e.Path = "[" + node.Items.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]" + e.Path;
+                        throw;
+                    }
                 }
                 return node;
             }
             case JsonTokenType.String:
-                return JsonNode.NewScalar(JsonNodeKind.String, line, reader.GetString());
+                return JsonNode.NewScalar(JsonNodeKind.String, line, ReadString(ref reader, line));
             case JsonTokenType.Number:
                 return JsonNode.NewScalar(JsonNodeKind.Number, line, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -98,6 +121,28 @@ internal static class JsonTreeParser
             default:
                 return JsonNode.NewScalar(JsonNodeKind.Null, line, null);
         }
+    }
+
+    // The reader accepts an escaped lone surrogate ("\ud800") as a token but cannot turn it into a string: that
+    // text is malformed, reported like any other syntax error instead of escaping as an exception.
+    static string ReadString(ref Utf8JsonReader reader, int line)
+    {
+        try
+        {
+            return reader.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            throw new InvalidTextException(line);
+        }
+    }
+
+    /// <summary>A string whose escapes do not make valid UTF-16, with the line and the path down to it.</summary>
+    sealed class InvalidTextException(int line) : Exception("a string holds an escaped lone surrogate, which is not valid text")
+    {
+        public int Line { get; } = line;
+
+        public string Path { get; set; } = "";
     }
 
     static int[] LineStarts(ReadOnlySpan<byte> utf8)

@@ -7,7 +7,9 @@ namespace Engine.Serialization;
 /// <summary>
 /// A key-value settings store kept in one JSON file (<c>prefs.json</c>). Each key holds one int, float or string.
 /// Every change is written through to the file at once, whole and atomically, so nothing set is lost if the
-/// process dies. A malformed file is reported in one log line and read as empty; the next save replaces it.
+/// process dies. A malformed file is reported in one log line, copied aside to <c>prefs.json.bad</c> and read as
+/// empty; the next save replaces it. A directory or a pipe in the file's place is reported once and left alone:
+/// the values are then kept in memory only.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -15,6 +17,10 @@ public sealed class PrefsStore
     public const string FileName = "prefs.json";
 
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+
+    // False when something other than a file stands where the file goes: writing would fail (a directory) or wait
+    // for a reader for ever (a pipe), so the store keeps its values in memory and says so once, at load.
+    bool _fileUsable = true;
 
     /// <summary>Opens the store kept in <paramref name="directory"/>, reading its file if there is one.</summary>
     public PrefsStore(string directory)
@@ -77,6 +83,10 @@ public sealed class PrefsStore
     /// <returns>True when the file was written.</returns>
     public bool Save()
     {
+        if (!_fileUsable)
+        {
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
@@ -144,25 +154,27 @@ public sealed class PrefsStore
 
     void Load()
     {
-        string text;
-        try
+        StoredFileKind kind = StoredFile.TryReadAllText(FilePath, out string text, out string problem);
+        if (kind is StoredFileKind.Directory or StoredFileKind.Special)
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-            text = File.ReadAllText(FilePath);
+            _fileUsable = false;
+            Log.Warning($"Settings file {FilePath} cannot be used ({problem}); using defaults, and settings are not kept after this run.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (kind == StoredFileKind.Missing && problem.Length == 0)
         {
-            Log.Warning($"Settings file {FilePath} could not be read ({e.Message}); using defaults.");
+            return;
+        }
+        if (problem.Length > 0)
+        {
+            Log.Warning($"Settings file {FilePath} could not be read ({problem}); using defaults.");
             return;
         }
         JsonNode? root = JsonTreeParser.Parse(text, FilePath, out JsonIssue error);
         if (root is null || root.Kind != JsonNodeKind.Object)
         {
             string reason = root is null ? $"line {error.Line}: {error.Message}" : "not a JSON object";
-            Log.Warning($"Settings file {FilePath} is malformed ({reason}); using defaults, it will be replaced at the next save.");
+            Log.Warning($"Settings file {FilePath} is malformed ({reason}); using defaults{KeptAside()}, it will be replaced at the next save.");
             return;
         }
         // Unknown sections are ignored; entries of the wrong type (or out of range) are skipped and reported in
@@ -172,8 +184,15 @@ public sealed class PrefsStore
                       + ReadSection(root.Find("string"), PrefKind.String);
         if (skipped > 0)
         {
-            Log.Warning($"Settings file {FilePath} has {skipped} unreadable {(skipped == 1 ? "entry" : "entries")} (wrong type or out of range); using defaults for them, it will be replaced at the next save.");
+            Log.Warning($"Settings file {FilePath} has {skipped} unreadable {(skipped == 1 ? "entry" : "entries")} (wrong type or out of range); using defaults for them{KeptAside()}, it will be replaced at the next save.");
         }
+    }
+
+    // The damaged file is copied beside itself before the next save replaces it.
+    string KeptAside()
+    {
+        string? aside = StoredFile.KeepAside(FilePath);
+        return aside is null ? " (the damaged file could not be kept aside)" : $" (the damaged file is kept as {Path.GetFileName(aside)})";
     }
 
     // Returns the number of entries skipped; a section that is not an object counts as one.

@@ -79,3 +79,18 @@ public class Linked
 {
     public Chain? chain;
 }
+
+/// <summary>A record whose fields declare what a read must find in them.</summary>
+public class Declared
+{
+    [System.ComponentModel.DataAnnotations.Required, System.ComponentModel.DataAnnotations.Range(1, 500)]
+    public int count = 1;
+    [System.ComponentModel.DataAnnotations.Range(0.0, 100.0, MinimumIsExclusive = true)]
+    public float speed = 1f;
+    [System.ComponentModel.DataAnnotations.Range(-10.0, 10.0)]
+    public Vector3 scale = Vector3.One;
+    [System.ComponentModel.DataAnnotations.Range(0.0, 1.0), System.ComponentModel.DataAnnotations.Length(1, 3)]
+    public List<float> weights = [0.5f];
+    public string name = "";
+    public string? note;
+}

@@ -147,6 +147,54 @@ public class JsonTests
         Assert.Equal(3, Assert.Single(issues).Line);
     }
 
+    [Theory]
+    [InlineData("{\"speed\":2}", "$.count", "required field is missing")]
+    [InlineData("{\"count\":0}", "$.count", "0 is out of range: expected a number from 1 to 500")]
+    [InlineData("{\"count\":501}", "$.count", "out of range")]
+    [InlineData("{\"count\":1,\"speed\":0}", "$.speed", "from above 0 to 100")]
+    [InlineData("{\"count\":1,\"speed\":\"NaN\"}", "$.speed", "NaN is out of range")]
+    [InlineData("{\"count\":1,\"speed\":\"Infinity\"}", "$.speed", "out of range")]
+    [InlineData("{\"count\":1,\"speed\":1e39}", "$.speed", "out of range")]
+    [InlineData("{\"count\":1,\"scale\":{\"x\":1,\"y\":-11,\"z\":1}}", "$.scale.y", "out of range")]
+    [InlineData("{\"count\":1,\"weights\":[0.5,2]}", "$.weights[1]", "out of range")]
+    [InlineData("{\"count\":1,\"weights\":[]}", "$.weights", "has 0 items, expected 1 to 3")]
+    public void DeclaredRulesRefuseTheRecordNamingTheField(string json, string path, string message)
+    {
+        var target = new Declared();
+        var issues = new List<JsonIssue>();
+
+        Assert.False(Json.TryOverwrite(json, target, issues));
+
+        JsonIssue error = Assert.Single(issues, i => !i.IsWarning);
+        Assert.Equal(path, error.Path);
+        Assert.Contains(message, error.Message);
+        Assert.Equal(Json.ToJson(new Declared()), Json.ToJson(target));
+    }
+
+    [Fact]
+    public void NullForAFieldDeclaredWithoutAQuestionMarkIsRefusedOnlyWhenAskedFor()
+    {
+        var strict = new JsonReadOptions { StrictNulls = true };
+        var issues = new List<JsonIssue>();
+        Assert.False(Json.TryOverwrite("{\"count\":1,\"name\":null}", new Declared(), issues, strict));
+        Assert.Equal("$.name", Assert.Single(issues).Path);
+
+        var target = new Declared();
+        Assert.True(Json.TryOverwrite("{\"count\":2,\"note\":null,\"scale\":{\"x\":-10,\"y\":0,\"z\":10}}", target, issues = [], strict));
+        Assert.Equal((2, new Vector3(-10, 0, 10)), (target.count, target.scale));
+        Assert.True(Json.TryOverwrite("{\"count\":1,\"name\":null}", new Declared(), issues = []));
+    }
+
+    [Fact]
+    public void AnEscapedLoneSurrogateIsMalformedTextNamingItsPlace()
+    {
+        var issues = new List<JsonIssue>();
+        Assert.False(Json.TryOverwrite("{\n\"count\": 1,\n\"config\": {\"fileName\": \"\\ud800\"}}", new Composite(), issues));
+        JsonIssue error = Assert.Single(issues);
+        Assert.Equal(("$.config.fileName", 3), (error.Path, error.Line));
+        Assert.StartsWith("malformed JSON", error.Message);
+    }
+
     [Fact]
     public void FromJsonCreatesAnObjectWithDefaultsForAbsentKeys()
     {

@@ -98,16 +98,19 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void FailedSaveIsLoggedKeepsTheValueAndLeavesNoTemporaryFile()
+    public void ADirectoryInPlaceOfTheFileIsReportedOnceAndValuesStayInMemory()
     {
-        Directory.CreateDirectory(FilePath); // the target name is taken by a directory: the rename must fail
+        Directory.CreateDirectory(FilePath); // the file's name is taken by a directory: no write could replace it
         var store = new PrefsStore(_dir);
         store.SetInt("a", 7);
+        store.SetInt("b", 8);
 
         Assert.Equal(7, store.GetInt("a"));
         (string message, LogKind kind) = Assert.Single(_log);
-        Assert.Equal(LogKind.Error, kind);
+        Assert.Equal(LogKind.Warning, kind);
         Assert.Contains(FilePath, message);
+        Assert.Contains("directory", message);
+        Assert.False(store.Save());
         Assert.Equal([FilePath], Directory.GetFileSystemEntries(_dir));
     }
 
@@ -116,6 +119,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("\0\u0001binary")]
+    [InlineData("{\"string\":{\"k\":\"\\ud800\"}}")] // an escaped lone surrogate: valid JSON tokens, but no text
     public void MalformedFileIsReportedOnceTreatedAsEmptyAndReplacedAtNextSave(string contents)
     {
         File.WriteAllText(FilePath, contents);
@@ -124,12 +128,29 @@ public sealed class PrefsStoreTests : IDisposable
         (string message, LogKind kind) = Assert.Single(_log);
         Assert.Equal(LogKind.Warning, kind);
         Assert.Contains(FilePath, message);
+        Assert.Contains("kept as prefs.json.bad", message);
+        Assert.Equal(contents, File.ReadAllText(FilePath + ".bad"));
         Assert.False(store.HasKey("a"));
 
         store.SetInt("SessionCount", 1);
         _log.Clear();
         Assert.Equal(1, new PrefsStore(_dir).GetInt("SessionCount"));
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void APipeInPlaceOfTheFileIsRefusedWithoutWaitingForAWriter()
+    {
+        Engine.Testing.SpecialFiles.MakeFifo(FilePath);
+        var store = Engine.Testing.SpecialFiles.Within(30, () => new PrefsStore(_dir)); // reading a pipe would wait for a writer
+
+        store.SetInt("SessionCount", 4);
+        Assert.Equal(4, store.GetInt("SessionCount"));
+        (string message, LogKind kind) = Assert.Single(_log);
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.Contains(FilePath, message);
+        Assert.Contains("not a regular file", message);
+        Assert.True(Engine.Testing.SpecialFiles.IsFifo(FilePath)); // left as it was
     }
 
     [Fact]
@@ -149,6 +170,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(LogKind.Warning, kind);
         Assert.Contains(FilePath, message);
         Assert.Contains("3 unreadable entries", message);
+        Assert.True(File.Exists(FilePath + ".bad")); // the entries the next save drops are kept aside
     }
 
     [Theory]

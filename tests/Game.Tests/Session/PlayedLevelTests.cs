@@ -177,14 +177,17 @@ public class PlayedLevelTests
     [InlineData("{\"_realLevelIndex\":-3}")]
     [InlineData("{\"_realLevelIndex\":-2147483648}")]
     [InlineData("{\"_realLevelIndex\":2147483647}")] // its level number would not fit
-    public void A_malformed_save_starts_at_level_one_and_the_next_win_writes_a_good_file(string save)
+    [InlineData("{\"_realLevelIndeX\":3}")] // one flipped bit: the index is not there at all
+    [InlineData("{}")]
+    public void A_malformed_save_starts_at_level_one_is_kept_aside_and_the_next_win_writes_a_good_file(string save)
     {
         using var s = new Session(enemies: 0, save: save);
         Assert.Equal("Level 1", GameScreens.Game!.level!.Text);
-        Assert.Single(s.Engine.LogsOf(LogKind.Error), l => l.Message.StartsWith("[Save] Error, fail to load file at " + Path.Combine(s.DataDir, "Save.save")));
+        Assert.Single(s.Engine.LogsOf(LogKind.Error), l => l.Message.StartsWith("[Save] Error, fail to load file at " + Path.Combine(s.DataDir, "Save.save") + ": "));
         s.Tap(GameScreens.Game.start!);
         s.Steer(towardsFood: true, () => s.Game.GameFinished, 60 * 120);
         Assert.Equal("{\"_realLevelIndex\":1}", s.SaveText);
+        Assert.Equal(save, File.ReadAllText(Path.Combine(s.DataDir, "Save.save.bad")));
 
         // The population checks end with the game: nothing is spawned after the win, however long it waits.
         s.Engine.StepSeconds(12);

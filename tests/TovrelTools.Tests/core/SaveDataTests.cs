@@ -48,7 +48,54 @@ public class SaveDataTests
             Directory.CreateDirectory(dir.File("Save.save")); // a folder in the way: the disk refuses the file
             Assert.False(save.TrySave());
             Assert.Equal(new[] { "beforeSave", "afterSave", "beforeSave", "afterSave" }, save.Hooks);
-            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == "[Save] Error, fail to write file at " + dir.File("Save.save"));
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == "[Save] Error, fail to write file at " + dir.File("Save.save") + ": it is a directory, not a file");
+        }
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("pipe")]
+    public void SomethingOtherThanAFileWhereTheSaveGoesIsRefusedInOneLineAndNeverWaitedOn(string what)
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            string path = dir.File("Save.save");
+            if (what == "directory") Directory.CreateDirectory(path);
+            else SpecialFiles.MakeFifo(path);
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            save.ResetValue = 0;
+
+            // Loaded at every level start and saved at every win; a pipe opened the usual way waits for a writer.
+            Assert.False(SpecialFiles.Within(30, save.Load));
+            save.RealLevelIndex = 3;
+            Assert.False(SpecialFiles.Within(30, save.TrySave));
+            Assert.False(SpecialFiles.Within(30, save.Load));
+
+            LogEntry line = Assert.Single(engine.Logs, l => l.Kind is LogKind.Warning or LogKind.Error);
+            Assert.Equal(LogKind.Error, line.Kind);
+            Assert.StartsWith("[Save] Error, can not load from path " + path + ": it is ", line.Message);
+            Assert.Contains(what == "directory" ? "a directory" : "not a regular file", line.Message);
+            Assert.True(what == "directory" ? Directory.Exists(path) : SpecialFiles.IsFifo(path)); // left as it was
+        }
+    }
+
+    [Fact]
+    public void AMissingFileIsSaidOncePerRunThoughTheRecordIsLoadedAtEveryLevel()
+    {
+        var (engine, dir) = Fresh();
+        using (dir)
+        {
+            using (engine)
+            {
+                for (int level = 0; level < 3; level++) Assert.False(SaveData<ProgressRecord>.Create("Save").Load());
+                Assert.Equal([$"[Save] Error, can not load from path {dir.File("Save.save")}, file does not exist"], engine.LogsOf(LogKind.Warning).Select(l => l.Message));
+            }
+
+            using var next = ToolSystems.Harness(); // a new run says it again
+            App.SetDataPath(dir.Path);
+            Assert.False(SaveData<ProgressRecord>.Create("Save").Load());
+            Assert.Single(next.LogsOf(LogKind.Warning));
         }
     }
 
@@ -97,7 +144,10 @@ public class SaveDataTests
             Assert.False(save.Load());
             Assert.Equal("before", save.Note);
             Assert.Equal(new[] { "beforeLoad", "reset", "afterLoad" }, save.Hooks);
-            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == $"[Save] Error, fail to load file at {dir.File("Save.save")}");
+            // One line with the reason, and the damaged file kept beside it before any save can replace it.
+            Assert.Single(engine.LogsOf(LogKind.Error), l => l.Message.StartsWith($"[Save] Error, fail to load file at {dir.File("Save.save")}: ", StringComparison.Ordinal)
+                                                              && l.Message.EndsWith("; the damaged file is kept as Save.save.bad", StringComparison.Ordinal));
+            Assert.Equal(content, File.ReadAllText(dir.File("Save.save.bad")));
         }
     }
 
@@ -245,7 +295,7 @@ public class SaveDataTests
 
             File.WriteAllText(path, "not binary");
             Assert.Null(SerializationManager.LoadFromBinary(path));
-            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message == $"[Save] Error, fail to load file at {path}");
+            Assert.Contains(engine.LogsOf(LogKind.Error), l => l.Message.StartsWith($"[Save] Error, fail to load file at {path}: ", StringComparison.Ordinal));
         }
     }
 

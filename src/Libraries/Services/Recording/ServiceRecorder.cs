@@ -6,7 +6,10 @@ namespace Services;
 
 /// <summary>
 /// Keeps every call made to the analytics stand-ins, in memory and as one JSON line per call in
-/// <c>analytics.jsonl</c> of the data directory. Nothing here ever reaches the network.
+/// <c>analytics.jsonl</c> of the data directory. Nothing here ever reaches the network. The file is rotated when
+/// it reaches <see cref="MaxFileBytes"/>: it becomes <c>analytics.1.jsonl</c> (the older ones move up to
+/// <c>analytics.2.jsonl</c> ...) and the oldest beyond <see cref="KeptFiles"/> is deleted, so hours of play never
+/// fill the disk.
 /// </summary>
 public static class ServiceRecorder
 {
@@ -15,14 +18,27 @@ public static class ServiceRecorder
 
     static readonly List<ServiceCall> s_calls = new();
     static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    const long DefaultMaxFileBytes = 512 * 1024;
+    const int DefaultKeptFiles = 3;
+    const int DefaultMaxCallsKept = 10_000;
+
     static FileStream? s_file;
     static string? s_filePath;
     static bool s_fileFailed;
 
+    /// <summary>The size at which the file is rotated (512 KiB: hours of play).</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>How many rotated files are kept besides the current one.</summary>
+    public static int KeptFiles { get; set; } = DefaultKeptFiles;
+
+    /// <summary>How many calls <see cref="Calls"/> keeps; older ones are dropped from memory (not from the file).</summary>
+    public static int MaxCallsKept { get; set; } = DefaultMaxCallsKept;
+
     /// <summary>Identifier of this run, written with every line so that runs can be told apart in one file.</summary>
     public static string RunId { get; private set; } = NewRunId();
 
-    /// <summary>Every call recorded since start-up (or the last <see cref="Reset"/>), oldest first.</summary>
+    /// <summary>The calls recorded since start-up (or the last <see cref="Reset"/>), oldest first: the last <see cref="MaxCallsKept"/> at most.</summary>
     public static IReadOnlyList<ServiceCall> Calls => s_calls;
 
     /// <summary>Where the calls are appended; null keeps them in memory only.</summary>
@@ -48,6 +64,9 @@ public static class ServiceRecorder
         CloseFile();
         s_filePath = null;
         s_fileFailed = false;
+        MaxFileBytes = DefaultMaxFileBytes;
+        KeptFiles = DefaultKeptFiles;
+        MaxCallsKept = DefaultMaxCallsKept;
         RunId = NewRunId();
     }
 
@@ -64,6 +83,8 @@ public static class ServiceRecorder
     public static void Record(string service, string operation, params KeyValuePair<string, object?>[] args)
     {
         var call = new ServiceCall(Clock(), service, operation, args);
+        // Memory keeps the recent calls only (the file has them all): hours of play must not grow the process.
+        if (s_calls.Count >= MaxCallsKept) s_calls.RemoveRange(0, Math.Max(1, MaxCallsKept / 10));
         s_calls.Add(call);
         Append(call);
     }
@@ -86,6 +107,12 @@ public static class ServiceRecorder
                 s_file = new FileStream(s_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             }
             var bytes = Encoding.UTF8.GetBytes(ToJsonLine(call, RunId) + "\n");
+            if (s_file.Length > 0 && s_file.Length + bytes.Length > MaxFileBytes)
+            {
+                CloseFile();
+                Rotate(s_filePath);
+                s_file = new FileStream(s_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            }
             s_file.Write(bytes);
             s_file.Flush();
         }
@@ -145,6 +172,21 @@ public static class ServiceRecorder
                 break;
             default: w.WriteStringValue(value.ToString()); break;
         }
+    }
+
+    /// <summary>The name of the <paramref name="index"/>-th rotated file of <paramref name="path"/> (analytics.2.jsonl).</summary>
+    public static string RotatedPath(string path, int index) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "." + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
+
+    // analytics.jsonl becomes analytics.1.jsonl, each older file moves up one, the one beyond the kept count goes.
+    static void Rotate(string path)
+    {
+        for (int i = KeptFiles; i >= 1; i--)
+        {
+            string from = i == 1 ? path : RotatedPath(path, i - 1);
+            if (File.Exists(from)) File.Move(from, RotatedPath(path, i), overwrite: true);
+        }
+        if (KeptFiles < 1) File.Delete(path);
     }
 
     static void CloseFile()

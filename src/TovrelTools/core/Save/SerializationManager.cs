@@ -77,7 +77,7 @@ public static class SerializationManager
     public static bool SaveToJson(object dataToSave, string filePath, ExistingFileResolveMode fileResolveMode)
     {
         string resolved = filePath;
-        if (!TryResolve(filePath, ref resolved, fileResolveMode)) return false;
+        if (!TryResolve(filePath, ref resolved, fileResolveMode) || !IsWritable(resolved)) return false;
         string json = Json.ToJson(dataToSave);
         return TryWrite(resolved, () => AtomicFile.WriteAllText(resolved, json));
     }
@@ -85,19 +85,15 @@ public static class SerializationManager
     /// <summary>Parses the file into a JSON tree (no target type is known here); none when missing or malformed.</summary>
     public static object? LoadFromJson(string filePath)
     {
-        if (!File.Exists(filePath))
-        {
-            Log.Warning(string.Format("[Save] Error, can not load from path {0}", filePath));
-            return null;
-        }
+        if (!TryReadText(filePath, "[Save] Error, can not load from path {0}", missingIsError: false, out string text)) return null;
 
         try
         {
-            return JsonNode.Parse(File.ReadAllText(filePath));
+            return JsonNode.Parse(text);
         }
         catch (Exception e) when (IsReadFailure(e))
         {
-            Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath));
+            Damaged(filePath, e.Message);
             return null;
         }
     }
@@ -105,76 +101,130 @@ public static class SerializationManager
     /// <summary>A new object of <paramref name="type"/> filled from the file; none when missing or malformed.</summary>
     public static object? LoadFromJson(string filePath, Type type)
     {
-        if (!File.Exists(filePath))
-        {
-            Log.Warning(string.Format("[Save] Error, can not load from path {0}", filePath));
-            return null;
-        }
+        if (!TryReadText(filePath, "[Save] Error, can not load from path {0}", missingIsError: false, out string text)) return null;
 
+        object target;
         try
         {
-            string text = File.ReadAllText(filePath);
-            object target = typeof(DataAsset).IsAssignableFrom(type) ? DataAsset.Create(type) : Activator.CreateInstance(type, nonPublic: true)!;
-            Json.Overwrite(text, target);
-            return target;
+            target = typeof(DataAsset).IsAssignableFrom(type) ? DataAsset.Create(type) : Activator.CreateInstance(type, nonPublic: true)!;
         }
         catch (Exception e) when (IsReadFailure(e))
         {
-            Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath));
+            Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath) + ": " + e.Message);
             return null;
         }
+
+        return Fill(target, text, filePath) ? target : null;
     }
 
     /// <summary>Overwrites the object's persisted fields whose keys the file holds; false when missing or malformed.</summary>
+    /// <remarks>A file that holds no valid record (malformed, a value that does not fit, a required field missing) is
+    /// reported once with the reason and copied to <c>.bad</c> beside it, so that the next save loses nothing.</remarks>
     public static bool OverwriteFromJson(object dataToOverwrite, string filePath)
     {
-        if (!File.Exists(filePath))
-        {
-            Log.Warning(string.Format("[Save] Error, can not load from path {0}, file does not exist", filePath));
-            return false;
-        }
-
-        try
-        {
-            string text = File.ReadAllText(filePath);
-            Json.Overwrite(text, dataToOverwrite);
-            return true;
-        }
-        catch (Exception e) when (IsReadFailure(e))
-        {
-            Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath));
-            return false;
-        }
+        return TryReadText(filePath, "[Save] Error, can not load from path {0}, file does not exist", missingIsError: false, out string text)
+            && Fill(dataToOverwrite, text, filePath);
     }
 
     /// <summary>Writes the object graph in the binary encoding; false when the path is refused or the disk refuses the write.</summary>
     public static bool SaveToBinary(object dataToSave, string filePath, ExistingFileResolveMode fileResolveMode)
     {
         string resolved = filePath;
-        if (!TryResolve(filePath, ref resolved, fileResolveMode)) return false;
+        if (!TryResolve(filePath, ref resolved, fileResolveMode) || !IsWritable(resolved)) return false;
         return TryWrite(resolved, () => AtomicFile.Write(resolved, stream => BinaryObjectEncoding.Write(stream, dataToSave)));
     }
 
     /// <summary>Reads one object graph written by <see cref="SaveToBinary"/>; none when missing or unreadable.</summary>
     public static object? LoadFromBinary(string filePath)
     {
-        if (!File.Exists(filePath))
-        {
-            Log.Error(string.Format("[Save] Error, can not load from path {0}", filePath));
-            return null;
-        }
+        StoredFileKind kind = StoredFile.TryReadAllBytes(filePath, out byte[] bytes, out string problem);
+        if (!Readable(filePath, kind, problem, "[Save] Error, can not load from path {0}", missingIsError: true)) return null;
 
         try
         {
-            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = new MemoryStream(bytes, writable: false);
             return BinaryObjectEncoding.Read(stream);
         }
         catch (Exception e) when (IsReadFailure(e))
         {
-            Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath));
+            Damaged(filePath, e.Message);
             return null;
         }
     }
+
+    // What was reported about a file in this run: a save read at every level start says each problem once.
+    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets which file problems were reported, so that a fresh run reports them again (a service's reset).</summary>
+    public static void ForgetReported() => s_reported.Clear();
+
+    private static bool TryReadText(string filePath, string missingFormat, bool missingIsError, out string text)
+    {
+        StoredFileKind kind = StoredFile.TryReadAllText(filePath, out text, out string problem);
+        return Readable(filePath, kind, problem, missingFormat, missingIsError);
+    }
+
+    // A missing file is the usual first start (said once per run); a directory or a pipe in the file's place is
+    // refused without touching it (reading a pipe would wait for ever).
+    private static bool Readable(string filePath, StoredFileKind kind, string problem, string missingFormat, bool missingIsError)
+    {
+        switch (kind)
+        {
+            case StoredFileKind.Missing when problem.Length == 0:
+                if (ReportOnce(filePath, "missing"))
+                {
+                    string line = string.Format(missingFormat, filePath);
+                    if (missingIsError) Log.Error(line);
+                    else Log.Warning(line);
+                }
+                return false;
+            case StoredFileKind.Directory or StoredFileKind.Special:
+                if (ReportOnce(filePath, kind.ToString())) Log.Error(string.Format("[Save] Error, can not load from path {0}", filePath) + ": " + problem);
+                return false;
+            default:
+                if (problem.Length == 0) return true;
+                Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath) + ": " + problem);
+                return false;
+        }
+    }
+
+    private static bool Fill(object target, string text, string filePath)
+    {
+        var issues = new List<JsonIssue>();
+        try
+        {
+            if (Json.TryOverwrite(text, target, issues)) return true;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            issues.Add(new JsonIssue(filePath, "$", 0, e.Message, IsWarning: false));
+        }
+
+        JsonIssue first = issues.Find(i => !i.IsWarning);
+        string where = first.Line > 0 ? "line " + first.Line.ToString(CultureInfo.InvariantCulture) + ", " : "";
+        Damaged(filePath, where + first.Path + ": " + first.Message);
+        return false;
+    }
+
+    // The damaged file is copied aside before anything can overwrite it, and reported once with the reason.
+    private static void Damaged(string filePath, string reason)
+    {
+        if (!ReportOnce(filePath, "damaged")) return;
+        string? aside = StoredFile.KeepAside(filePath);
+        string kept = aside is null ? "; it could not be kept aside" : "; the damaged file is kept as " + Path.GetFileName(aside);
+        Log.Error(string.Format("[Save] Error, fail to load file at {0}", filePath) + ": " + reason + kept);
+    }
+
+    // A directory or a pipe where the file should be is not replaced: the write is refused (once said per run).
+    private static bool IsWritable(string filePath)
+    {
+        StoredFileKind kind = StoredFile.KindOf(filePath);
+        if (kind is not (StoredFileKind.Directory or StoredFileKind.Special)) return true;
+        if (ReportOnce(filePath, kind.ToString())) Log.Error(string.Format("[Save] Error, fail to write file at {0}", filePath) + ": " + StoredFile.Describe(kind));
+        return false;
+    }
+
+    private static bool ReportOnce(string filePath, string problem) => s_reported.Add(problem + "|" + filePath);
 
     private static bool TryResolve(string filePath, ref string resolved, ExistingFileResolveMode mode)
     {
@@ -185,7 +235,7 @@ public static class SerializationManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error(string.Format("[Save] Error, fail to write file at {0}", filePath));
+            Log.Error(string.Format("[Save] Error, fail to write file at {0}", filePath) + ": " + e.Message);
             return false;
         }
 
@@ -203,7 +253,7 @@ public static class SerializationManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error(string.Format("[Save] Error, fail to write file at {0}", path));
+            Log.Error(string.Format("[Save] Error, fail to write file at {0}", path) + ": " + e.Message);
             return false;
         }
     }

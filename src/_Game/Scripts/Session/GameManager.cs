@@ -106,14 +106,8 @@ public class GameManager : Script
     protected override void Start()
     {
         _save = GameSaveData.Create("Save");
+        // A damaged file (no index, or one no level has) fails to load like a malformed one: reported, kept aside, level 1.
         if (!_save.Load()) _save.CreateDefault();
-        else if (!_save.HasPlayableIndex)
-        {
-            // A hand-edited or damaged file (a negative index, or one whose level number would overflow) is a
-            // malformed save: reported like any other, and the run starts at level 1; the next win rewrites it.
-            Log.Error("[Save] Error, fail to load file at " + _save.saveFileConfig?.GetFilePath() + " (level index " + _save.RealLevelIndex + " out of range)");
-            _save.CreateDefault();
-        }
         _save.KeepAtLeast(s_reachedIndex);
         LoadLevel();
     }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Engine;
 using TovrelTools.Core.Save;
 
@@ -7,15 +8,13 @@ public sealed class GameSaveData : SaveData<GameSaveData>
     /// <summary>The highest index a record can hold: the level number shown for it (index + 1) must still fit.</summary>
     public const int MaxLevelIndex = int.MaxValue - 1;
 
-    [Persist] int _realLevelIndex;
+    // A file without it (or with an index no level has) is damaged, not a fresh start: it is kept aside, not overwritten.
+    [Persist, Required, Range(0, MaxLevelIndex)] int _realLevelIndex;
 
     /// <summary>0-based index of the level to play next; handed to the level manager.</summary>
     public int RealLevelIndex => _realLevelIndex;
     /// <summary>1-based level number shown and posted; keeps counting past the authored levels.</summary>
     public int FakeLevelIndex => _realLevelIndex + 1;
-
-    /// <summary>True when the stored index can be played: from 0 up to <see cref="MaxLevelIndex"/>.</summary>
-    public bool HasPlayableIndex => _realLevelIndex is >= 0 and <= MaxLevelIndex;
 
     /// <summary>Starts over at the first level.</summary>
     public void CreateDefault() => _realLevelIndex = 0;

@@ -38,7 +38,10 @@ public sealed class GameAnalyticsManager : IAnalyticsManager
 
     public void ApplicationSession()
     {
-        int sessions = Prefs.GetInt(SessionCountKey, 0) + 1;
+        int sessions = Prefs.GetInt(SessionCountKey, 0);
+        // The launch counter stops at its largest value instead of wrapping round to a negative count.
+        if (sessions == int.MaxValue) Log.Warning($"Settings file {Prefs.Store.FilePath}: {SessionCountKey} is at its largest value ({sessions}) and stays there");
+        else sessions++;
         GameAnalytics.NewDesignEvent("AppLaunch", sessions);
         Prefs.SetInt(SessionCountKey, sessions);
     }
