@@ -172,6 +172,12 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_report_to_a_device_is_written_straight_to_it()
+    {
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "1", "--data-dir", _dir, "--report", "/dev/null"]));
+    }
+
+    [Fact]
     public void A_data_directory_that_refuses_files_is_named_in_one_error_line()
     {
         var stderr = Console.Error;

@@ -23,11 +23,20 @@ public static class AtomicFile
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with what <paramref name="write"/> puts into the stream: writes
     /// <c>path.tmp</c> beside it, flushes that to disk, then renames it over the target. Missing directories are
-    /// created. Throws the I/O error when the write fails; the old file is then left as it was.
+    /// created. Throws the I/O error when the write fails; the old file is then left as it was. A target that is
+    /// not a regular file (<c>/dev/null</c>, <c>/dev/stdout</c>, a pipe) is written directly: there is nothing to
+    /// replace, and its directory often takes no new files.
     /// </summary>
     public static void Write(string path, Action<Stream> write)
     {
         string fullPath = Path.GetFullPath(path);
+        if (StoredFile.KindOf(fullPath) == StoredFileKind.Special)
+        {
+            using var target = new FileStream(fullPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            write(target);
+            target.Flush();
+            return;
+        }
         string directory = Path.GetDirectoryName(fullPath)!;
         Directory.CreateDirectory(directory);
         // A fixed temporary name: a write cut short by a crash leaves at most this one file, which the next write
