@@ -33,19 +33,6 @@ public sealed class Sprite
     public static Sprite FromTexture(string name, Texture texture, float pixelsPerUnit = 100f)
         => new(name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f), pixelsPerUnit);
 
-    Mesh? _quad;
-
-    /// <summary>A unit quad whose texture coordinates cover this sprite's region (made once).</summary>
-    public Mesh QuadMesh => _quad ??= MakeQuad();
-
-    Mesh MakeQuad()
-    {
-        var q = MeshBuilder.Quad(Vector2.One);
-        float u0 = Rect.X / Texture.Width, v0 = Rect.Y / Texture.Height;
-        float u1 = (Rect.X + Rect.Width) / Texture.Width, v1 = (Rect.Y + Rect.Height) / Texture.Height;
-        return new Mesh("Sprite " + Name, q.Vertices, q.Normals, [new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1)], q.Indices);
-    }
-
     static readonly Dictionary<string, Sprite> s_named = new(StringComparer.Ordinal);
 
     /// <summary>Registers a sprite under its name for rich-text sprite tags and <see cref="Find"/>.</summary>
