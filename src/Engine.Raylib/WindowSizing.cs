@@ -31,9 +31,9 @@ public static class WindowSizing
     {
         int h = Math.Min(MaxHeight, Math.Max(MinHeight, height));
         int w = (int)MathF.Round(h * (float)MaxWidth / MaxHeight);
-        if (w > width)
+        if (w > width || w < MinWidth)
         {
-            w = Math.Max(MinWidth, width);
+            w = Math.Max(MinWidth, Math.Min(w, width));
             h = (int)MathF.Round(w * (float)MaxHeight / MaxWidth);
         }
         return (w, h);

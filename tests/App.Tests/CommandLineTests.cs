@@ -70,4 +70,32 @@ public class CommandLineTests
         Assert.Null(CommandLineParser.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Theory]
+    [InlineData("--build-type", "launch", "Launch")]
+    [InlineData("--build-type", "SOFTLAUNCH", "SoftLaunch")]
+    [InlineData("--build-type", "ua", "UA")]
+    [InlineData("--bot", "Reckless", "Reckless")]
+    [InlineData("--bot", "CASUAL", "Casual")]
+    [InlineData("--ads", "Debug", "debug")]
+    public void Names_are_read_whatever_their_case(string option, string value, string meant)
+    {
+        var options = CommandLineParser.Parse(["--headless", option, value], out var error);
+        Assert.Null(error);
+        switch (option)
+        {
+            case "--build-type": Assert.Equal(meant, options!.BuildType); break;
+            case "--bot": Assert.Equal(Enum.Parse<BotMode>(meant), options!.Bot); break;
+            default: Assert.True(options!.AdsDebug); break;
+        }
+    }
+
+    [Fact]
+    public void Help_and_version_win_over_the_rest_of_the_line()
+    {
+        Assert.True(CommandLineParser.Parse(["--headless", "-h", "--no-such-option"], out _)!.ShowHelp);
+        Assert.True(CommandLineParser.Parse(["--version"], out _)!.ShowVersion);
+        // A value that only looks like the short help is a value.
+        Assert.Equal("-h", CommandLineParser.Parse(["--headless", "--data-dir", "-h"], out _)!.DataDir);
+    }
 }

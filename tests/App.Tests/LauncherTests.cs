@@ -239,5 +239,39 @@ public sealed class LauncherTests : IDisposable
         }
         Assert.Single(captured.ToString().Split('\n'), l => l.Contains("cannot open a window", StringComparison.Ordinal));
         Assert.Contains("flocklings: cannot open a window: no display (use --headless)", captured.ToString().Split('\n').Select(l => l.TrimEnd()));
+        // Nothing is written: no data directory, no logs.
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--version")]
+    public void Help_and_version_print_to_standard_output_and_exit_cleanly(string option)
+    {
+        var stdout = Console.Out;
+        var captured = new StringWriter();
+        Console.SetOut(captured);
+        try
+        {
+            Assert.Equal(0, Launcher.Run([option, "--data-dir", _dir]));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+        string text = captured.ToString();
+        Assert.False(Directory.Exists(_dir));
+        if (option == "--version")
+        {
+            Assert.Equal(typeof(Launcher).Assembly.GetName().Version!.ToString(3), text.Trim());
+            return;
+        }
+        // Every option and every value a name can take.
+        foreach (string word in new[] { "--headless", "--frames", "--levels", "--seed", "--data-dir", "--bot", "--report", "--screenshot",
+                     "--width", "--height", "--build-type", "--sample", "--ads debug", "--help", "-h", "--version",
+                     "smart", "idle", "reckless", "casual", "Development", "UA", "SoftLaunch", "Launch" })
+            Assert.Contains(word, text, StringComparison.Ordinal);
+        foreach (ISample sample in SampleRegistry.All) Assert.Contains(sample.Name, text, StringComparison.Ordinal);
     }
 }

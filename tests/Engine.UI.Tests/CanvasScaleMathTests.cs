@@ -21,4 +21,22 @@ public class CanvasScaleMathTests
     [InlineData(0f, PhysicalUnit.Inches, 96f)] // no reported density: the fallback
     public void Constant_physical_size(float dpi, PhysicalUnit unit, float expected)
         => Assert.Equal(expected, CanvasScaleMath.PhysicalScale(dpi, 96f, unit), 3);
+
+    [Theory]
+    [InlineData(1080, 2340, 1f)]     // the reference itself
+    [InlineData(540, 743, 743f / 2340f)]
+    [InlineData(1920, 1080, 1920f / 2340f)] // landscape: the reference is read turned (2340 x 1080)
+    [InlineData(1200, 500, 500f / 1080f)]
+    [InlineData(1000, 1000, 1000f / 2340f)]
+    public void A_turning_reference_fits_the_layout_whole_in_either_orientation(float sw, float sh, float expected)
+    {
+        var scaling = new CanvasScaling
+        {
+            ScaleMode = CanvasScaleMode.ScaleWithScreenSize,
+            ReferenceResolution = new Vector2(1080, 2340),
+            ScreenMatchMode = ScreenMatchMode.Expand,
+            TurnWithScreen = true,
+        };
+        Assert.Equal(expected, scaling.Compute(new Vector2(sw, sh), 96f), 3);
+    }
 }

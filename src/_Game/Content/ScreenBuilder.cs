@@ -150,8 +150,8 @@ public static class ScreenBuilder
     static TaskBar BuildTaskBar(SceneObject parent)
     {
         LayoutRect barRect = UiBuilder.CreateRect(parent, "EvolutionTaskBar");
-        barRect.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(820f, 130f));
-        TwoWayPlacement.Add(barRect, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(0.5f, 1f), new Vector2(0f, -30f));
+        barRect.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(820f, 130f));
+        TwoWayPlacement.Add(barRect, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(0.5f, 1f), new Vector2(0f, -30f));
         var bar = barRect.SceneObject.AddComponent<TaskBar>();
 
         Slider slider = UiBuilder.CreateSlider(barRect.SceneObject, "Progress", 0f, 1f, 0f);
@@ -217,8 +217,8 @@ public static class ScreenBuilder
         body.GetComponentInParent<OpacityGroup>()!.BlocksHitTests = false;
         var pill = UiBuilder.CreateImage(body, "TipPill", new Color(0f, 0f, 0f, 0.25f), 36f);
         pill.HitTestTarget = false;
-        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(900f, 72f));
-        TwoWayPlacement.Add(pill.GetComponent<LayoutRect>()!, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(0.5f, 1f), new Vector2(0f, -185f));
+        Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -455f), new Vector2(900f, 72f));
+        TwoWayPlacement.Add(pill.GetComponent<LayoutRect>()!, new Vector2(0.5f, 1f), new Vector2(0f, -455f), new Vector2(0.5f, 1f), new Vector2(0f, -185f));
         var tip = UiBuilder.CreateLabel(pill.SceneObject, "Tip", "Eat smaller creatures - flee bigger ones", 40f, Color.White);
         tip.Bold = true;
         Ui.Fill(tip);

@@ -224,6 +224,81 @@ public class DesktopControlsTests
         Assert.False(s.Game.GameFinished);
     }
 
+    [Theory]
+    [InlineData("ready")]
+    [InlineData("fail")]
+    [InlineData("win")]
+    public void Steering_keys_never_press_the_button_under_the_stick(string screen)
+    {
+        using var s = new Session();
+        if (screen != "ready")
+        {
+            s.Press(Key.Enter);
+            if (screen == "win") s.Game.WinGame();
+            else s.Game.FailGame();
+            s.Engine.StepSeconds(screen == "win" ? 4.5 : 1.5);
+        }
+        foreach (Key key in new[] { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D })
+        {
+            s.Press(key);
+            s.Engine.KeyDown(key);
+            s.Engine.Step(20);
+            s.Engine.KeyUp(key);
+            s.Engine.Step(2);
+        }
+        // Nothing was started, retried or continued, and no stick showed up over the start control.
+        Assert.Equal(1, s.LevelsLive);
+        Assert.Equal(screen != "ready", s.Game.Playing);
+        Assert.False(s.Stick.IsFingerOnScreen);
+        if (screen == "ready") Assert.True(GameScreens.Game!.start!.ActiveInHierarchy);
+        else Assert.Equal(States.Shown, (screen == "win" ? (Menu)GameScreens.Win! : GameScreens.Fail!).State);
+    }
+
+    [Fact]
+    public void A_steering_finger_over_a_button_presses_nothing_while_play_goes_on()
+    {
+        using var s = new Session();
+        s.Press(Key.Enter);
+        s.Game.FailGame();
+        s.Engine.StepSeconds(1.5);
+        Engine.UI.Button retry = GameScreens.Fail!.GetComponentInChildren<Engine.UI.Button>()!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        retry.GetComponent<Engine.UI.LayoutRect>()!.GetWorldCorners(corners);
+        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        Input.Feed.FingerDown(DesktopControls.KeyFinger, centre, reachesUi: false);
+        s.Engine.Step(1);
+        Input.Feed.FingerUp(DesktopControls.KeyFinger);
+        s.Engine.StepSeconds(1);
+        Assert.Equal(1, s.LevelsLive);
+        // The same tap from a real finger retries.
+        s.Engine.FingerDown(0, centre);
+        s.Engine.Step(1);
+        s.Engine.FingerUp(0);
+        s.Engine.StepSeconds(1);
+        Assert.Equal(2, s.LevelsLive);
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_with_the_card_and_coming_back_stays_paused_until_the_player_resumes()
+    {
+        using var s = new Session();
+        s.Press(Key.Enter);
+        PauseOverlay overlay = s.Controls.pauseOverlay!;
+        EngineRuntime.NotifyFocus(false);
+        s.Engine.Step(5);
+        Assert.True(overlay.Paused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(overlay.body!.SceneObject.ActiveInHierarchy);
+        float gameTime = Time.GameTime;
+        EngineRuntime.NotifyFocus(true);
+        s.Engine.Step(30);
+        Assert.True(overlay.Paused);
+        Assert.Equal(gameTime, Time.GameTime);
+        s.Press(Key.Escape);
+        Assert.False(overlay.Paused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void F11_toggles_the_full_screen_request()
     {
