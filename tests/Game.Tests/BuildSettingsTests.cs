@@ -11,7 +11,7 @@ public class BuildSettingsTests
     public void The_shipped_build_settings_carry_the_products_version()
     {
         using var engine = GameSystems.Harness();
-        SingletonStartup.Run();
+        SingletonStartup.Run([typeof(BuildSetting).Assembly]);
         BuildSetting setting = Assert.IsType<BuildSetting>(BuildSetting.Instance);
         // One version: the build's (Directory.Build.props), which every assembly and the program report; when it
         // changes, BuildHelpersSetting.json changes with it.

@@ -8,6 +8,7 @@ internal static class GameSystems
     public static IReadOnlyList<EngineSystem> All { get; } =
     [
         .. ToolSystems.All,
+        EngineSystem.Service("game data asset types", GameDataAssets.Register),
         EngineSystem.Service("game session", GameManager.ForgetReachedLevel),
     ];
 

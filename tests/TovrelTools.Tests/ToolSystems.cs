@@ -1,4 +1,6 @@
 using CameraRig;
+using Tovrel.VaskSDK;
+using TovrelTools;
 using TovrelTools.CameraManager;
 using TovrelTools.Core.DesignPatterns;
 using TovrelTools.TouchInput;
@@ -24,6 +26,8 @@ internal static class ToolSystems
         EngineSystem.PerFrame("tweens and delayed calls", FramePhase.Routines, FrameOrder.Tweens, Tweens.RunFrame, Tweens.Reset),
         EngineSystem.PerFrame("camera brain", FramePhase.Late, FrameOrder.CameraBrain, RigBrain.StepAll),
         EngineSystem.PerFrame("camera shakes", FramePhase.Late, FrameOrder.CameraShake, CameraManager.RunShakes, CameraManager.ClearShakes),
+        EngineSystem.Service("tool packages' data asset types", ToolDataAssets.Register),
+        EngineSystem.Service("SDK data asset types", SdkDataAssets.Register),
         EngineSystem.Service("singletons", Singletons.Reset),
         EngineSystem.Service("save file reports", TovrelTools.Core.Save.SerializationManager.ForgetReported),
         EngineSystem.Service("integration checker rows", Info.ClearRows),

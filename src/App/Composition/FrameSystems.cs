@@ -5,6 +5,8 @@ using Engine.Raylib;
 using Engine.Serialization;
 using Engine.UI;
 using Flocklings.Replays;
+using Tovrel.VaskSDK;
+using TovrelTools;
 using TovrelTools.CameraManager;
 using TovrelTools.Core.DesignPatterns;
 using TovrelTools.Core.Save;
@@ -65,6 +67,9 @@ public static class FrameSystems
 
         // Services without per-frame work: only their reset, at the start of each run.
         EngineSystem.Service("resource files", ResourceFiles.Use),
+        EngineSystem.Service("tool packages' data asset types", ToolDataAssets.Register),
+        EngineSystem.Service("SDK data asset types", SdkDataAssets.Register),
+        EngineSystem.Service("game data asset types", GameDataAssets.Register),
         EngineSystem.Service("settings store", Prefs.Reset),
         EngineSystem.Service("save file reports", SerializationManager.ForgetReported),
         EngineSystem.Service("singletons", Singletons.Reset),

@@ -1,4 +1,5 @@
 using Flocklings.CommandLine;
+using Flocklings.Composition;
 using TovrelTools.Core.BuildHelpers;
 using TovrelTools.Core.DesignPatterns;
 
@@ -16,7 +17,7 @@ public sealed class SingletonStartupStep : IStartupStep
     /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
-        SingletonStartup.Run();
+        SingletonStartup.Run(ProgramAssemblies.All);
         if (Enum.TryParse(options.BuildType, ignoreCase: false, out BuildTypes buildType)) BuildSetting.UseBuildType(buildType);
         return true;
     }

@@ -39,6 +39,19 @@ public static partial class Resources
         return asset is SceneObject template ? template.GetComponent<T>() : null;
     }
 
+    /// <summary>The data asset registered under <paramref name="name"/> when it is a <paramref name="type"/> (a class known
+    /// only at run time), read from <see cref="Files"/> when nothing is registered, as <see cref="Load{T}"/> does.</summary>
+    /// <exception cref="ArgumentException"><paramref name="type"/> is not a data asset class.</exception>
+    public static DataAsset? LoadAsset(string name, Type type)
+    {
+        if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a data asset class", nameof(type));
+        if (!s_entries.TryGetValue(name, out var asset) || !asset.IsAlive())
+        {
+            asset = Files?.LoadMissing(name, type);
+        }
+        return asset is DataAsset found && type.IsInstanceOfType(found) ? found : null;
+    }
+
     /// <summary>Where data assets that nothing registered come from (the asset files); null: nowhere. A reset sets it
     /// back to null: a composed service installs it for each run.</summary>
     public static IResourceFiles? Files { get; set; }

@@ -5,7 +5,7 @@ public static class EngineRuntime
 {
     /// <summary>
     /// Starts a fresh run: destroys every object (their OnDisable and OnDestroy run), then clears scenes, the build
-    /// list, resources, routines, pending destroys, input, log counters and the hooks tests added, installs
+    /// list, resources, the data asset types, routines, pending destroys, input, log counters and the hooks tests added, installs
     /// <paramref name="clock"/>, seeds the random generator and runs the resets of the composed systems
     /// (<see cref="EngineSystems"/>), in their order. Log notification handlers stay subscribed.
     /// </summary>
@@ -17,6 +17,7 @@ public static class EngineRuntime
         Routines.Reset();
         Lifecycle.Reset();
         Resources.Reset();
+        DataAssetTypes.Reset();
         FrameLoop.ClearHooks();
         Input.Reset();
         App.Reset();

@@ -1,12 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Engine.Serialization;
 
 /// <summary>
 /// Loads data assets from JSON files below a resources folder (<c>Folder/Name.json</c>), once each, and resolves
 /// the names by which assets refer to other assets and to templates. A file may name its concrete type with a
-/// <c>"$type"</c> key (the class name); otherwise the type asked for is made. Every problem is reported with
+/// <c>"$type"</c> key (a class registered in <see cref="DataAssetTypes"/>); otherwise the type asked for is made. Every problem is reported with
 /// the file, the JSON path and the line.
 /// </summary>
 internal sealed class ResourceLoader : IJsonReferences
@@ -89,7 +88,8 @@ internal sealed class ResourceLoader : IJsonReferences
         }
     }
 
-    /// <summary>The asset type named by the file of <paramref name="name"/> with <c>"$type"</c>, or null.</summary>
+    /// <summary>The asset type named by the file of <paramref name="name"/> with <c>"$type"</c>: the registered class,
+    /// <see cref="DataAsset"/> when the name is unknown or ambiguous (loading it reports why), null when the file names none.</summary>
     public Type? DeclaredType(string name)
     {
         if (!TryFilePath(name, out string? file) || !File.Exists(file))
@@ -100,7 +100,8 @@ internal sealed class ResourceLoader : IJsonReferences
         {
             JsonNode? root = JsonTreeParser.Parse(File.ReadAllText(file), "", out _);
             JsonNode? named = root?.Kind == JsonNodeKind.Object ? root.Find(TypeKey) : null;
-            return named?.Kind == JsonNodeKind.String ? FindAssetType(named.Text!) : null;
+            if (named is null) return null;
+            return named.Kind == JsonNodeKind.String && DataAssetTypes.TryFind(named.Text!, out Type? found, out _) ? found : typeof(DataAsset);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -234,11 +235,19 @@ internal sealed class ResourceLoader : IJsonReferences
             }
             return asked;
         }
-        Type? found = named.Kind == JsonNodeKind.String ? FindAssetType(named.Text!) : null;
-        if (found is null)
+        if (named.Kind != JsonNodeKind.String)
         {
-            string what = named.Kind == JsonNodeKind.String ? "\"" + named.Text + "\"" : named.Describe();
-            issues.Add(new JsonIssue(source, "$." + TypeKey, named.Line, $"unknown data asset type {what}", false));
+            issues.Add(new JsonIssue(source, "$." + TypeKey, named.Line, $"expected a data asset type name, found {named.Describe()}", false));
+            return null;
+        }
+        // A file naming the very class asked for needs no table.
+        if (!asked.IsAbstract && (named.Text == asked.Name || named.Text == asked.FullName))
+        {
+            return asked;
+        }
+        if (!DataAssetTypes.TryFind(named.Text!, out Type? found, out string? problem))
+        {
+            issues.Add(new JsonIssue(source, "$." + TypeKey, named.Line, problem, false));
             return null;
         }
         if (!asked.IsAssignableFrom(found) || found.IsAbstract)
@@ -247,51 +256,6 @@ internal sealed class ResourceLoader : IJsonReferences
             return null;
         }
         return found;
-    }
-
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type> s_assetTypes = new(StringComparer.Ordinal);
-
-    // Found types are kept (assemblies never unload); a miss is searched again, since an assembly may load later.
-    static Type? FindAssetType(string name)
-    {
-        if (s_assetTypes.TryGetValue(name, out Type? known))
-        {
-            return known;
-        }
-        Type? found = SearchAssetType(name);
-        if (found is not null)
-        {
-            s_assetTypes[name] = found;
-        }
-        return found;
-    }
-
-    static Type? SearchAssetType(string name)
-    {
-        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly.IsDynamic)
-            {
-                continue;
-            }
-            Type?[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types;
-            }
-            foreach (Type? type in types)
-            {
-                if (type is not null && (type.Name == name || type.FullName == name) && typeof(DataAsset).IsAssignableFrom(type))
-                {
-                    return type;
-                }
-            }
-        }
-        return null;
     }
 
     // Names come from authored files: they must stay inside the resources folder (no rooted paths, no "..").

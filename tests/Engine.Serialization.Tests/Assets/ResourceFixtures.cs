@@ -43,3 +43,17 @@ public class EffectHolder : DataAsset
 {
     public Effect? show;
 }
+
+// Two registered effects of one class name, told apart by their full names.
+public static class Warm
+{
+    public class Glow : Effect;
+}
+
+public static class Cold
+{
+    public class Glow : Effect;
+}
+
+// A data asset class nobody registered: files cannot name it.
+public class Unlisted : Effect;

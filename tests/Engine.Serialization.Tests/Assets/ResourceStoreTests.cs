@@ -11,6 +11,7 @@ public sealed class ResourceStoreTests : IDisposable
     public ResourceStoreTests()
     {
         ResourceFiles.SetRootDirectory(_root);
+        DataAssetTypes.Add(typeof(FadeEffect), typeof(SwimSettings), typeof(Warm.Glow), typeof(Cold.Glow));
         SceneObject minnow = SceneObject.CreateTemplate("Minnow");
         minnow.AddComponent<Fin>();
         Resources.AddTemplate("Creatures/Minnow", minnow);
@@ -145,6 +146,35 @@ public sealed class ResourceStoreTests : IDisposable
         var issues = new List<JsonIssue>();
         Assert.Null(ResourceFiles.TryLoad<EffectHolder>("Menus/Lose", issues));
         Assert.Contains(issues, i => i.Message.Contains("must name its type", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\"Unlisted\"", "unknown data asset type \"Unlisted\"")]
+    [InlineData("\"NoSuchEffect\"", "unknown data asset type \"NoSuchEffect\"")]
+    [InlineData("\"Glow\"", "ambiguous data asset type \"Glow\" (Engine.Serialization.Tests.AssetFiles.Warm+Glow or Engine.Serialization.Tests.AssetFiles.Cold+Glow)")]
+    [InlineData("7", "expected a data asset type name")]
+    public void AnUnknownOrAmbiguousTypeIsAnErrorNamingTheFileAndField(string typeValue, string message)
+    {
+        Write("Transitions/Odd", "{\n\"$type\": " + typeValue + ", \"duration\": 0.5}");
+        Write("Menus/Odd", "{\"show\": \"Transitions/Odd\"}");
+
+        // Found by checking every file, even one nothing names...
+        var issues = new List<JsonIssue>();
+        Assert.Equal(1, ResourceFiles.ValidateFiles(issues));
+        JsonIssue issue = Assert.Single(issues);
+        Assert.Equal(("Resources/Transitions/Odd.json", "$.$type", 2), (issue.Source, issue.Path, issue.Line));
+        Assert.StartsWith(message, issue.Message, StringComparison.Ordinal);
+
+        // ...and when another asset names it.
+        Assert.Null(Resources.Load<EffectHolder>("Menus/Odd"));
+        Assert.True(_engine.Logged("Resources/Transitions/Odd.json:2: $.$type: " + message, LogKind.Error));
+    }
+
+    [Fact]
+    public void AFullNameTellsTwoClassesOfOneNameApart()
+    {
+        Write("Transitions/Warm", "{\"$type\": \"Engine.Serialization.Tests.AssetFiles.Warm+Glow\"}");
+        Assert.IsType<Warm.Glow>(Resources.Load<Effect>("Transitions/Warm"));
     }
 
     [Theory]

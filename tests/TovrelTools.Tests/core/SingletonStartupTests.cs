@@ -37,14 +37,27 @@ public class SingletonStartupTests
     }
 
     [Fact]
-    public void RunLoadsTheProgramsAssembliesOnceAndCreatesTheToolPackagesTickers()
+    public void RunLooksAtTheGivenAssembliesOnceARun()
     {
         using var engine = ToolSystems.Harness();
-        SingletonStartup.Run();
+        SingletonStartup.Run([typeof(StateMachineUpdater).Assembly]);
         StateMachineUpdater? updater = StateMachineUpdater.Instance;
         Assert.True(updater.IsAlive());
-        SingletonStartup.Run();
+        SingletonStartup.Run([typeof(StateMachineUpdater).Assembly]);
         Assert.Equal(1, Objects.FindAll(new List<StateMachineUpdater>()));
+        Assert.Null(Ticker.Instance);
+    }
+
+    [Fact]
+    public void OnlyClassesDerivedFromTheBaseGetAnInstanceNeverTheBaseItself()
+    {
+        using var engine = ToolSystems.Harness();
+        // The base class lives in the tool packages' assembly, beside the tickers derived from it.
+        List<SingletonAutoInitialize> created = SingletonStartup.CreateAutoInitialized([typeof(SingletonAutoInitialize).Assembly]);
+
+        Assert.Contains(created, c => c is StateMachineUpdater);
+        Assert.DoesNotContain(created, c => c.GetType() == typeof(SingletonAutoInitialize));
+        Assert.Null(Objects.FindByName(typeof(SingletonAutoInitialize).FullName!, includeInactive: true));
     }
 
     [Fact]

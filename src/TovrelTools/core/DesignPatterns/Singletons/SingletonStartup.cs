@@ -4,9 +4,9 @@ using Engine;
 namespace TovrelTools.Core.DesignPatterns;
 
 /// <summary>
-/// Start-up work of the singleton patterns, run once before the first scene: one instance of every concrete
-/// <see cref="SingletonAutoInitialize"/> class, and the asset of every concrete <see cref="SingletonAsset"/> class
-/// that names one.
+/// Start-up work of the singleton patterns, run once before the first scene: one instance of every concrete class
+/// derived from <see cref="SingletonAutoInitialize"/>, and the asset of every concrete class derived from
+/// <see cref="SingletonAsset"/> that names one. Only the program's own assemblies are looked at.
 /// </summary>
 public static class SingletonStartup
 {
@@ -17,16 +17,15 @@ public static class SingletonStartup
     public static bool HasRun => s_done.Value;
 
     /// <summary>
-    /// Loads the program's assemblies, creates the auto-initialised singletons and loads the singleton assets.
-    /// Later calls do nothing.
+    /// Creates the auto-initialised singletons and loads the singleton assets of <paramref name="programAssemblies"/>
+    /// (the program's own assemblies, which the composition names). Later calls in the same run do nothing.
     /// </summary>
-    public static void Run()
+    public static void Run(IReadOnlyList<Assembly> programAssemblies)
     {
         if (HasRun) return;
         s_done.Value = true;
-        List<Assembly> modules = LoadProgramAssemblies();
-        CreateAutoInitialized(modules);
-        LoadAssets(modules);
+        CreateAutoInitialized(programAssemblies);
+        LoadAssets(programAssemblies);
     }
 
     /// <summary>For each concrete auto-initialised class of the modules, in type order: a kept scene object named after the class with one component.</summary>
@@ -51,7 +50,8 @@ public static class SingletonStartup
         {
             SingletonAssetAttribute? attribute = type.GetCustomAttribute<SingletonAssetAttribute>(inherit: true);
             if (attribute == null) continue;
-            if (LoadResource(type, attribute.Filename) is not SingletonAsset asset) continue;
+            // The store reads an asset as the type asked for, so it is asked for the concrete class.
+            if (Resources.LoadAsset(attribute.Filename, type) is not SingletonAsset asset) continue;
             asset.Initialize();
             loaded.Add(asset);
         }
@@ -59,63 +59,27 @@ public static class SingletonStartup
         return loaded;
     }
 
-    private static readonly MethodInfo s_load = typeof(Resources).GetMethods(BindingFlags.Public | BindingFlags.Static)
-        .First(m => m.Name == nameof(Resources.Load) && m.IsGenericMethodDefinition && m.GetParameters().Length == 1);
-
-    // The store reads an asset as the type asked for, so it is asked for the concrete class.
-    private static object? LoadResource(Type type, string name) => s_load.MakeGenericMethod(type).Invoke(null, [name]);
-
-    /// <summary>Concrete classes below <paramref name="baseType"/> in the modules, skipping the runtime's own modules.</summary>
+    /// <summary>The concrete classes below <paramref name="baseType"/> (never the base itself) in the modules, in type order.</summary>
     public static IEnumerable<Type> ConcreteTypesDerivedFrom(Type baseType, IEnumerable<Assembly> modules)
     {
         foreach (Assembly module in modules)
         {
-            if (IsRuntimeModule(module)) continue;
+            // A class derived from the base can only live beside it or in an assembly that references it.
+            if (!DefinesOrReferences(module, baseType.Assembly)) continue;
             foreach (Type type in TypesOf(module))
-                if (type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters && baseType.IsAssignableFrom(type))
+                if (type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters && type.IsSubclassOf(baseType))
                     yield return type;
         }
     }
 
-    // .NET loads assemblies on first use, so the walk first loads everything the program references, transitively.
-    private static List<Assembly> LoadProgramAssemblies()
+    private static bool DefinesOrReferences(Assembly module, Assembly defining)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var ordered = new List<Assembly>();
-        var pending = new Queue<Assembly>();
-        void Enqueue(Assembly assembly)
-        {
-            if (seen.Add(assembly.FullName ?? assembly.GetName().Name ?? "")) pending.Enqueue(assembly);
-        }
-
-        if (Assembly.GetEntryAssembly() is { } entry) Enqueue(entry);
-        foreach (Assembly loaded in AppDomain.CurrentDomain.GetAssemblies()) Enqueue(loaded);
-        while (pending.Count > 0)
-        {
-            Assembly assembly = pending.Dequeue();
-            ordered.Add(assembly);
-            if (IsRuntimeModule(assembly)) continue;
-            foreach (AssemblyName reference in assembly.GetReferencedAssemblies())
-            {
-                if (IsRuntimeName(reference.Name)) continue;
-                try
-                {
-                    Enqueue(Assembly.Load(reference));
-                }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-                {
-                    // A reference the program never ships (a design-time assembly) has nothing to discover.
-                }
-            }
-        }
-
-        return ordered;
+        if (module == defining) return true;
+        string? name = defining.GetName().Name;
+        foreach (AssemblyName reference in module.GetReferencedAssemblies())
+            if (reference.Name == name) return true;
+        return false;
     }
-
-    private static bool IsRuntimeModule(Assembly module) => module == typeof(object).Assembly || IsRuntimeName(module.GetName().Name);
-
-    private static bool IsRuntimeName(string? name) =>
-        name == null || name.StartsWith("System", StringComparison.Ordinal) || name is "mscorlib" or "netstandard";
 
     private static Type[] TypesOf(Assembly module)
     {
