@@ -46,6 +46,19 @@ internal sealed class ContactSolver
         }
     }
 
+    /// <summary>Makes room for the bodies of the first <paramref name="bodies"/> ids.</summary>
+    public void ReserveBodies(int bodies)
+    {
+        if (_px.Length < bodies)
+        {
+            int size = Math.Max(bodies, _px.Length * 2);
+            _px = new float[size];
+            _py = new float[size];
+            _vx = new float[size];
+            _vy = new float[size];
+        }
+    }
+
     /// <summary>Forgets the contacts, keeping the storage.</summary>
     public void Clear() => Count = 0;
 
@@ -90,14 +103,7 @@ internal sealed class ContactSolver
             return;
         }
 
-        if (_px.Length < bodyCount)
-        {
-            int size = Math.Max(bodyCount, _px.Length * 2);
-            _px = new float[size];
-            _py = new float[size];
-            _vx = new float[size];
-            _vy = new float[size];
-        }
+        ReserveBodies(bodyCount);
 
         float[] px = _px, py = _py, vx = _vx, vy = _vy;
         for (int i = 0; i < bodyCount; i++)

@@ -15,6 +15,13 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] _enters = new TriggerPair[64];
     private int _enterCount;
 
+    // The runtime makes its sorter for the enter keys the first time they are sorted: once here, not in a step.
+    static PhysicsWorld()
+    {
+        Span<ulong> keys = [2ul, 1ul];
+        keys.Sort();
+    }
+
     /// <summary>The trigger pairs that started to overlap in the last step, ordered by shape ids.</summary>
     public ReadOnlySpan<TriggerPair> TriggerEnters => _enters.AsSpan(0, _enterCount);
 
@@ -62,8 +69,24 @@ public sealed partial class PhysicsWorld
         _candidates.Reserve(4 * shapes);
         _triggerCandidates.Reserve(4 * shapes);
         _solver.Reserve(3 * shapes);
+        // Ids freed in a step wait in these until the step ends.
+        _releasedShapes.EnsureCapacity(shapes);
+        _freeShapes.EnsureCapacity(shapes);
+        if (_enterKeys.Length < shapes)
+        {
+            int size = Math.Max(shapes, 2 * _enterKeys.Length);
+            Array.Resize(ref _enterKeys, size);
+            _enters = new TriggerPair[size];
+        }
         _overlapping.Reserve(2 * shapes);
         _next.Reserve(2 * shapes);
+    }
+
+    private void ReserveForBodies(int bodies)
+    {
+        _solver.ReserveBodies(bodies);
+        _releasedBodies.EnsureCapacity(bodies);
+        _freeBodies.EnsureCapacity(bodies);
     }
 
     private void Integrate(float dt)

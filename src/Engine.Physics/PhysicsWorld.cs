@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
             InUse = true,
         };
         BodyCount++;
+        ReserveForBodies(_bodyHighWater);
         return id;
     }
 

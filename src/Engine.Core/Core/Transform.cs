@@ -112,6 +112,9 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that adding that many allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Sets position and rotation in world space at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

@@ -9,8 +9,9 @@ internal sealed class ScriptList
 {
     private readonly byte _bit;
     private readonly ScriptCallbacks _callback;
-    private readonly List<Script> _pending = new();
-    private Script[] _items = new Script[64];
+    // Room for a busy scene from the start (thousands of creatures), so that play rarely has to grow the lists.
+    private readonly List<Script> _pending = new(1024);
+    private Script[] _items = new Script[4096];
     private int _count;
     private int _holes;
 

@@ -39,7 +39,7 @@ sealed class TweenCore
     internal TweenCore? Parent;
     internal float StartInParent;
     internal bool DoneInParent;
-    internal readonly List<TweenCore> Children = [];
+    internal readonly List<TweenCore> Children = new(4);
     internal float LastStart;
 
     /// <summary>Seconds of one pass of every repetition, the delay included; infinite for endless loops.</summary>

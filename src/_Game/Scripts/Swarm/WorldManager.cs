@@ -72,6 +72,10 @@ public class WorldManager : Script
         enemiesBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(enemiesBoidsController));
         playerBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(playerBoidsController));
         LoopPosition.Instance?.Reserve(2 * creatures);
+        // Generated members become children of their flock.
+        preysBoidsController?.Transform.EnsureChildCapacity(2 * PoolSizeOf(preysBoidsController));
+        enemiesBoidsController?.Transform.EnsureChildCapacity(2 * PoolSizeOf(enemiesBoidsController));
+        playerBoidsController?.Transform.EnsureChildCapacity(2 * PoolSizeOf(playerBoidsController));
     }
 
     static int PoolSizeOf(BoidsController? flock) => flock?.objectPooler?.PoolSize ?? 0;
