@@ -8,7 +8,7 @@ public class AnimationParamsTests
     static readonly int s_win = AnimationParams.NameToId("Win");
 
     [Fact]
-    public void NameToIdIsStableAndTellsNamesApart()
+    public void Name_to_id_is_stable_and_tells_names_apart()
     {
         // FNV-1a of "Eat": the id must not change between runs or machines.
         Assert.Equal(unchecked((int)0xD17325C5u), AnimationParams.NameToId("Eat"));
@@ -17,7 +17,7 @@ public class AnimationParamsTests
     }
 
     [Fact]
-    public void TriggerStaysSetUntilConsumedOnce()
+    public void Trigger_stays_set_until_consumed_once()
     {
         using var engine = new EngineHarness();
         var parameters = engine.Create<AnimationParams>("Boid");
@@ -35,7 +35,7 @@ public class AnimationParamsTests
     }
 
     [Fact]
-    public void TypedValuesReadBackAndDefaultWhenUnsetOrOfAnotherType()
+    public void Typed_values_read_back_and_default_when_unset_or_of_another_type()
     {
         using var engine = new EngineHarness();
         var parameters = engine.Create<AnimationParams>("Boid");
@@ -63,7 +63,7 @@ public class AnimationParamsTests
     }
 
     [Fact]
-    public void InstantiatedCopiesHaveTheirOwnParameters()
+    public void Instantiated_copies_have_their_own_parameters()
     {
         using var engine = new EngineHarness();
         var original = engine.Create<AnimationParams>("Boid");

@@ -12,7 +12,7 @@ public class AppPlatformTests
     }
 
     [Fact]
-    public void PlatformIsTheDesktopOneAndNeverAPhone()
+    public void Platform_is_the_desktop_one_and_never_a_phone()
     {
         AppPlatform expected = OperatingSystem.IsWindows() ? AppPlatform.Windows
             : OperatingSystem.IsMacOS() ? AppPlatform.MacOS : AppPlatform.Linux;
@@ -21,7 +21,7 @@ public class AppPlatformTests
     }
 
     [Fact]
-    public void FocusChangesReachScriptsOnceEach()
+    public void Focus_changes_reach_scripts_once_each()
     {
         using var engine = new EngineHarness();
         var listener = engine.Create<FocusListener>("Listener");

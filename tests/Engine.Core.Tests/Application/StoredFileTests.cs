@@ -13,7 +13,7 @@ public sealed class StoredFileTests : IDisposable
     string In(string name) => Path.Combine(_dir, name);
 
     [Fact]
-    public void EachKindOfPathIsToldApartWithoutEverWaiting()
+    public void Each_kind_of_path_is_told_apart_without_ever_waiting()
     {
         File.WriteAllText(In("file"), "{}");
         Directory.CreateDirectory(In("folder"));
@@ -27,7 +27,7 @@ public sealed class StoredFileTests : IDisposable
     }
 
     [Fact]
-    public void OnlyARegularFileIsReadAndADamagedOneCanBeKeptAside()
+    public void Only_a_regular_file_is_read_and_a_damaged_one_can_be_kept_aside()
     {
         File.WriteAllText(In("Save.save"), "{\"a\":1}");
         SpecialFiles.MakeFifo(In("pipe"));
@@ -44,7 +44,7 @@ public sealed class StoredFileTests : IDisposable
     }
 
     [Fact]
-    public void AnAtomicWriteReplacesARegularFileAndWritesADeviceOrPipeDirectly()
+    public void An_atomic_write_replaces_a_regular_file_and_writes_a_device_or_pipe_directly()
     {
         AtomicFile.WriteAllText(In("r.json"), "one");
         AtomicFile.WriteAllText(In("r.json"), "two");
@@ -61,7 +61,7 @@ public sealed class StoredFileTests : IDisposable
     }
 
     [Fact]
-    public void StaleTemporaryFilesAreRemovedAndNothingElse()
+    public void Stale_temporary_files_are_removed_and_nothing_else()
     {
         Directory.CreateDirectory(In("stores"));
         foreach (string name in new[] { "Save.save.tmp", "prefs.json.tmp", "stores/a.save.tmp", "Save.save", "notes.tmpl" }) File.WriteAllText(In(name), "");

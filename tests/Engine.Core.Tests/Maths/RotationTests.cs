@@ -13,7 +13,7 @@ public class RotationTests
     [InlineData(30f, 45f, 60f)]
     [InlineData(350f, 10f, 200f)]
     [InlineData(80f, 270f, 5f)]
-    public void EulerAnglesRoundTripInZeroTo360(float x, float y, float z)
+    public void Euler_angles_round_trip_in_zero_to_360(float x, float y, float z)
     {
         Vector3 angles = Rotation.EulerAngles(Rotation.Euler(x, y, z));
         Near(new Vector3(x, y, z), angles);
@@ -21,7 +21,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void EulerAppliesZThenXThenY()
+    public void Euler_applies_z_then_x_then_y()
     {
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, Rotation.Euler(0, 0, 90)));
         // Z first turns X onto Y; X then turns Y onto Z; Y then turns Z onto X.
@@ -37,7 +37,7 @@ public class RotationTests
     [InlineData(10f, 300f, 0.5f, 335f)]
     [InlineData(0f, 90f, 1.5f, 90f)]
     [InlineData(0f, 90f, -1f, 0f)]
-    public void SlerpTakesTheShorterWayAndClampsT(float from, float to, float t, float expectedZ)
+    public void Slerp_takes_the_shorter_way_and_clamps_t(float from, float to, float t, float expectedZ)
     {
         Quaternion result = Rotation.Slerp(Rotation.AboutZ(from), Rotation.AboutZ(to), t);
         Assert.Equal(1f, result.Length(), 4);
@@ -45,7 +45,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void SlerpFromZeroRotationGivesAUnitRotationTowardsTheTarget()
+    public void Slerp_from_zero_rotation_gives_a_unit_rotation_towards_the_target()
     {
         Quaternion result = Rotation.Slerp(default, Rotation.AboutZ(60f), 0.2f);
         Assert.Equal(1f, result.Length(), 4);
@@ -53,7 +53,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void VectorSlerpTurnsDirectionAndBlendsLength()
+    public void Vector_slerp_turns_direction_and_blends_length()
     {
         Near(new Vector3(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0) * 1.5f, Vectors.Slerp(Vector3.UnitX, 2 * Vector3.UnitY, 0.5f));
         Near(new Vector3(0, 2, 0), Vectors.Slerp(Vector3.Zero, new Vector3(0, 4, 0), 0.5f));

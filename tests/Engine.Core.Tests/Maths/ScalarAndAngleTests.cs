@@ -13,14 +13,14 @@ public class ScalarAndAngleTests
     [InlineData(-0.5f, 0f)]
     [InlineData(-1.5f, -2f)]
     [InlineData(2.6f, 3f)]
-    public void RoundsHalfToEven(float value, float expected)
+    public void Rounds_half_to_even(float value, float expected)
     {
         Assert.Equal(expected, Maths.RoundHalfToEven(value));
         Assert.Equal((int)expected, Maths.RoundToInt(value));
     }
 
     [Fact]
-    public void InterpolationAndStepping()
+    public void Interpolation_and_stepping()
     {
         Assert.Equal(0.25f, Maths.InverseLerp(10f, 20f, 12.5f));
         Assert.Equal(1f, Maths.InverseLerp(10f, 20f, 30f));
@@ -40,7 +40,7 @@ public class ScalarAndAngleTests
     [InlineData(1f, 0f, -1f, -0.0001f, -179.99f)]
     [InlineData(1f, 1f, 1f, 1f, 0f)]
     [InlineData(0f, 0f, 1f, 0f, 0f)]
-    public void SignedAngleIsCounterClockwisePositive(float ax, float ay, float bx, float by, float expected)
+    public void Signed_angle_is_counter_clockwise_positive(float ax, float ay, float bx, float by, float expected)
     {
         Assert.Equal(expected, Vectors.SignedAngle(new Vector2(ax, ay), new Vector2(bx, by)), 1);
         Assert.Equal(expected, Vectors.SignedAngle(new Vector3(ax, ay, 0), new Vector3(bx, by, 0), Vector3.UnitZ), 1);
@@ -52,6 +52,6 @@ public class ScalarAndAngleTests
     [InlineData(350f, 10f, 20f)]
     [InlineData(0f, 180f, 180f)]
     [InlineData(-720f, 90f, 90f)]
-    public void DeltaAngleIsTheShortestTurn(float from, float to, float expected) =>
+    public void Delta_angle_is_the_shortest_turn(float from, float to, float expected) =>
         Assert.Equal(expected, Maths.DeltaAngle(from, to), 3);
 }

@@ -12,7 +12,7 @@ public class SmoothDampTests
     [InlineData(0f, 10f, 0f, 1f, 0.1f, 2f, 0.03452681f, 0.65515773f)]
     [InlineData(5f, -3f, 4f, 0.3f, 1f / 60f, float.PositiveInfinity, 5.0149284f, -2.1214037f)]
     [InlineData(9.99f, 10f, 5f, 0.3f, 0.1f, float.PositiveInfinity, 10f, 0f)]
-    public void OneStepMatchesTheFormula(float current, float target, float velocity, float smoothTime, float dt, float maxSpeed, float expected, float expectedVelocity)
+    public void One_step_matches_the_formula(float current, float target, float velocity, float smoothTime, float dt, float maxSpeed, float expected, float expectedVelocity)
     {
         float result = Maths.SmoothDamp(current, target, ref velocity, smoothTime, dt, maxSpeed);
         Assert.Equal(expected, result, 5);
@@ -20,7 +20,7 @@ public class SmoothDampTests
     }
 
     [Fact]
-    public void FollowsTheCriticallyDampedSpringWithoutOvershoot()
+    public void Follows_the_critically_damped_spring_without_overshoot()
     {
         // Exact solution from rest: x(t) = target + c (1 + ωt) e^(−ωt), c = start − target.
         const float smoothTime = 0.3f, dt = 1f / 60f;
@@ -43,7 +43,7 @@ public class SmoothDampTests
     }
 
     [Fact]
-    public void SpeedLimitAndZeroStepAreRespected()
+    public void Speed_limit_and_zero_step_are_respected()
     {
         Vector3 v = Vector3.Zero;
         Vector3 p = Vector3.Zero;

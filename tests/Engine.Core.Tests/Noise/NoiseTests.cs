@@ -5,7 +5,7 @@ namespace Engine.Core.Tests.NoiseTests;
 public class NoiseTests
 {
     [Fact]
-    public void PerlinIsSmoothDeterministicAndCoversZeroToOne()
+    public void Perlin_is_smooth_deterministic_and_covers_zero_to_one()
     {
         float min = 1f, max = 0f;
         float previous = Noise.Perlin(-50f, -50f);

@@ -20,7 +20,7 @@ public class SceneModesTests
     }
 
     [Fact]
-    public void AdditiveLoadKeepsTheLoadedScenesAndTheActiveOne()
+    public void Additive_load_keeps_the_loaded_scenes_and_the_active_one()
     {
         using var engine = new EngineHarness();
         int game = AddScene("Game");
@@ -46,7 +46,7 @@ public class SceneModesTests
     }
 
     [Fact]
-    public void LookupsByNameByPathAndByBuildIndex()
+    public void Lookups_by_name_by_path_and_by_build_index()
     {
         using var engine = new EngineHarness();
         int game = AddScene("Game");
@@ -73,7 +73,7 @@ public class SceneModesTests
     }
 
     [Fact]
-    public void KeptObjectsLiveInTheirOwnSceneAndSurviveSingleLoads()
+    public void Kept_objects_live_in_their_own_scene_and_survive_single_loads()
     {
         using var engine = new EngineHarness();
         int game = AddScene("Game");

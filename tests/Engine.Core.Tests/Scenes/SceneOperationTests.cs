@@ -42,7 +42,7 @@ public class SceneOperationTests
     }
 
     [Fact]
-    public void AsyncAdditiveLoadReportsRisingProgressOverFramesThenIsDone()
+    public void Async_additive_load_reports_rising_progress_over_frames_then_is_done()
     {
         using var engine = new EngineHarness();
         (int game, int level) = TwoScenes();
@@ -73,7 +73,7 @@ public class SceneOperationTests
     }
 
     [Fact]
-    public void AsyncSingleLoadReplacesTheScenesOnlyWhenDone()
+    public void Async_single_load_replaces_the_scenes_only_when_done()
     {
         using var engine = new EngineHarness();
         (int game, int level) = TwoScenes();
@@ -92,7 +92,7 @@ public class SceneOperationTests
     }
 
     [Fact]
-    public void AsyncUnloadDestroysTheSceneWhenDone()
+    public void Async_unload_destroys_the_scene_when_done()
     {
         using var engine = new EngineHarness();
         (int game, int level) = TwoScenes();
@@ -118,7 +118,7 @@ public class SceneOperationTests
     }
 
     [Fact]
-    public void OperationsRunOneAfterAnotherAndActivationCanBeHeld()
+    public void Operations_run_one_after_another_and_activation_can_be_held()
     {
         using var engine = new EngineHarness();
         (int game, int level) = TwoScenes();
@@ -141,7 +141,7 @@ public class SceneOperationTests
     }
 
     [Fact]
-    public void BadRequestsGiveFinishedOperationsAndAnError()
+    public void Bad_requests_give_finished_operations_and_an_error()
     {
         using var engine = new EngineHarness();
         (int game, _) = TwoScenes();

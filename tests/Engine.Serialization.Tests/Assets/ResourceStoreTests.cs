@@ -31,7 +31,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void LoadsADataAssetByNameOnceAndResolvesNamedAssetsAndTemplates()
+    public void Loads_a_DataAsset_by_name_once_and_resolves_named_assets_and_templates()
     {
         Write("Settings/Prey", "{\"maxVelocity\": 4.5, \"cohesion\": 0.25}");
         Write("Levels/One", """
@@ -65,7 +65,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheJsonUtilityNamesAndResolvesStoredAssetsAndTemplates()
+    public void The_json_utility_names_and_resolves_stored_assets_and_templates()
     {
         var settings = DataAsset.Create<SwimSettings>();
         Resources.Add("Settings/Code", settings);
@@ -80,7 +80,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownReferenceIsReportedWithFilePathAndLine()
+    public void An_unknown_reference_is_reported_with_file_path_and_line()
     {
         Write("Levels/Broken", """
             {
@@ -105,7 +105,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ProblemsInsideAReferencedFileNameThatFile()
+    public void Problems_inside_a_referenced_file_name_that_file()
     {
         Write("Settings/Bad", "{\n  \"maxVelocity\": \"fast\"\n}");
         Write("Levels/Uses", "{\"stages\":[{\"settings\":\"Settings/Bad\"}]}");
@@ -118,7 +118,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFilesAreSilentMalformedOnesAndUnknownKeysAreReported()
+    public void Missing_files_are_silent_malformed_ones_and_unknown_keys_are_reported()
     {
         Assert.Null(Resources.Load<SwimSettings>("Settings/Absent"));
         Assert.Empty(_engine.Logs);
@@ -133,7 +133,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TypeKeyPicksTheConcreteClassOfAnAbstractReference()
+    public void Type_key_picks_the_concrete_class_of_an_abstract_reference()
     {
         Write("Transitions/FadeIn", "{\"$type\": \"FadeEffect\", \"duration\": 0.5, \"alpha\": 0.2}");
         Write("Menus/Win", "{\"show\": \"Transitions/FadeIn\"}");
@@ -153,7 +153,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("\"NoSuchEffect\"", "unknown data asset type \"NoSuchEffect\"")]
     [InlineData("\"Glow\"", "ambiguous data asset type \"Glow\" (Engine.Serialization.Tests.AssetFiles.Warm+Glow or Engine.Serialization.Tests.AssetFiles.Cold+Glow)")]
     [InlineData("7", "expected a data asset type name")]
-    public void AnUnknownOrAmbiguousTypeIsAnErrorNamingTheFileAndField(string typeValue, string message)
+    public void An_unknown_or_ambiguous_type_is_an_error_naming_the_file_and_field(string typeValue, string message)
     {
         Write("Transitions/Odd", "{\n\"$type\": " + typeValue + ", \"duration\": 0.5}");
         Write("Menus/Odd", "{\"show\": \"Transitions/Odd\"}");
@@ -171,7 +171,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFullNameTellsTwoClassesOfOneNameApart()
+    public void A_full_name_tells_two_classes_of_one_name_apart()
     {
         Write("Transitions/Warm", "{\"$type\": \"Engine.Serialization.Tests.AssetFiles.Warm+Glow\"}");
         Assert.IsType<Warm.Glow>(Resources.Load<Effect>("Transitions/Warm"));
@@ -182,7 +182,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("/etc/passwd")]
     [InlineData("Settings/../../outside")]
     [InlineData("")]
-    public void NamesCannotLeaveTheResourcesFolder(string name)
+    public void Names_cannot_leave_the_resources_folder(string name)
     {
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root)!, "outside.json"), "{\"maxVelocity\": 9}");
         var issues = new List<JsonIssue>();
@@ -191,7 +191,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValidateFilesChecksEveryFile()
+    public void Validate_files_checks_every_file()
     {
         Write("Settings/Good", "{\"$type\": \"SwimSettings\", \"maxVelocity\": 2}");
         Write("Settings/Wrong", "{\"$type\": \"SwimSettings\", \"maxVelocity\": true}");
@@ -204,7 +204,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void CreateAndCopyOfDataAssets()
+    public void Create_and_copy_of_data_assets()
     {
         Write("Levels/Source", "{\"title\": \"T\", \"stages\": [{\"threshold\": 3, \"settings\": \"Settings/S\"}]}");
         Write("Settings/S", "{}");

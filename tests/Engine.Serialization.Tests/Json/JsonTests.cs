@@ -8,7 +8,7 @@ namespace Engine.Serialization.Tests.JsonUtility;
 public class JsonTests
 {
     [Fact]
-    public void WritesPersistedFieldsCompactByNameInDeclarationOrder()
+    public void Writes_persisted_fields_compact_by_name_in_declaration_order()
     {
         Assert.Equal("{\"_realLevelIndex\":4}", Json.ToJson(new ProgressRecord { RealLevelIndex = 4 }));
 
@@ -24,7 +24,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void ImmutableRecordsGoThroughTheirConstructor()
+    public void Immutable_records_go_through_their_constructor()
     {
         var painted = new Painted();
         Assert.Equal("{\"tint\":{\"r\":1,\"g\":0.5,\"b\":0.25,\"a\":1},\"area\":{\"x\":1,\"y\":2,\"width\":3,\"height\":4},\"optionalTint\":null}",
@@ -44,7 +44,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void DataAssetIsWrittenAndCreatedAsItsFields()
+    public void DataAsset_is_written_and_created_as_its_fields()
     {
         var record = DataAsset.Create<SaveRecord>();
         record.RealLevelIndex = 4;
@@ -61,7 +61,7 @@ public class JsonTests
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void FloatsRoundTripBitForBitWhateverTheCulture(float value)
+    public void Floats_round_trip_bit_for_bit_whatever_the_culture(float value)
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
@@ -83,7 +83,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void OverwriteKeepsAbsentKeysIgnoresUnknownOnesAndFillsNestedObjectsInPlace()
+    public void Overwrite_keeps_absent_keys_ignores_unknown_ones_and_fills_nested_objects_in_place()
     {
         var target = new Composite { count = 5, label = "keep" };
         FileConfig nested = target.config;
@@ -102,7 +102,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void PrivatePersistedFieldIsReadBackAndUnmarkedOneIsNot()
+    public void Private_persisted_field_is_read_back_and_unmarked_one_is_not()
     {
         var record = new ProgressRecord();
         Json.Overwrite("{\"_realLevelIndex\":12,\"_notPersisted\":1}", record);
@@ -121,7 +121,7 @@ public class JsonTests
     [InlineData("{\"count\":2,\"mode\":\"Sideways\"}")]
     [InlineData("{\"count\":2,\"offset\":null}")]
     [InlineData("[1,2]")]
-    public void BadTextOrMistypedValueThrowsAndChangesNothing(string json)
+    public void Bad_text_or_mistyped_value_throws_and_changes_nothing(string json)
     {
         var target = new Composite();
         Assert.Throws<JsonFormatException>(() => Json.Overwrite(json, target));
@@ -129,7 +129,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void IssuesNameTheSourceThePathAndTheLine()
+    public void Issues_name_the_source_the_path_and_the_line()
     {
         var issues = new List<JsonIssue>();
         string json = "{\n  \"count\": 1,\n  \"bogus\": 2,\n  \"config\": {\n    \"directoryMode\": true\n  }\n}";
@@ -158,7 +158,7 @@ public class JsonTests
     [InlineData("{\"count\":1,\"scale\":{\"x\":1,\"y\":-11,\"z\":1}}", "$.scale.y", "out of range")]
     [InlineData("{\"count\":1,\"weights\":[0.5,2]}", "$.weights[1]", "out of range")]
     [InlineData("{\"count\":1,\"weights\":[]}", "$.weights", "has 0 items, expected 1 to 3")]
-    public void DeclaredRulesRefuseTheRecordNamingTheField(string json, string path, string message)
+    public void Declared_rules_refuse_the_record_naming_the_field(string json, string path, string message)
     {
         var target = new Declared();
         var issues = new List<JsonIssue>();
@@ -172,7 +172,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void NullForAFieldDeclaredWithoutAQuestionMarkIsRefusedOnlyWhenAskedFor()
+    public void Null_for_a_field_declared_without_a_question_mark_is_refused_only_when_asked_for()
     {
         var strict = new JsonReadOptions { StrictNulls = true };
         var issues = new List<JsonIssue>();
@@ -186,7 +186,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void AnEscapedLoneSurrogateIsMalformedTextNamingItsPlace()
+    public void An_escaped_lone_surrogate_is_malformed_text_naming_its_place()
     {
         var issues = new List<JsonIssue>();
         Assert.False(Json.TryOverwrite("{\n\"count\": 1,\n\"config\": {\"fileName\": \"\\ud800\"}}", new Composite(), issues));
@@ -196,7 +196,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void FromJsonCreatesAnObjectWithDefaultsForAbsentKeys()
+    public void From_json_creates_an_object_with_defaults_for_absent_keys()
     {
         var created = Json.FromJson<Composite>("{\"label\":\"é\\n\",\"optional\":4,\"weights\":[1,2.5e0]}");
         Assert.Equal("é\n", created.label);

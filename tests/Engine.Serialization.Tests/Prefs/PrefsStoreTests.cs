@@ -21,7 +21,7 @@ public sealed class PrefsStoreTests : IDisposable
     string FilePath => Path.Combine(_dir, "prefs.json");
 
     [Fact]
-    public void ValuesByKeyWithDefaultsSurviveAReopen()
+    public void Values_by_key_with_defaults_survive_a_reopen()
     {
         var store = new PrefsStore(_dir);
         Assert.Equal((0, 0f, ""), (store.GetInt("SessionCount"), store.GetFloat("volume"), store.GetString("name")));
@@ -46,7 +46,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheStaticStoreFollowsTheDataDirectory()
+    public void The_static_store_follows_the_data_directory()
     {
         string saved = App.DataPath;
         try
@@ -68,7 +68,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveReplacesTheFileByRenameAndLeavesNoTemporaryFile()
+    public void Save_replaces_the_file_by_rename_and_leaves_no_temporary_file()
     {
         var store = new PrefsStore(_dir);
         store.SetInt("a", 1);
@@ -87,7 +87,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStrayTemporaryFileFromAnInterruptedSaveIsReplaced()
+    public void A_stray_temporary_file_from_an_interrupted_save_is_replaced()
     {
         File.WriteAllText(FilePath + ".tmp", "{\"int\":{\"half\":");
         var store = new PrefsStore(_dir);
@@ -98,7 +98,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADirectoryInPlaceOfTheFileIsReportedOnceAndValuesStayInMemory()
+    public void A_directory_in_place_of_the_file_is_reported_once_and_values_stay_in_memory()
     {
         Directory.CreateDirectory(FilePath); // the file's name is taken by a directory: no write could replace it
         var store = new PrefsStore(_dir);
@@ -120,7 +120,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("\0\u0001binary")]
     [InlineData("{\"string\":{\"k\":\"\\ud800\"}}")] // an escaped lone surrogate: valid JSON tokens, but no text
-    public void MalformedFileIsReportedOnceTreatedAsEmptyAndReplacedAtNextSave(string contents)
+    public void Malformed_file_is_reported_once_treated_as_empty_and_replaced_at_next_save(string contents)
     {
         File.WriteAllText(FilePath, contents);
         var store = new PrefsStore(_dir);
@@ -139,7 +139,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void APipeInPlaceOfTheFileIsRefusedWithoutWaitingForAWriter()
+    public void A_pipe_in_place_of_the_file_is_refused_without_waiting_for_a_writer()
     {
         Engine.Testing.SpecialFiles.MakeFifo(FilePath);
         var store = Engine.Testing.SpecialFiles.Within(30, () => new PrefsStore(_dir)); // reading a pipe would wait for a writer
@@ -154,7 +154,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnknownKeysAndMistypedEntriesAreSkippedAndTheRestKept()
+    public void Unknown_keys_and_mistyped_entries_are_skipped_and_the_rest_kept()
     {
         File.WriteAllText(FilePath, "{\"version\":9,\"int\":{\"a\":1,\"b\":\"x\",\"c\":1.5},\"float\":{\"f\":2.5,\"g\":\"NaN\"},\"string\":{\"s\":\"t\",\"u\":3},\"extra\":{}}");
         var store = new PrefsStore(_dir);
@@ -178,7 +178,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("{\"int\":[1]}")]
     [InlineData("{\"int\":{\"SessionCount\":99999999999}}")]
     [InlineData("{\"float\":{\"Volume\":true},\"string\":{\"Name\":null}}")]
-    public void AFileOfTheRightShapeWithUnreadableValuesIsReportedOnceNamingTheFile(string contents)
+    public void A_file_of_the_right_shape_with_unreadable_values_is_reported_once_naming_the_file(string contents)
     {
         File.WriteAllText(FilePath, contents);
         var store = new PrefsStore(_dir);

@@ -41,7 +41,7 @@ public class BinaryObjectEncodingTests
     }
 
     [Fact]
-    public void AnObjectGraphReadsBackWithSharedReferencesAndCycles()
+    public void An_object_graph_reads_back_with_shared_references_and_cycles()
     {
         var shared = new Node { name = "shared", Secret = 42, transient = 9 };
         shared.next = shared;
@@ -81,7 +81,7 @@ public class BinaryObjectEncodingTests
     }
 
     [Fact]
-    public void ADataAssetReadsBackAsANewAssetWithItsOwnIdentity()
+    public void A_DataAsset_reads_back_as_a_new_asset_with_its_own_identity()
     {
         using var engine = new Engine.Testing.EngineHarness();
         var settings = Engine.DataAsset.Create<Settings>();
@@ -97,13 +97,13 @@ public class BinaryObjectEncodingTests
     [InlineData("text")]
     [InlineData(3.5)]
     [InlineData('c')]
-    public void PlainValuesReadBack(object? value)
+    public void Plain_values_read_back(object? value)
     {
         Assert.Equal(value, RoundTrip(value));
     }
 
     [Fact]
-    public void AFileNamingAFrameworkTypeIsRefused()
+    public void A_file_naming_a_framework_type_is_refused()
     {
         // Header, an object value, then a type description naming a framework class.
         using var stream = new MemoryStream();
@@ -124,7 +124,7 @@ public class BinaryObjectEncodingTests
     }
 
     [Fact]
-    public void TruncatedOrForeignBytesAreRefused()
+    public void Truncated_or_foreign_bytes_are_refused()
     {
         using var full = new MemoryStream();
         BinaryObjectEncoding.Write(full, new Record { names = ["a", "b", "c"] });

@@ -54,7 +54,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void AStoreWithoutAFileStartsFromDefaultsAndWritesEveryItemOnSave()
+    public void A_store_without_a_file_starts_from_defaults_and_writes_every_item_on_save()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -76,7 +76,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void StoresAndItemsAreAuthoredAsJsonAssetsNamingEachOther()
+    public void Stores_and_items_are_authored_as_json_assets_naming_each_other()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -104,7 +104,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void UnauthoredIdsComeFromTheAssetNamesSoSavedStateReadsBackNextRun()
+    public void Unauthored_ids_come_from_the_asset_names_so_saved_state_reads_back_next_run()
     {
         using var dir = new TempDirectory();
         string previous = ResourceFiles.RootDirectory;
@@ -150,7 +150,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void SavingAStoreBeforeItIsInitialisedWarnsAndWritesNothing()
+    public void Saving_a_store_before_it_is_initialised_warns_and_writes_nothing()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -163,7 +163,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void ItemsSharingAnIdShareOneEntryAndTheLaterOneWins()
+    public void Items_sharing_an_id_share_one_entry_and_the_later_one_wins()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -181,7 +181,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void ADamagedEntryFallsBackToTheDefaults()
+    public void A_damaged_entry_falls_back_to_the_defaults()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -194,7 +194,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void InitialisationCallbacksRunOnceEitherWay()
+    public void Initialisation_callbacks_run_once_either_way()
     {
         using var engine = ToolSystems.Harness();
         var element = DataAsset.Create<Element>();
@@ -209,7 +209,7 @@ public class DatastoreTests
     }
 
     [Fact]
-    public void LookupsAreExactAndNewItemsGetStandardGuids()
+    public void Lookups_are_exact_and_new_items_get_standard_guids()
     {
         using var engine = ToolSystems.Harness();
         var store = DataAsset.Create<Store<Element>>();

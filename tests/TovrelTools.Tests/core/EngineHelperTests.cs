@@ -19,7 +19,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void DrawingWithoutDuplicatesUsesEachValueOnceThenLeavesZeros()
+    public void Drawing_without_duplicates_uses_each_value_once_then_leaves_zeros()
     {
         using var engine = ToolSystems.Harness(seed: 5);
         for (int attempt = 0; attempt < 20; attempt++)
@@ -33,7 +33,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void WeightedPicksNeverChooseAZeroWeight()
+    public void Weighted_picks_never_choose_a_zero_weight()
     {
         using var engine = ToolSystems.Harness(seed: 9);
         var entries = new List<RandomX.WeightedValue<string>> { new("never", 0f), new("often", 3f), new("sometimes", 1f) };
@@ -44,7 +44,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void RandomVectorsStayInTheirExtents()
+    public void Random_vectors_stay_in_their_extents()
     {
         using var engine = ToolSystems.Harness(seed: 2);
         for (int i = 0; i < 100; i++)
@@ -63,7 +63,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void QuaternionComparisonUsesTheAngleBetween()
+    public void Quaternion_comparison_uses_the_angle_between()
     {
         Quaternion a = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0f);
         Quaternion b = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * MathF.PI / 180f);
@@ -74,7 +74,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void VectorSwizzlesAndReplacements()
+    public void Vector_swizzles_and_replacements()
     {
         var v = new Vector3(1, 2, 3);
         var w = new Vector2(4, 5);
@@ -91,7 +91,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void GameTimeTimers()
+    public void Game_time_timers()
     {
         using var engine = ToolSystems.Harness();
         float start = Time.GameTime;
@@ -105,7 +105,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void DirectChildrenAreListedAndSafelyDestroyed()
+    public void Direct_children_are_listed_and_safely_destroyed()
     {
         using var engine = ToolSystems.Harness();
         SceneObject root = engine.Create("Root");
@@ -130,7 +130,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void LayersComponentsAndTheClosestObject()
+    public void Layers_components_and_the_closest_object()
     {
         using var engine = ToolSystems.Harness();
         SceneObject root = engine.Create("Root");
@@ -155,7 +155,7 @@ public class EngineHelperTests
     }
 
     [Fact]
-    public void CopyingAComponentCopiesItsOwnPropertiesAndFields()
+    public void Copying_a_component_copies_its_own_properties_and_fields()
     {
         using var engine = ToolSystems.Harness();
         Tuning source = engine.Create<Tuning>("Source");

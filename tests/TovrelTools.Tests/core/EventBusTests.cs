@@ -11,7 +11,7 @@ public class EventBusTests
     public sealed class BigScored : Scored;
 
     [Fact]
-    public void EveryGetReachesTheSameInstance()
+    public void Every_get_reaches_the_same_instance()
     {
         int calls = 0;
         Action handler = () => calls++;
@@ -23,7 +23,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void AHandlerAddedTwiceAndRemovedOnceRunsOnce()
+    public void A_handler_added_twice_and_removed_once_runs_once()
     {
         var seen = new List<string>();
         Action<int> first = v => seen.Add("first " + v);
@@ -43,7 +43,7 @@ public class EventBusTests
     public sealed class Tock : EventBus.EventBusAction<string>;
 
     [Fact]
-    public void InvokeRunsTheListenersRegisteredWhenItBeganOnceEachInOrder()
+    public void Invoke_runs_the_listeners_registered_when_it_began_once_each_in_order()
     {
         // a removes itself and adds d: b and c still run in this call, d only from the next one.
         var seen = new List<string>();
@@ -73,7 +73,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void EventClassesAreKeyedExactly()
+    public void Event_classes_are_keyed_exactly()
     {
         int baseCalls = 0;
         EventBus.Get<Scored>().RemoveAllListener();
@@ -85,7 +85,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void BindingARegisteredClassIsReportedAndKeepsTheInstance()
+    public void Binding_a_registered_class_is_reported_and_keeps_the_instance()
     {
         using var engine = ToolSystems.Harness();
         var hub = new EventBus.EventBusHub();

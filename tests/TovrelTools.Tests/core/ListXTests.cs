@@ -5,7 +5,7 @@ namespace TovrelTools.Tests.Core;
 public class ListXTests
 {
     [Fact]
-    public void ShuffleRandomItemGivesEveryItemOncePerBlockOfSeeds()
+    public void Shuffle_random_item_gives_every_item_once_per_block_of_seeds()
     {
         var items = new List<string> { "a", "b", "c", "d", "e" };
         for (int block = 0; block < 4; block++)
@@ -19,7 +19,7 @@ public class ListXTests
     }
 
     [Fact]
-    public void SeededShuffleIsAReproduciblePermutation()
+    public void Seeded_shuffle_is_a_reproducible_permutation()
     {
         List<int> Shuffled(int seed)
         {
@@ -34,7 +34,7 @@ public class ListXTests
     }
 
     [Fact]
-    public void SeededIndexIsTheFirstDrawOfTheSeededGenerator()
+    public void Seeded_index_is_the_first_draw_of_the_seeded_generator()
     {
         var list = Enumerable.Range(0, 13).ToList();
         for (int seed = 0; seed < 30; seed++)
@@ -45,7 +45,7 @@ public class ListXTests
     }
 
     [Fact]
-    public void RandomPicksOnAnEmptyListRaiseTheOutOfRangeError()
+    public void Random_picks_on_an_empty_list_raise_the_out_of_range_error()
     {
         var empty = new List<int>();
         foreach (Action pick in new Action[] { () => empty.RandomIndex(), () => empty.RandomIndex(3), () => empty.RandomItem(),
@@ -57,7 +57,7 @@ public class ListXTests
     }
 
     [Fact]
-    public void AddAndRemoveActOnEqualItemsOnce()
+    public void Add_and_remove_act_on_equal_items_once()
     {
         var list = new List<int> { 1, 2, 2, 3 };
         list.AddIfNotContains(2);

@@ -11,7 +11,7 @@ public class MathXTests
     [InlineData(7f, 10f, 10f, 3f, 9f, 3f)]
     [InlineData(15f, 10f, 20f, 4f, 2f, 3f)]
     [InlineData(15f, 20f, 10f, 0f, 1f, 0.5f)]
-    public void RemapIsLinearAndClampedToTheTarget(float value, float iMin, float iMax, float fMin, float fMax, float expected)
+    public void Remap_is_linear_and_clamped_to_the_target(float value, float iMin, float iMax, float fMin, float fMax, float expected)
     {
         Assert.Equal(expected, MathX.Remap(value, iMin, iMax, fMin, fMax), 5);
     }
@@ -23,7 +23,7 @@ public class MathXTests
     [InlineData(-7, -2, 3, -1)]
     [InlineData(9, 0, 0, 9)]
     [InlineData(int.MinValue, -1, int.MinValue, 0)]
-    public void EuclidianDivisionTruncatesTowardZero(int p, int d, int quotient, int remainder)
+    public void Euclidian_division_truncates_toward_zero(int p, int d, int quotient, int remainder)
     {
         Assert.Equal(quotient, MathX.EuclidianDivision(p, d, out int r));
         Assert.Equal(remainder, r);
@@ -35,13 +35,13 @@ public class MathXTests
     [InlineData(7, 7, 7)]
     [InlineData(0, 5, 5)]
     [InlineData(-12, 18, 6)]
-    public void PGCDGivesTheGreatestCommonDivisorAndAlwaysEnds(int a, int b, int expected)
+    public void PGCD_gives_the_greatest_common_divisor_and_always_ends(int a, int b, int expected)
     {
         Assert.Equal(expected, MathX.PGCD(a, b));
     }
 
     [Fact]
-    public void InsideIncludesBothEnds()
+    public void Inside_includes_both_ends()
     {
         Assert.True(MathX.Inside(1f, 1f, 2f));
         Assert.True(MathX.Inside(2, 1, 2));

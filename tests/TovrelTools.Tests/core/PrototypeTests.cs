@@ -29,7 +29,7 @@ public class PrototypeTests
     }
 
     [Fact]
-    public void TheOriginalHidesOnItsFirstFrameEvenWhenClonedBefore()
+    public void The_original_hides_on_its_first_frame_even_when_cloned_before()
     {
         using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
@@ -48,7 +48,7 @@ public class PrototypeTests
     }
 
     [Fact]
-    public void ReturnedClonesAreHandedOutLastInFirstOut()
+    public void Returned_clones_are_handed_out_last_in_first_out()
     {
         using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
@@ -67,7 +67,7 @@ public class PrototypeTests
     }
 
     [Fact]
-    public void UncloningTheOriginalChangesNothing()
+    public void Uncloning_the_original_changes_nothing()
     {
         using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);
@@ -77,7 +77,7 @@ public class PrototypeTests
     }
 
     [Fact]
-    public void DestroyingTheOriginalDestroysOnlyThePooledClones()
+    public void Destroying_the_original_destroys_only_the_pooled_clones()
     {
         using var engine = ToolSystems.Harness();
         Row original = BuildPanel(engine);

@@ -16,7 +16,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void ARecordIsWrittenAsCompactJsonInTheDataDirectoryAndReadBack()
+    public void A_record_is_written_as_compact_json_in_the_data_directory_and_read_back()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -37,7 +37,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void TrySaveTellsWhetherTheFileWasWritten()
+    public void Try_save_tells_whether_the_file_was_written()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -55,7 +55,7 @@ public class SaveDataTests
     [Theory]
     [InlineData("directory")]
     [InlineData("pipe")]
-    public void SomethingOtherThanAFileWhereTheSaveGoesIsRefusedInOneLineAndNeverWaitedOn(string what)
+    public void Something_other_than_a_file_where_the_save_goes_is_refused_in_one_line_and_never_waited_on(string what)
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -81,7 +81,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void AMissingFileIsSaidOncePerRunThoughTheRecordIsLoadedAtEveryLevel()
+    public void A_missing_file_is_said_once_per_run_though_the_record_is_loaded_at_every_level()
     {
         var (engine, dir) = Fresh();
         using (dir)
@@ -100,7 +100,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void TheGamesFileFormatReadsBack()
+    public void The_games_file_format_reads_back()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -115,7 +115,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void AMissingFileResetsTheRecordWithAWarning()
+    public void A_missing_file_resets_the_record_with_a_warning()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -132,7 +132,7 @@ public class SaveDataTests
     [InlineData("{\"_realLevelIndex\":")]
     [InlineData("{\"_realLevelIndex\":\"four\",\"_note\":\"x\"}")]
     [InlineData("\u0000\u0001garbage")]
-    public void AMalformedFileIsReportedAndNothingOfItIsApplied(string content)
+    public void A_malformed_file_is_reported_and_nothing_of_it_is_applied(string content)
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -152,7 +152,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void SavingTwiceKeepsOnlyTheSecondRecordAndMissingFoldersAreCreated()
+    public void Saving_twice_keeps_only_the_second_record_and_missing_folders_are_created()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -169,7 +169,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void DeleteFileRemovesTheFileWithoutHooks()
+    public void Delete_file_removes_the_file_without_hooks()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -185,7 +185,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void IgnoreModeRefusesToWriteAndTheRecordStillRunsItsAfterSaveHook()
+    public void Ignore_mode_refuses_to_write_and_the_record_still_runs_its_after_save_hook()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -200,7 +200,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void IncrementModePicksTheNextFreeNumberedName()
+    public void Increment_mode_picks_the_next_free_numbered_name()
     {
         using var dir = new TempDirectory();
         string path = dir.File("Save.save");
@@ -226,7 +226,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void IncrementModeGivesUpAfterAThousandCandidates()
+    public void Increment_mode_gives_up_after_a_thousand_candidates()
     {
         using var engine = ToolSystems.Harness();
         using var dir = new TempDirectory();
@@ -243,13 +243,13 @@ public class SaveDataTests
     [InlineData("x", 1, "x")]
     [InlineData("x", 2, "x_0002")]
     [InlineData("x", 12345, "x_12345")]
-    public void IterationNamesHaveAtLeastFourDigitsFromTwoOn(string name, int iteration, string expected)
+    public void Iteration_names_have_at_least_four_digits_from_two_on(string name, int iteration, string expected)
     {
         Assert.Equal(expected, FileConfiguration.GetFileIterationName(name, iteration));
     }
 
     [Fact]
-    public void ConfigurationsFromFullPathsAndIterations()
+    public void Configurations_from_full_paths_and_iterations()
     {
         using var dir = new TempDirectory();
         string full = dir.File("n.ext");
@@ -265,7 +265,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void TypedAndUntypedJsonLoadsAndTheirMissingFileMessages()
+    public void Typed_and_untyped_json_loads_and_their_missing_file_messages()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -281,7 +281,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void BinaryFilesReadBackAndAMissingOneIsAnError()
+    public void Binary_files_read_back_and_a_missing_one_is_an_error()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)
@@ -300,7 +300,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void TheSampleRecordAppliesItsAuthoredConfigurationBeforeEachFileAccess()
+    public void The_sample_record_applies_its_authored_configuration_before_each_file_access()
     {
         var (engine, dir) = Fresh();
         using (engine) using (dir)

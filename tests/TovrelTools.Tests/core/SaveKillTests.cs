@@ -51,7 +51,7 @@ public class SaveKillTests
     }
 
     [Fact]
-    public void KilledSavesLeaveAWholeFileAndAtMostOneTemporaryFile()
+    public void Killed_saves_leave_a_whole_file_and_at_most_one_temporary_file()
     {
         var random = new Random(20261223);
         int absent = 0, whole = 0;

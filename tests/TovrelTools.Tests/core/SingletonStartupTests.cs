@@ -18,7 +18,7 @@ public class SingletonStartupTests
     public sealed class UnnamedAsset : SingletonAsset<UnnamedAsset>;
 
     [Fact]
-    public void EveryConcreteAutoInitialisedClassGetsOneKeptInstance()
+    public void Every_concrete_auto_initialised_class_gets_one_kept_instance()
     {
         using var engine = ToolSystems.Harness();
         List<SingletonAutoInitialize> created = SingletonStartup.CreateAutoInitialized([typeof(Ticker).Assembly]);
@@ -37,7 +37,7 @@ public class SingletonStartupTests
     }
 
     [Fact]
-    public void RunLooksAtTheGivenAssembliesOnceARun()
+    public void Run_looks_at_the_given_assemblies_once_a_run()
     {
         using var engine = ToolSystems.Harness();
         SingletonStartup.Run([typeof(StateMachineUpdater).Assembly]);
@@ -49,7 +49,7 @@ public class SingletonStartupTests
     }
 
     [Fact]
-    public void OnlyClassesDerivedFromTheBaseGetAnInstanceNeverTheBaseItself()
+    public void Only_classes_derived_from_the_base_get_an_instance_never_the_base_itself()
     {
         using var engine = ToolSystems.Harness();
         // The base class lives in the tool packages' assembly, beside the tickers derived from it.
@@ -61,7 +61,7 @@ public class SingletonStartupTests
     }
 
     [Fact]
-    public void AssetsWithoutANameOrWithoutAFileStayUnset()
+    public void Assets_without_a_name_or_without_a_file_stay_unset()
     {
         using var engine = ToolSystems.Harness();
         SingletonStartup.LoadAssets([typeof(MissingAsset).Assembly]);
@@ -70,7 +70,7 @@ public class SingletonStartupTests
     }
 
     [Fact]
-    public void TheBuildSettingsComeFromTheirResourceFile()
+    public void The_build_settings_come_from_their_resource_file()
     {
         using var engine = ToolSystems.Harness();
         using var dir = new TempDirectory();
@@ -93,7 +93,7 @@ public class SingletonStartupTests
     }
 
     [Fact]
-    public void TheBuildTypeOverrideRegistersADefaultRecordWhenNoneWasLoaded()
+    public void The_build_type_override_registers_a_default_record_when_none_was_loaded()
     {
         using var engine = ToolSystems.Harness();
         Assert.Null(BuildSetting.Instance);

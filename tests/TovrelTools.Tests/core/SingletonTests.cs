@@ -32,7 +32,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void AMissingInstanceIsCreatedOnFirstAccessOnAKeptObjectNamedAfterTheClass()
+    public void A_missing_instance_is_created_on_first_access_on_a_kept_object_named_after_the_class()
     {
         using var engine = ToolSystems.Harness();
         DefaultPolicy? first = DefaultPolicy.Instance;
@@ -54,7 +54,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void WithoutAutoCreationAccessYieldsNoneUntilOneIsInTheScene()
+    public void Without_auto_creation_access_yields_none_until_one_is_in_the_scene()
     {
         using var engine = ToolSystems.Harness();
         Assert.Null(IgnoreWholeObject.Instance);
@@ -66,7 +66,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void IgnoreDestroysTheNewcomersWholeObjectAndKeepsTheFirst()
+    public void Ignore_destroys_the_newcomers_whole_object_and_keeps_the_first()
     {
         using var engine = ToolSystems.Harness();
         var first = engine.Create<IgnoreWholeObject>("First");
@@ -81,7 +81,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void ReplaceDestroysTheRegisteredObjectAndTheNewcomerTakesOverOnceItIsGone()
+    public void Replace_destroys_the_registered_object_and_the_newcomer_takes_over_once_it_is_gone()
     {
         using var engine = ToolSystems.Harness();
         var first = engine.Create<DerivedReplace>("First");
@@ -97,7 +97,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void UninstantiateClearsTheRegistrationOnlyWhenTheDestructionHappens()
+    public void Uninstantiate_clears_the_registration_only_when_the_destruction_happens()
     {
         using var engine = ToolSystems.Harness();
         var manager = engine.Create<IgnoreWholeObject>("Manager");
@@ -110,7 +110,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void InstantiateForcesCreationOnTheGivenHost()
+    public void Instantiate_forces_creation_on_the_given_host()
     {
         using var engine = ToolSystems.Harness();
         SceneObject host = engine.Create("Host");
@@ -119,7 +119,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void ASceneLoadDropsInstancesThatAreNotKeptAndTheNextAccessSearchesAfresh()
+    public void A_scene_load_drops_instances_that_are_not_kept_and_the_next_access_searches_afresh()
     {
         using var engine = ToolSystems.Harness();
         IgnoreWholeObject? sceneManager = null;
@@ -136,7 +136,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void AfterQuitNothingIsRegisteredOrCreated()
+    public void After_quit_nothing_is_registered_or_created()
     {
         using var engine = ToolSystems.Harness();
         QuitProbe probe = QuitProbe.Instance!;
@@ -150,7 +150,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void AFreshRunStartsWithNothingRegisteredAndTheQuitFlagDown()
+    public void A_fresh_run_starts_with_nothing_registered_and_the_quit_flag_down()
     {
         using (var first = ToolSystems.Harness())
         {

@@ -40,7 +40,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void TheMachineCollectsItsObjectsStatesWithoutActivatingAny()
+    public void The_machine_collects_its_objects_states_without_activating_any()
     {
         using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
@@ -52,7 +52,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void SwitchingEndsTheOldStateStartsTheNewAndOnlyTheActiveOneTicks()
+    public void Switching_ends_the_old_state_starts_the_new_and_only_the_active_one_ticks()
     {
         using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
@@ -75,7 +75,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void DisablingTheActiveStateLeavesNoStateAndUnknownClassesChangeNothing()
+    public void Disabling_the_active_state_leaves_no_state_and_unknown_classes_change_nothing()
     {
         using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
@@ -90,7 +90,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void ARemovedActiveStateKeepsTicking()
+    public void A_removed_active_state_keeps_ticking()
     {
         using var engine = ToolSystems.Harness();
         Machine machine = Build(engine);
@@ -116,7 +116,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void TheLightMachineRunsTheTargetsStateMethodsFromTheSharedTicker()
+    public void The_light_machine_runs_the_targets_state_methods_from_the_shared_ticker()
     {
         using var engine = ToolSystems.Harness();
         SingletonStartup.CreateAutoInitialized([typeof(StateMachineUpdater).Assembly]);

@@ -14,13 +14,13 @@ public class StringXTests
     [InlineData(1234567, "1.23M")]
     [InlineData(1000000000, "1B")]
     [InlineData(0, "0")]
-    public void IntegersAreShortenedWithSuffixes(int value, string expected)
+    public void Integers_are_shortened_with_suffixes(int value, string expected)
     {
         Assert.Equal(expected, value.ToStringFormated());
     }
 
     [Fact]
-    public void SmallNumbersKeepTwoDecimalsWithAComma()
+    public void Small_numbers_keep_two_decimals_with_a_comma()
     {
         Assert.Equal("12,5", 12.5f.ToStringFormated());
         Assert.Equal("0,5", 0.5.ToStringFormated());
@@ -38,7 +38,7 @@ public class StringXTests
     [InlineData(6, "KQ")]
     [InlineData(10, "QQ")]
     [InlineData(11, "KQQ")]
-    public void SuffixesRepeatQAboveFive(int thousands, string expected)
+    public void Suffixes_repeat_q_above_five(int thousands, string expected)
     {
         Assert.Equal(expected, StringX.GetSuffix(thousands));
     }
@@ -49,7 +49,7 @@ public class StringXTests
     [InlineData(12, ",", "12")]
     [InlineData(1000, ".", "1.000")]
     [InlineData(123, "'", "'123")]
-    public void ThousandsAreGroupedFromTheRight(int value, string separator, string expected)
+    public void Thousands_are_grouped_from_the_right(int value, string separator, string expected)
     {
         Assert.Equal(expected, StringX.SeparateThousands(value, separator));
     }

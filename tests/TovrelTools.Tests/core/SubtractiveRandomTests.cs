@@ -12,7 +12,7 @@ public class SubtractiveRandomTests
     [InlineData(161803398)]
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
-    public void SequenceMatchesDotNetSeededRandom(int seed)
+    public void Sequence_matches_DotNet_seeded_random(int seed)
     {
         var ours = new SubtractiveRandom(seed);
         var reference = new Random(seed);
@@ -26,7 +26,7 @@ public class SubtractiveRandomTests
     }
 
     [Fact]
-    public void WideRangesMatchDotNetSeededRandom()
+    public void Wide_ranges_match_DotNet_seeded_random()
     {
         var ours = new SubtractiveRandom(3);
         var reference = new Random(3);

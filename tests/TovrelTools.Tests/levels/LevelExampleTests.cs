@@ -8,7 +8,7 @@ namespace TovrelTools.Tests.Levels;
 public class LevelExampleTests
 {
     [Fact]
-    public void TheExampleFlowWalksThroughItsLevelsAndLoopsFromTheSecond()
+    public void The_example_flow_walks_through_its_levels_and_loops_from_the_second()
     {
         using var engine = ToolSystems.Harness();
         engine.LoadScene(LevelExampleSample.Build, LevelExampleSample.SceneName);
@@ -26,7 +26,7 @@ public class LevelExampleTests
     }
 
     [Fact]
-    public void TheExampleStopsListeningWhenItGoesAway()
+    public void The_example_stops_listening_when_it_goes_away()
     {
         using var engine = ToolSystems.Harness();
         engine.LoadScene(LevelExampleSample.Build, LevelExampleSample.SceneName);

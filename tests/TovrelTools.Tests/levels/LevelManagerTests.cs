@@ -26,7 +26,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void ATemplateLevelLoadsWithinTheCallUnderTheManager()
+    public void A_template_level_loads_within_the_call_under_the_manager()
     {
         using var engine = ToolSystems.Harness();
         TestPrefabLevelData authored = TestPrefabLevelData.ForTemplate("A");
@@ -48,7 +48,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void AutomaticUnloadRetiresTheOldLevelBeforeTheNextStarts()
+    public void Automatic_unload_retires_the_old_level_before_the_next_starts()
     {
         using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), TestPrefabLevelData.ForTemplate("B"));
@@ -66,7 +66,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void WithoutAutomaticUnloadLevelsStackUp()
+    public void Without_automatic_unload_levels_stack_up()
     {
         using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), TestPrefabLevelData.ForTemplate("B"));
@@ -79,7 +79,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void RequestsWithoutASequenceOrLevelDataAreReportedFinishAsFailedAndAreStillCounted()
+    public void Requests_without_a_sequence_or_LevelData_are_reported_finish_as_failed_and_are_still_counted()
     {
         using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"), null);
@@ -111,7 +111,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void UnloadByIndexKeepsTheEntryAndTheActiveData()
+    public void Unload_by_index_keeps_the_entry_and_the_active_data()
     {
         using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine, TestPrefabLevelData.ForTemplate("A"));
@@ -128,7 +128,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void ALevelWithoutATemplateFinishesAsFailedLikeEveryOtherFailedLoad()
+    public void A_level_without_a_template_finishes_as_failed_like_every_other_failed_load()
     {
         using var engine = ToolSystems.Harness();
         TestPrefabLevelData empty = TestPrefabLevelData.ForTemplate("Empty");
@@ -144,7 +144,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void LevelDataGivenDirectlyIsLoadedAsARequestWithoutIndex()
+    public void LevelData_given_directly_is_loaded_as_a_request_without_index()
     {
         using var engine = ToolSystems.Harness();
         Manager manager = ManagerWith(engine);

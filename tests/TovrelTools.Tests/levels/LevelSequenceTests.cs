@@ -29,7 +29,7 @@ public class LevelSequenceTests
     [InlineData(5, 4, 4, 4)]
     [InlineData(5, 4, 5, 4)]
     [InlineData(5, 4, 1000, 4)]
-    public void LoopsPlayOnceThenRepeatTheTail(int count, int reset, int index, int expectedLevel)
+    public void Loops_play_once_then_repeat_the_tail(int count, int reset, int index, int expectedLevel)
     {
         using var engine = ToolSystems.Harness();
         LevelSequenceByLoop sequence = Loop(count, reset);
@@ -38,7 +38,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void LoopsOutsideTheirAuthoringLimitsDoNotThrow()
+    public void Loops_outside_their_authoring_limits_do_not_throw()
     {
         using var engine = ToolSystems.Harness();
         LevelSequenceByLoop clamped = Loop(3, 5);
@@ -48,7 +48,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void TheHubIsPlayedAtNegativeIndexesAndListedLastWhenItIsASceneLevel()
+    public void The_hub_is_played_at_negative_indexes_and_listed_last_when_it_is_a_SceneLevel()
     {
         using var engine = ToolSystems.Harness();
         var sequence = Engine.DataAsset.Create<LevelSequenceByLoopAndHub>();
@@ -79,7 +79,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void WithoutLoopsEveryIndexGivesTheDefaultLevel()
+    public void Without_loops_every_index_gives_the_default_level()
     {
         using var engine = ToolSystems.Harness();
         LevelSequenceByLoopAndStep sequence = StepSequence(1);
@@ -88,7 +88,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void AnEmptyLoopOrStepGivesNoLevelInsteadOfThrowing()
+    public void An_empty_loop_or_step_gives_no_level_instead_of_throwing()
     {
         using var engine = ToolSystems.Harness();
         LevelSequenceByLoopAndStep noSteps = StepSequence(1, (0, []));
@@ -99,7 +99,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void EachLoopServesIndexesFromItsMinimumOn()
+    public void Each_loop_serves_indexes_from_its_minimum_on()
     {
         using var engine = ToolSystems.Harness();
         TagLevelData[] early = Levels(1, "early"), late = Levels(1, "late");
@@ -110,7 +110,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void ABlockOfIndexesDrawsEveryLevelOfAStepOnceWithTheFirstLevelFirst()
+    public void A_block_of_indexes_draws_every_level_of_a_step_once_with_the_first_level_first()
     {
         using var engine = ToolSystems.Harness();
         TagLevelData[] step = Levels(3);
@@ -125,7 +125,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void StepsAreWalkedInTurnAndTheDrawIsTheSeededShuffle()
+    public void Steps_are_walked_in_turn_and_the_draw_is_the_seeded_shuffle()
     {
         using var engine = ToolSystems.Harness();
         TagLevelData[] a = Levels(4, "a"), b = Levels(2, "b");
@@ -154,7 +154,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void ShuffleOrderedKeepsTheFirstElementAndIsReproducible()
+    public void Shuffle_ordered_keeps_the_first_element_and_is_reproducible()
     {
         var list = Enumerable.Range(0, 9).ToList();
         foreach (int seed in new[] { 0, 1, 42, -3, int.MaxValue })
@@ -170,7 +170,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void IndexesBelowEveryLoopAreLiftedByWholeRoundsOfTheFirstLoop()
+    public void Indexes_below_every_loop_are_lifted_by_whole_rounds_of_the_first_loop()
     {
         using var engine = ToolSystems.Harness();
         TagLevelData[] a = Levels(1, "a"), b = Levels(1, "b");
@@ -181,7 +181,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void AnIndexAskedAgainComesFromTheCache()
+    public void An_index_asked_again_comes_from_the_cache()
     {
         using var engine = ToolSystems.Harness();
         TagLevelData[] step = Levels(2);
@@ -193,7 +193,7 @@ public class LevelSequenceTests
     }
 
     [Fact]
-    public void SceneLevelsAreListedLoopByLoopStepByStep()
+    public void Scene_levels_are_listed_loop_by_loop_step_by_step()
     {
         using var engine = ToolSystems.Harness();
         var s1 = Engine.DataAsset.Create<TovrelTools.LevelManager.Levels.Scenes.SceneLevelData>();

@@ -51,7 +51,7 @@ public class SceneLevelTests
     }
 
     [Fact]
-    public void ASceneLevelLoadsAdditivelyOverSeveralFramesWithProgress()
+    public void A_SceneLevel_loads_additively_over_several_frames_with_progress()
     {
         using var engine = ToolSystems.Harness();
         var (manager, _) = Build(engine);
@@ -84,7 +84,7 @@ public class SceneLevelTests
     }
 
     [Fact]
-    public void TheNextSceneLevelLoadsOnlyOnceThePreviousIsUnloaded()
+    public void The_next_SceneLevel_loads_only_once_the_previous_is_unloaded()
     {
         using var engine = ToolSystems.Harness();
         var (manager, _) = Build(engine);
@@ -104,7 +104,7 @@ public class SceneLevelTests
     }
 
     [Fact]
-    public void ASceneWithoutALevelComponentFinishesAsFailed()
+    public void A_scene_without_a_level_component_finishes_as_failed()
     {
         using var engine = ToolSystems.Harness();
         var (manager, _) = Build(engine, withLevelComponent: false);
@@ -118,7 +118,7 @@ public class SceneLevelTests
     }
 
     [Fact]
-    public void AReferenceMadeInCodeIsEmptyAndNamesItselfByPath()
+    public void A_reference_made_in_code_is_empty_and_names_itself_by_path()
     {
         var empty = new SceneReference();
         Assert.Equal((-1, "", ""), (empty.SceneBuildIndex, empty.SceneName, empty.ScenePath));
