@@ -248,18 +248,14 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam.ClearColor with { A = 1f } : UiTheme.Backdrop));
     }
 
-    // The UI works in framebuffer pixels whatever scaling raylib applies for high-DPI windows (the 3D pass before it
-    // puts raylib's own screen scale back, so the matrix is reset here).
+    // The UI works in framebuffer pixels whatever scaling raylib applies for high-DPI windows: the 3D pass before it
+    // puts raylib's own screen scale back into the model-view matrix, so that matrix is reset here (with rlgl's matrix
+    // stack empty, the current matrix is the model-view itself; after a push it would only be rlgl's extra transform).
     void DrawUi()
     {
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         try { _ui.Draw(); }
-        finally
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-        }
+        finally { Rlgl.DrawRenderBatchActive(); }
     }
 
     void DrawWorld()

@@ -13,9 +13,7 @@ internal static class Screenshots
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Rl.LoadImageFromScreen();
-            bool ok = Rl.ExportImage(image, full);
-            Rl.UnloadImage(image);
+            bool ok = ExportFramebuffer(full);
             if (!ok) Log.Error("Could not write the screenshot " + full);
             return ok;
         }
@@ -23,6 +21,24 @@ internal static class Screenshots
         {
             Log.Error("Could not write the screenshot " + path + ": " + e.Message);
             return false;
+        }
+    }
+
+    // raylib's own screen capture sizes the picture by the window's logical size times its content scale, which is not
+    // the framebuffer once the window was resized on a high-DPI screen: read the framebuffer's real size instead.
+    static unsafe bool ExportFramebuffer(string path)
+    {
+        int width = Math.Max(1, Rl.GetRenderWidth()), height = Math.Max(1, Rl.GetRenderHeight());
+        byte* pixels = Raylib_cs.Rlgl.ReadScreenPixels(width, height);
+        if (pixels == null) return false;
+        try
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            return Rl.ExportImage(image, path);
+        }
+        finally
+        {
+            Rl.MemFree(pixels);
         }
     }
 
