@@ -127,5 +127,32 @@ public sealed class PoolerTests : IDisposable
         Assert.NotSame(member, pooler.GetPooledObject());
     }
 
+    [Fact]
+    public void Warm_copies_get_no_callbacks_until_a_pool_takes_them_and_then_get_those_of_a_fresh_copy()
+    {
+        Marker.Created = 0;
+        TemplateWarmer.Reset();
+        var t = SceneObject.CreateTemplate("Warm");
+        t.AddComponent<Marker>();
+        TemplateWarmer.Request(t, 3);
+        for (int i = 0; i < 3; i++) TemplateWarmer.Step();
+        Assert.Equal(3, TemplateWarmer.ReadyCount);
+        Assert.Equal(0, Marker.Created);
+
+        var pooler = _engine.Create("Flock").AddComponent<ObjectPooler>();
+        pooler.SetTemplate(t);
+        pooler.PoolSize = 5;
+        pooler.FillObjectPool();
+        Assert.Equal(5, Marker.Created);
+        Assert.Equal(0, TemplateWarmer.ReadyCount);
+        Assert.Equal(5, pooler.FreeCount);
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal("Warm", pooler.WaitingPool!.Transform.GetChild(i).Name));
+
+        // The request is used up: no more copies are made.
+        TemplateWarmer.Step();
+        Assert.Equal(0, TemplateWarmer.ReadyCount);
+        TemplateWarmer.Reset();
+    }
+
     public void Dispose() => _engine.Dispose();
 }

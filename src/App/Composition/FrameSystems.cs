@@ -36,6 +36,9 @@ public static class FrameSystems
     /// <summary><see cref="FramePhase.EndOfFrame"/>: the automatic player decides the next frame's fingers.</summary>
     public const int BotOrder = 500;
 
+    /// <summary><see cref="FramePhase.EndOfFrame"/>: after the bot, a few template copies made ahead of need.</summary>
+    public const int TemplateWarmerOrder = 600;
+
     /// <summary>The program's systems, in the order of the frame.</summary>
     public static IReadOnlyList<EngineSystem> All { get; } =
     [
@@ -64,6 +67,7 @@ public static class FrameSystems
 
         // End of the frame, before deferred destroys and a pending scene load.
         EngineSystem.PerFrame("bot", FramePhase.EndOfFrame, BotOrder, GameEntry.RunBot, GameEntry.StopBot),
+        EngineSystem.PerFrame("template warmer", FramePhase.EndOfFrame, TemplateWarmerOrder, Feedbacks.TemplateWarmer.Step, Feedbacks.TemplateWarmer.Reset),
 
         // Services without per-frame work: only their reset, at the start of each run.
         EngineSystem.Service("resource files", ResourceFiles.Use),

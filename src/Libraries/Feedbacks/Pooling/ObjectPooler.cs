@@ -106,7 +106,10 @@ public class ObjectPooler : Script
     SceneObject AddInstance()
     {
         if (!_waitingPool.IsAlive()) _waitingPool = new SceneObject($"[ObjectPooler] {Template!.Name}");
-        var instance = Objects.Instantiate(Template!, _waitingPool.Transform);
+        // A copy warmed ahead gets its callbacks now, as a fresh copy would.
+        var instance = TemplateWarmer.Take(Template);
+        if (instance is not null) instance.Transform.SetParent(_waitingPool.Transform, keepWorld: false);
+        else instance = Objects.Instantiate(Template!, _waitingPool.Transform);
         instance.Name = Template!.Name;
         instance.SetActive(false);
         _members.Add(instance);

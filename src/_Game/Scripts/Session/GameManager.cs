@@ -220,6 +220,10 @@ public class GameManager : Script
         _crowdCount = 1;
         _evolutionIndex++;
         bool final = _evolutionIndex == _currentLevel!.evolutions.Count - 1;
+        // The new kind's pool is copied while the crowd contracts, a few creatures a frame, instead of all at once
+        // in the frame that replaces the crowd.
+        Feedbacks.ObjectPooler? pool = PlayerController.Instance?.playerBoidsController?.objectPooler;
+        if (pool != null) Feedbacks.TemplateWarmer.Request(Stage.evolutionPrefab, pool.PoolSize);
         EvolutionStarted?.Invoke(this);
         if (PlayerController.Instance != null) PlayerController.Instance.Evolve(final, Stage, _onEvolved);
         else OnEvolved();
