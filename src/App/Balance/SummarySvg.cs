@@ -29,7 +29,7 @@ public static class SummarySvg
         Line(svg, "<g stroke=\"none\">");
         string shard = batch.IsShard ? $" · shard {batch.Shard}/{batch.Shards}" : "";
         Line(svg, $"<text x=\"{Left}\" y=\"40\" font-size=\"24\" font-weight=\"bold\" fill=\"#1f2937\">Flocklings balance</text>");
-        Line(svg, $"<text x=\"{Left}\" y=\"66\" font-size=\"15\" fill=\"#4b5563\">bot {Escape(batch.Bot)} · seeds {batch.Seeds}{shard} · {plays} plays · up to {batch.Levels} levels, {BatchInfo.MaxTries} tries each</text>");
+        Line(svg, $"<text x=\"{Left}\" y=\"66\" font-size=\"15\" fill=\"#4b5563\">bot {Escape(batch.Bot)} · seeds {batch.Seeds}{shard} · {plays} plays · up to {batch.Levels} level{(batch.Levels == 1 ? "" : "s")}, {BatchInfo.MaxTries} tries each</text>");
 
         int n = Math.Max(1, levels.Count);
         double slot = (double)PlotWidth / n;
@@ -67,15 +67,17 @@ public static class SummarySvg
         // Times.
         double maxSeconds = 0;
         foreach (LevelStats s in levels) maxSeconds = Math.Max(maxSeconds, s.SecondsP90 ?? s.SecondsP50 ?? 0);
-        double step = NiceStep(maxSeconds / 4);
+        double step = TimeStep(maxSeconds / 4);
         double top = Math.Max(step, Math.Ceiling(maxSeconds / step) * step);
+        // One way of writing times on the whole chart: minutes once the axis reaches three of them.
+        bool minutes = top >= 180;
         Line(svg, $"<text x=\"{Left}\" y=\"{BottomY - 34}\" font-size=\"17\" font-weight=\"bold\" fill=\"#111827\">Median time of a try, won or failed</text>");
         Line(svg, $"<text x=\"{Left + 345}\" y=\"{BottomY - 34}\" font-size=\"13\" fill=\"#374151\">whisker: 90th percentile</text>");
         for (double v = 0; v <= top + 1e-9; v += step)
         {
             double y = BottomY + BottomHeight - BottomHeight * v / top;
             Line(svg, $"<line x1=\"{Left}\" y1=\"{F(y)}\" x2=\"{Left + PlotWidth}\" y2=\"{F(y)}\" stroke=\"{(v == 0 ? "#9ca3af" : "#e5e7eb")}\" stroke-width=\"1\"/>");
-            Line(svg, $"<text x=\"{Left - 10}\" y=\"{F(y + 5)}\" font-size=\"13\" fill=\"#6b7280\" text-anchor=\"end\">{Seconds(v)}</text>");
+            Line(svg, $"<text x=\"{Left - 10}\" y=\"{F(y + 5)}\" font-size=\"13\" fill=\"#6b7280\" text-anchor=\"end\">{Time(v, minutes)}</text>");
         }
         for (int i = 0; i < levels.Count; i++)
         {
@@ -83,7 +85,7 @@ public static class SummarySvg
             double x = Left + slot * i + (slot - barWidth) / 2;
             if (s.SecondsP50 is not { } median) continue;
             double y50 = BottomY + BottomHeight - BottomHeight * median / top;
-            Line(svg, $"<rect x=\"{F(x)}\" y=\"{F(y50)}\" width=\"{F(barWidth)}\" height=\"{F(BottomY + BottomHeight - y50)}\" fill=\"#6366f1\"><title>level {s.Level}: median {Seconds(median)}, 90th percentile {Seconds(s.SecondsP90 ?? median)}</title></rect>");
+            Line(svg, $"<rect x=\"{F(x)}\" y=\"{F(y50)}\" width=\"{F(barWidth)}\" height=\"{F(BottomY + BottomHeight - y50)}\" fill=\"#6366f1\"><title>level {s.Level}: median {Time(median, minutes)}, 90th percentile {Time(s.SecondsP90 ?? median, minutes)}</title></rect>");
             if (s.SecondsP90 is { } p90 && p90 > median)
             {
                 double y90 = BottomY + BottomHeight - BottomHeight * p90 / top;
@@ -93,7 +95,7 @@ public static class SummarySvg
             }
             double labelY = BottomY + BottomHeight - BottomHeight * Math.Max(median, s.SecondsP90 ?? median) / top - 8;
             if (slot >= 26)
-                Line(svg, $"<text x=\"{F(x + barWidth / 2)}\" y=\"{F(labelY)}\" font-size=\"13\" font-weight=\"bold\" fill=\"#111827\" text-anchor=\"middle\">{Seconds(median)}</text>");
+                Line(svg, $"<text x=\"{F(x + barWidth / 2)}\" y=\"{F(labelY)}\" font-size=\"13\" font-weight=\"bold\" fill=\"#111827\" text-anchor=\"middle\">{Time(median, minutes)}</text>");
         }
 
         // The shared level axis.
@@ -120,21 +122,23 @@ public static class SummarySvg
 
     static string RateColour(double rate) => rate >= 0.7 ? "#16a34a" : rate >= 0.4 ? "#f59e0b" : "#dc2626";
 
-    static double NiceStep(double raw)
+    // Axis steps that read as times: seconds in 1-2-5 steps, then quarter, half and whole minutes and their multiples.
+    static double TimeStep(double raw)
     {
-        if (raw <= 0) return 10;
-        double magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
-        double[] steps = [1, 2, 2.5, 5, 10];
-        foreach (double s in steps)
-            if (s * magnitude >= raw) return s * magnitude;
-        return 10 * magnitude;
+        double[] steps = [1, 2, 5, 10, 15, 20, 30, 60, 120, 180, 300, 600, 900, 1200, 1800, 3600];
+        foreach (double step in steps)
+            if (step >= raw) return step;
+        return Math.Ceiling(raw / 3600) * 3600;
     }
 
     static string Percent(double rate) => (rate * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
 
-    static string Seconds(double s) => s >= 120
-        ? string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60)}:{(int)(s % 60):00}")
-        : s.ToString("0", CultureInfo.InvariantCulture) + " s";
+    static string Time(double seconds, bool minutes)
+    {
+        if (!minutes) return seconds.ToString("0", CultureInfo.InvariantCulture) + " s";
+        long whole = (long)Math.Round(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+    }
 
     static string F(double v) => Math.Round(v, 1).ToString("0.#", CultureInfo.InvariantCulture);
 
