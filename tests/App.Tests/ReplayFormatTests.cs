@@ -80,7 +80,7 @@ public sealed class ReplayFormatTests
         Assert.Equal(s_frames.Length, replay.FrameCount);
 
         var codec = replay.NewCodec();
-        var reader = new ByteReader(replay.Frames, replay.FramesOffset);
+        var reader = new ByteReader(replay.Content, replay.FramesOffset);
         var got = new ReplayFrame();
         foreach (var want in s_frames)
         {

@@ -27,11 +27,11 @@ public static class BalanceLab
         using var ticker = new Timer(_ => progress.Tick(), null, 250, 250);
         try
         {
-            using var slots = new SemaphoreSlim(Math.Max(1, a.Jobs));
-            var tasks = seeds.Select(async seed =>
+            // A fixed set of workers takes the seeds in order, so that a batch of millions holds only a queue of numbers.
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<int>(seeds);
+            var workers = Enumerable.Range(0, Math.Max(1, Math.Min(a.Jobs, seeds.Count))).Select(_ => Task.Run(async () =>
             {
-                await slots.WaitAsync().ConfigureAwait(false);
-                try
+                while (queue.TryDequeue(out int seed))
                 {
                     var outcome = await PlayAsync(a, seed, scratch).ConfigureAwait(false);
                     lock (rows)
@@ -44,14 +44,10 @@ public static class BalanceLab
                             problems.Add(outcome.Problem!);
                         }
                     }
-                }
-                finally
-                {
-                    slots.Release();
                     progress.Advance();
                 }
-            }).ToArray();
-            Task.WaitAll(tasks);
+            })).ToArray();
+            Task.WaitAll(workers);
         }
         finally
         {

@@ -56,9 +56,9 @@ public sealed class ReplayFile
     public required IReadOnlyList<DataFile> DataFiles { get; init; }
 
     /// <summary>The uncompressed stream, kept whole; the frame records (see <see cref="FrameCodec"/>) start at <see cref="FramesOffset"/>.</summary>
-    public required byte[] Frames { get; init; }
+    public required byte[] Content { get; init; }
 
-    /// <summary>Where the frame records start in <see cref="Frames"/>.</summary>
+    /// <summary>Where the frame records start in <see cref="Content"/>.</summary>
     public int FramesOffset { get; init; }
 
     /// <summary>Frames in the stream, counted when the file was read or written.</summary>
@@ -170,7 +170,7 @@ public sealed class ReplayFile
             Focused = focused == 1,
             Hover = hover,
             DataFiles = files,
-            Frames = stream,
+            Content = stream,
             FramesOffset = framesOffset,
             FrameCount = count,
         };

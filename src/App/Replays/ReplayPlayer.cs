@@ -20,7 +20,7 @@ public sealed class ReplayPlayer : IFramePlayer, IInputSource
     public ReplayPlayer(ReplayFile replay)
     {
         _replay = replay;
-        _reader = new ByteReader(replay.Frames, replay.FramesOffset);
+        _reader = new ByteReader(replay.Content, replay.FramesOffset);
         _codec = replay.NewCodec();
     }
 
