@@ -47,6 +47,7 @@ internal sealed class BroadPhaseGrid
     private Vector128<float>[] _high = new Vector128<float>[1024];
     private int[] _bucketStart = new int[2049];
     private int[] _bucketOf = new int[1024];
+    private float[] _extents = new float[1024];
     private int[] _oversized = new int[16];
     private int[] _regular = new int[1024];
     private int _bucketMask;
@@ -118,6 +119,7 @@ internal sealed class BroadPhaseGrid
             _high = new Vector128<float>[size];
             _bucketOf = new int[size];
             _regular = new int[size];
+            _extents = new float[size];
         }
 
         // Dense grids use up to four cells per shape, hashed ones up to four buckets per shape.
@@ -140,23 +142,24 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
-        float cell = ChooseCellSize(shapes, active, out float oversizeLimit) * _cellScale;
-        float inverseCell = 1f / cell;
-        int stagedCount = 0;
-        int oversizedCount = 0;
-        int regularCount = 0;
         if (_staged.Length < active.Length)
         {
             Reserve(active.Length);
         }
 
+        float cell = ChooseCellSize(shapes, active, out float oversizeLimit) * _cellScale;
+        float inverseCell = 1f / cell;
+        int stagedCount = 0;
+        int oversizedCount = 0;
+        int regularCount = 0;
+
         Column staged = _staged;
-        foreach (int s in active)
+        for (int k = 0; k < active.Length; k++)
         {
+            int s = active[k];
             ref ShapeData shape = ref shapes[s];
-            Vector2 size = shape.AabbMax - shape.AabbMin;
             // Broken boxes (not finite) fail every overlap test; keep them out of the grid's arithmetic.
-            if (!(MathF.Max(size.X, size.Y) <= oversizeLimit))
+            if (!(_extents[k] <= oversizeLimit))
             {
                 Append(ref _oversized, ref oversizedCount, s);
                 continue;
@@ -212,13 +215,16 @@ internal sealed class BroadPhaseGrid
         return traits;
     }
 
-    private static float ChooseCellSize(ShapeData[] shapes, ReadOnlySpan<int> active, out float oversizeLimit)
+    // The extents are kept in _extents (by position in the active list) for the staging pass.
+    private float ChooseCellSize(ShapeData[] shapes, ReadOnlySpan<int> active, out float oversizeLimit)
     {
+        float[] extents = _extents;
         double sum = 0;
         int counted = 0;
-        foreach (int s in active)
+        for (int k = 0; k < active.Length; k++)
         {
-            float extent = Extent(shapes[s]);
+            float extent = Extent(shapes[active[k]]);
+            extents[k] = extent;
             if (float.IsFinite(extent))
             {
                 sum += extent;
@@ -229,9 +235,9 @@ internal sealed class BroadPhaseGrid
         float mean = counted > 0 ? (float)(sum / counted) : 1f;
         oversizeLimit = MathF.Max(mean * OversizeFactor, 1e-3f);
         float largest = 0f;
-        foreach (int s in active)
+        for (int k = 0; k < active.Length; k++)
         {
-            float extent = Extent(shapes[s]);
+            float extent = extents[k];
             if (extent <= oversizeLimit && extent > largest)
             {
                 largest = extent;
@@ -462,9 +468,16 @@ internal sealed class BroadPhaseGrid
                 TestDirect(shapes, bodies, a, _oversized[j], solids, triggers);
             }
 
+            // The regular shapes were staged in the same order: their boxes are at hand in the staged arrays.
+            ref ShapeData sa = ref shapes[a];
+            float minX = sa.AabbMin.X, minY = sa.AabbMin.Y, maxX = sa.AabbMax.X, maxY = sa.AabbMax.Y;
+            Column c = _staged;
             for (int j = 0; j < regularCount; j++)
             {
-                TestDirect(shapes, bodies, a, _regular[j], solids, triggers);
+                if (c.MinX[j] <= maxX && minX <= c.MaxX[j] && c.MinY[j] <= maxY && minY <= c.MaxY[j])
+                {
+                    TestDirect(shapes, bodies, a, _regular[j], solids, triggers);
+                }
             }
         }
     }
