@@ -62,22 +62,44 @@ public static class GroundTiles
 
     static float Cos(float t, int periods) => MathF.Cos(t * MathF.Tau * periods);
 
-    static Texture Pattern(string name, int variant, Theme theme)
+    static float[]? s_shading;
+
+    // The shading is built from cosines of whole periods, symmetric in u and v: it is the same on every tile, under
+    // every quarter turn, and matches across every edge, so the grid shows no seams. It is the same for every
+    // theme and variant, so it is worked out once, from cosines of each row and column.
+    static float[] Shading()
     {
-        var texture = new Texture(name, TextureSize, TextureSize);
-        Color light = Color.FromHex(theme.Light), dark = Color.FromHex(theme.Dark);
+        if (s_shading != null) return s_shading;
+        var c2 = new float[TextureSize];
+        var c3 = new float[TextureSize];
+        var c5 = new float[TextureSize];
+        for (int i = 0; i < TextureSize; i++)
+        {
+            float t = (i + 0.5f) / TextureSize;
+            c2[i] = Cos(t, 2);
+            c3[i] = Cos(t, 3);
+            c5[i] = Cos(t, 5);
+        }
+        var shading = new float[TextureSize * TextureSize];
         for (int y = 0; y < TextureSize; y++)
         {
             for (int x = 0; x < TextureSize; x++)
             {
-                // The shading is built from cosines of whole periods, symmetric in u and v: it is the same on every
-                // tile, under every quarter turn, and matches across every edge, so the grid shows no seams.
-                float u = (x + 0.5f) / TextureSize, v = (y + 0.5f) / TextureSize;
-                float n = 0.5f + 0.25f * (Cos(u, 2) * Cos(v, 3) + Cos(u, 3) * Cos(v, 2));
-                n = 0.75f * n + 0.25f * (0.5f + 0.25f * (Cos(u, 5) + Cos(v, 5)));
-                Color color = Color.Lerp(dark, light, n);
-                texture.SetPixel(x, y, color);
+                float n = 0.5f + 0.25f * (c2[x] * c3[y] + c3[x] * c2[y]);
+                shading[y * TextureSize + x] = 0.75f * n + 0.25f * (0.5f + 0.25f * (c5[x] + c5[y]));
             }
+        }
+        return s_shading = shading;
+    }
+
+    static Texture Pattern(string name, int variant, Theme theme)
+    {
+        var texture = new Texture(name, TextureSize, TextureSize);
+        Color light = Color.FromHex(theme.Light), dark = Color.FromHex(theme.Dark);
+        float[] shading = Shading();
+        for (int y = 0; y < TextureSize; y++)
+        {
+            for (int x = 0; x < TextureSize; x++) texture.SetPixel(x, y, Color.Lerp(dark, light, shading[y * TextureSize + x]));
         }
         var random = new Random(17 + variant);
         int dots = variant == 0 ? 14 : 24;
