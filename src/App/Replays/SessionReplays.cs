@@ -47,7 +47,7 @@ public static class SessionReplays
     public static string Save()
     {
         if (s_recorder == null) return "No session is recorded in this run";
-        string name = "session-" + Time.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".replay";
+        string name = "session-" + Time.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".replay";
         string path = Path.Combine(App.DataPath, "replays", name);
         try
         {
