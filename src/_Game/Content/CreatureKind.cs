@@ -37,13 +37,13 @@ public static class CreatureKinds
     /// <summary>Every kind, by rank.</summary>
     public static readonly CreatureKind[] All =
     {
-        new("Sprout", 0, 0.45f, "#8BE36B", "#D8F7C4", BodyShape.Blob, 0),
-        new("Blip", 1, 0.6f, "#FFD23F", "#FFF1B8", BodyShape.Drop, 0),
-        new("Nibbler", 2, 0.8f, "#3FC1FF", "#C6EEFF", BodyShape.Drop, 0),
-        new("Chomper", 3, 1.05f, "#FF7A3D", "#FFD8C2", BodyShape.Fin, 0),
-        new("Spiker", 4, 1.35f, "#C264FF", "#EBD0FF", BodyShape.Star, 7),
-        new("Brute", 5, 1.75f, "#FF3D6E", "#FFC7D5", BodyShape.Star, 9),
-        new("Titan", 6, 2.3f, "#2EC4A6", "#BDF2E6", BodyShape.Fin, 0),
+        new("Sprout", 0, 0.45f, "#62F03C", "#DBFBC9", BodyShape.Blob, 0),
+        new("Blip", 1, 0.6f, "#FFDD1F", "#FFF4B5", BodyShape.Drop, 0),
+        new("Nibbler", 2, 0.8f, "#1AA8F0", "#C2E8FC", BodyShape.Drop, 0),
+        new("Chomper", 3, 1.05f, "#FF6A35", "#FFD6C4", BodyShape.Fin, 0),
+        new("Spiker", 4, 1.35f, "#B45EE6", "#EAD2F8", BodyShape.Star, 7),
+        new("Brute", 5, 1.75f, "#F2305F", "#FCC6D3", BodyShape.Star, 9),
+        new("Titan", 6, 2.3f, "#1FC9BE", "#BFF1EC", BodyShape.Fin, 0),
     };
 
     /// <summary>The kind of a rank.</summary>

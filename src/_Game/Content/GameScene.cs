@@ -116,7 +116,7 @@ public static class GameScene
         camera.FieldOfView = 55f;
         camera.NearClip = 1f;
         camera.FarClip = 600f;
-        camera.ClearColor = Color.FromHex("#8FDB78");
+        camera.ClearColor = GroundTiles.SkyOf("Meadow");
         cameraObject.Transform.Position = new Vector3(0f, -12f, 24f);
         var brain = cameraObject.AddComponent<RigBrain>();
         brain.WorldUp = Vector3.UnitY;

@@ -1,23 +1,39 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>Builds the ground tile templates: square grass tiles with a soft procedural pattern.</summary>
+/// <summary>
+/// Builds the ground tile templates: square tiles of soft, low-chroma ground with a procedural pattern, so that the
+/// vivid creatures stand out on every theme. Decorations are small and close to the ground's own colour (grass
+/// strokes, tiny flowers or leaves, flat pebbles): they read as the ground's texture, never as a creature.
+/// </summary>
 public static class GroundTiles
 {
     /// <summary>Width of every tile; 2 × 72 (the loop window) is a whole multiple of it.</summary>
     public const float Width = 36f;
     const int TextureSize = 256;
 
-    /// <summary>The colours of one ground theme: light and dark grass, two flower colours, pebbles, the sky behind.</summary>
+    /// <summary>World units per texel of a tile.</summary>
+    public const float UnitsPerTexel = Width / TextureSize;
+
+    /// <summary>The largest decoration's half-extent, in texels (a pebble's long half-axis).</summary>
+    public const float LargestDecorationTexels = 2f;
+
+    /// <summary>How far a grass stroke's or pebble's colour goes from the ground towards its own (the rest is the ground's).</summary>
+    public const float PebbleStrength = 0.5f;
+
+    /// <summary>How far a flower's colour goes from the ground towards its own.</summary>
+    public const float FlowerStrength = 0.35f;
+
+    /// <summary>The colours of one ground theme: light and dark ground, two flower (or leaf) colours, pebbles, the sky behind.</summary>
     public sealed record Theme(string Name, string Light, string Dark, string FlowerA, string FlowerB, string Pebble, string Sky);
 
     /// <summary>The ground themes; the levels pick one each.</summary>
     public static readonly Theme[] Themes =
     {
-        new("Meadow", "#9BE07A", "#86D067", "#FFF3A3", "#FFB3C7", "#B9C2A8", "#8FDB78"),
-        new("Beach", "#F6DFA4", "#EBCB86", "#FF9F8C", "#FFFFFF", "#D7B98A", "#EBD49A"),
-        new("Autumn", "#E8B86A", "#D99B4E", "#C8553D", "#F2D16B", "#A88B6A", "#D9A45A"),
-        new("Frost", "#DDF1F7", "#C6E4EE", "#9ED8F0", "#FFFFFF", "#AFC3CC", "#CFE9F2"),
+        new("Meadow", "#659B4B", "#5C8D44", "#FFF3A3", "#FFB3C7", "#3F6A33", "#609447"),
+        new("Beach", "#F1EADB", "#E6DCC6", "#FF9F8C", "#FFFFFF", "#C9B792", "#ECE3D1"),
+        new("Autumn", "#D1BDA9", "#C8B098", "#C8553D", "#E8B040", "#9A8470", "#CDB7A1"),
+        new("Frost", "#EEF3F6", "#E0E9EE", "#9ED8F0", "#FFFFFF", "#B9C7D0", "#E8EFF3"),
     };
 
     /// <summary>Registers three tiles per theme: "Ground/Meadow", "Ground/Flowers" and "Ground/Pebbles" for the
@@ -46,6 +62,19 @@ public static class GroundTiles
 
     /// <summary>The sky colour behind a theme's ground.</summary>
     public static Color SkyOf(string theme) => Color.FromHex((Array.Find(Themes, t => t.Name == theme) ?? Themes[0]).Sky);
+
+    /// <summary>The colours the decorations of a theme are drawn in (grass strokes, both flowers, pebbles).</summary>
+    public static Color[] DecorationColors(Theme theme)
+    {
+        Color light = Color.FromHex(theme.Light), dark = Color.FromHex(theme.Dark);
+        return
+        [
+            Color.Lerp(dark, Color.FromHex(theme.Pebble), PebbleStrength),
+            Color.Lerp(light, Color.FromHex(theme.FlowerA), FlowerStrength),
+            Color.Lerp(light, Color.FromHex(theme.FlowerB), FlowerStrength),
+            Color.Lerp(dark, Color.FromHex(theme.Pebble), PebbleStrength * 0.8f),
+        ];
+    }
 
     static void Register(string name, int variant, Theme theme)
     {
@@ -101,21 +130,35 @@ public static class GroundTiles
         {
             for (int x = 0; x < TextureSize; x++) texture.SetPixel(x, y, Color.Lerp(dark, light, shading[y * TextureSize + x]));
         }
+        Color[] decoration = DecorationColors(theme);
         var random = new Random(17 + variant);
-        int dots = variant == 0 ? 14 : 24;
-        for (int i = 0; i < dots; i++)
+        int count = variant switch { 0 => 60, 1 => 34, _ => 22 };
+        for (int i = 0; i < count; i++)
         {
             int cx = random.Next(8, TextureSize - 8), cy = random.Next(8, TextureSize - 8);
-            Color dot = variant switch
+            switch (variant)
             {
-                1 => i % 2 == 0 ? Color.FromHex(theme.FlowerA) : Color.FromHex(theme.FlowerB),
-                2 => Color.FromHex(theme.Pebble),
-                _ => Color.Lerp(dark, Color.Black, 0.12f),
-            };
-            int radius = variant == 2 ? 3 : 2;
-            for (int dy = -radius; dy <= radius; dy++)
-                for (int dx = -radius; dx <= radius; dx++)
-                    if (dx * dx + dy * dy <= radius * radius) texture.SetPixel(cx + dx, cy + dy, dot);
+                case 0:
+                    // A tuft: three thin strokes, one texel wide.
+                    for (int blade = -1; blade <= 1; blade++)
+                        for (int h = 0; h < 3 - Math.Abs(blade); h++) texture.SetPixel(cx + blade, cy + h, decoration[0]);
+                    break;
+                case 1:
+                    // A tiny flower (or leaf): a plus of one-texel petals round a centre.
+                    Color petal = decoration[1 + i % 2];
+                    texture.SetPixel(cx, cy, decoration[1 + (i + 1) % 2]);
+                    texture.SetPixel(cx + 1, cy, petal);
+                    texture.SetPixel(cx - 1, cy, petal);
+                    texture.SetPixel(cx, cy + 1, petal);
+                    texture.SetPixel(cx, cy - 1, petal);
+                    break;
+                default:
+                    // A flat pebble: a small ellipse, lying the way the ground was swept.
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -2; dx <= 2; dx++)
+                            if (dx * dx / 4f + dy * dy <= 1f) texture.SetPixel(cx + dx, cy + dy, decoration[3]);
+                    break;
+            }
         }
         texture.Apply();
         return texture;
