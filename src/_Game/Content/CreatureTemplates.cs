@@ -73,6 +73,7 @@ public static class CreatureTemplates
         // Losing a member of the crowd jolts the view a little.
         if (role == CreatureRole.Crowd) boid.killFeedbacks.Add(new CameraShakeFeedback());
         if (role == CreatureRole.Crowd) boid.ftue = FtueHint.Build(model, 1f); // under the model: it hides with a dying creature
+        else AddCues(root, model, boid);
         return root;
     }
 
@@ -83,6 +84,28 @@ public static class CreatureTemplates
     static uint RankCategory(int rank) => rank is >= 0 and <= 30 ? 1u << rank : OtherRanks;
 
     static uint RanksBelow(int rank) => rank is >= 0 and <= 30 ? ((1u << rank) - 1u) | OtherRanks : uint.MaxValue;
+
+    static readonly Color s_foodTint = Color.FromHex("#F4FFB8");
+    static readonly Color s_threatTint = Color.FromHex("#FF2D2D");
+
+    // The food and threat rings, on the ground under the body (children of the model: they hide with a dying creature).
+    static void AddCues(SceneObject root, SceneObject model, BoidFlocking boid)
+    {
+        var cue = root.AddComponent<CreatureCue>();
+        cue.boid = boid;
+        cue.food = CueRing(model, "FoodCue", FeelArt.FoodRing, s_foodTint, 1.75f);
+        cue.threat = CueRing(model, "ThreatCue", FeelArt.ThreatRing, s_threatTint with { A = 0.85f }, 1.6f);
+    }
+
+    static SceneObject CueRing(SceneObject model, string name, Texture texture, Color tint, float radius)
+    {
+        var ring = new SceneObject(name, model);
+        ring.Transform.LocalPosition = new Vector3(0f, 0f, 0.16f);
+        ring.Transform.LocalScale = new Vector3(2f * radius, 2f * radius, 1f);
+        ModelLook.Add(ring, PrimitiveShape.Quad, tint, texture: texture, shaded: false);
+        ring.SetActive(false);
+        return ring;
+    }
 
     static FeedbackPlayer Feedback(SceneObject root, string name, Transform target, float amount, float duration)
     {

@@ -84,6 +84,8 @@ public static class GameScene
         session.joystick = joystick;
         session.cameraAngle = CameraAngle;
 
+        // Under the HUD: the screens' canvases are made after it, at the same order.
+        GameFeedback.Build(ScreenBuilder.HudOrder);
         ScreenBuilder.Build();
         DesktopControls.Build(joystick);
         new SceneObject("GameAudio").AddComponent<GameAudio>();

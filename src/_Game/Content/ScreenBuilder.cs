@@ -11,7 +11,10 @@ public static class ScreenBuilder
 {
     // Canvas order of the game's screens: all below the developer menu (8), the ads' loading cover (9) and the debug
     // advertisement panel (10), so an ad always covers the game.
-    const int HudOrder = 1, FtueOrder = 3, EndOrder = 4, LoadingOrder = 5;
+    const int FtueOrder = 3, EndOrder = 4, LoadingOrder = 5;
+
+    /// <summary>Canvas order of the HUD (the game's feedback overlay shares it, made before the HUD: under it).</summary>
+    public const int HudOrder = 1;
 
     /// <summary>Canvas order of the stick: above the HUD, below the tutorial tip.</summary>
     public const int StickOrder = 2;

@@ -217,6 +217,22 @@ public class BoidTests
         }
         Assert.True(evolved);
         Assert.InRange(frames, 100, (int)(BoidsController.MaxContractionSeconds * 60) + 1);
+
+        // A member bitten just before (dying, still listed for two seconds) does not hold it open while the living
+        // one swims on.
+        using var bitten = new SwarmWorld();
+        BoidFlocking swimmer = bitten.Spawn(bitten.Crowd, new Vector2(0, 0), crowd: true);
+        bitten.Spawn(bitten.Crowd, new Vector2(3, 0), crowd: true).KillBoid();
+        bitten.Engine.Step(1);
+        evolved = false;
+        bitten.Crowd.Evolve(true, SwarmWorld.Creature("Next", 3, CreatureRole.Crowd), SwarmWorld.Settings(1f), () => evolved = true);
+        for (frames = 0; !evolved && frames < 600; frames++)
+        {
+            swimmer.Transform.Position += new Vector3(0.2f, 0f, 0f);
+            bitten.Engine.Step(1);
+        }
+        Assert.True(evolved);
+        Assert.InRange(frames, 0, 10);
     }
 
     [Fact]

@@ -60,6 +60,14 @@ public class GameManager : Script
     public GameSaveData? Save => _save;
     /// <summary>False when the last win's progress could not be written to disk (it still counts in memory).</summary>
     public bool ProgressSaved { get; private set; } = true;
+    /// <summary>What <see cref="CrowdRank"/> reads while no level is live.</summary>
+    public const int NoCrowdRank = int.MinValue;
+
+    /// <summary>The food-chain rank of the crowd's current stage (the next stage's from the start of an evolution).</summary>
+    public int CrowdRank => _currentLevel == null || _evolutionIndex >= _currentLevel.evolutions.Count
+        ? NoCrowdRank
+        : _currentLevel.evolutions[_evolutionIndex].evolutionPrefab?.GetComponent<BoidFlocking>()?.foodChainIndex ?? NoCrowdRank;
+
     /// <summary>True once the tutorial hints were hidden.</summary>
     public bool FtueHidden => _ftueHidden;
     /// <summary>True once play began (the start control was pressed).</summary>

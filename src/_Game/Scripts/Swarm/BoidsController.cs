@@ -131,18 +131,23 @@ public class BoidsController : Script
         while (meanSquared >= 0.01f && Time.GameTimePrecise < giveUpAt)
         {
             meanSquared = 0f;
-            Vector3 center = FlockCenter;
+            Vector3 center = LivingCentre();
             // The pull is a share of the way per 60 fps frame, scaled to the frame: the same contraction in time at
             // any frame rate. The frame's own duration, also when the first pull runs inside a physics step's meal.
             float pull = Steering.FrameFraction(ContractionPerFrame, (float)Time.Clock.DeltaTime);
+            int counted = 0;
             foreach (BoidFlocking b in _boids)
             {
                 Vector3 position = b.Transform.Position;
                 position += (center - position) * pull;
                 b.Transform.Position = position;
+                // A member bitten just before (dying, unseen, no longer moving with the others) would hold the
+                // contraction open until it is recycled: only the living are measured and make the centre.
+                if (b.Killed) continue;
                 meanSquared += Vector3.DistanceSquared(position, center);
+                counted++;
             }
-            meanSquared /= _boids.Count; // no members gives NaN, which ends the loop
+            meanSquared /= counted; // no (living) members gives NaN, which ends the loop
             yield return null;
         }
 
@@ -163,6 +168,20 @@ public class BoidsController : Script
             Tweens.Scale(first.Transform, 1.2f, 0.5f).SetEase(Ease.OutBounce).OnComplete(_shrinkFirst);
         }
         callback?.Invoke();
+    }
+
+    // The flock's centre, or, while some members are dying, the centre of the living ones.
+    Vector3 LivingCentre()
+    {
+        Vector3 sum = Vector3.Zero;
+        int living = 0;
+        foreach (BoidFlocking b in _boids)
+        {
+            if (b.Killed) continue;
+            sum += b.Transform.Position;
+            living++;
+        }
+        return living == _boids.Count || living == 0 ? FlockCenter : sum / living;
     }
 
     /// <summary>Freezes the flock and gives its first member the victory pose.</summary>
