@@ -265,6 +265,7 @@ public class GameManager : Script
             // The win screen says so when the disk refused the file; the next run plays the next level anyway.
             ProgressSaved = _save.TrySave();
         }
+        WarmNextLevel();
         Finished?.Invoke(this, true);
     }
 
@@ -274,7 +275,28 @@ public class GameManager : Script
         LevelAnalytics.Fail(LevelNumber);
         _gameFinished = true;
         GameScreens.Fail?.Show(null, true, null, true);
+        WarmNextLevel();
         Finished?.Invoke(this, false);
+    }
+
+    // While the end screen shows, the creatures of the level played next are copied a few a frame, so that its set-up
+    // (in the next scene) takes ready copies instead of copying every pool in one frame. Only timing changes: a
+    // copy gets its callbacks when a pool takes it, as a fresh one would.
+    void WarmNextLevel()
+    {
+        if (_save == null) return;
+        var next = LevelManager.Instance?.GetLevelSequence()?.GetLevel(_save.RealLevelIndex) as TovrelTools.LevelManager.Levels.Prefabs.PrefabLevelData;
+        if (next?.LevelRef is not GamePrefabLevel level || level.evolutions.Count == 0) return;
+        Evolution first = level.evolutions[0];
+        WorldManager? world = WorldManager.Instance;
+        Warm(first.preyPrefab, world?.preysBoidsController);
+        Warm(first.enemyPrefab, world?.enemiesBoidsController);
+        Warm(first.evolutionPrefab, world?.playerBoidsController);
+    }
+
+    static void Warm(SceneObject? template, BoidsController? flock)
+    {
+        if (flock?.objectPooler is { } pool) Feedbacks.TemplateWarmer.Request(template, pool.PoolSize);
     }
 
     /// <summary>Reloads the game scene (build index 0); the next run starts from the saved index.</summary>
