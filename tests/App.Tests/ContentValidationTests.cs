@@ -42,7 +42,86 @@ public sealed class ContentValidationTests : IDisposable
         { "Evolutions/Level06_0.json", "crowdCountEvolution", "-4", "Resources/Evolutions/Level06_0.json", "$.crowdCountEvolution" },
         { "Levels/Level07.json", "cameraTarget", "\"\"", "Resources/Levels/Level07.json", "$.cameraTarget" },
         { "Levels/Level08.json", "cameraTarget", "null", "Resources/Levels/Level08.json", "$.cameraTarget" },
+        { "Levels/Level01.json", "groundTheme", "null", "Resources/Levels/Level01.json", "$.groundTheme" },
+        { "Levels/Level01.json", "preysNumber", "0", "Resources/Levels/Level01.json", "$.preysNumber" },
+        { "Levels/Level02.json", "enemiesNumber", "\"Infinity\"", "Resources/Levels/Level02.json", "$.enemiesNumber" },
+        { "Levels/Level04.json", "preysNumber", "100000", "Resources/Levels/Level04.json", "$.preysNumber" },
+        { "Levels/Level04.json", "preysNumber", "1e308", "Resources/Levels/Level04.json", "$.preysNumber" },
+        { "Evolutions/Level03_1.json", "crowdCountEvolution", "2147483647", "Resources/Evolutions/Level03_1.json", "$.crowdCountEvolution" },
+        { "TovrelConstants.json", "InterstitialDelay", "\"30\"", "Resources/TovrelConstants.json", "$.InterstitialDelay" },
+        { "TovrelSettings.json", "GameState", "99", "Resources/TovrelSettings.json", "$.GameState" },
+        { "BuildHelpersSetting.json", "buildType", "7", "Resources/BuildHelpersSetting.json", "$.buildType" },
     };
+
+    // Each steering number out of the range play works with, and the crowd's and the world's direction rule.
+    public static TheoryData<string, string, string> SteeringErrors => new()
+    {
+        { "Steering/CrowdBlip.json", "maxVelocity", "0" },
+        { "Steering/CrowdBlip.json", "maxVelocity", "41" },
+        { "Steering/PreySprout.json", "maxVelocity", "\"NaN\"" },
+        { "Steering/CrowdBlip.json", "directionCoefficient", "101" },
+        { "Steering/CrowdBlip.json", "directionCoefficient", "0" },
+        { "Steering/PreySprout.json", "directionCoefficient", "0.5" },
+        { "Steering/EnemyChomper.json", "directionCoefficient", "-1" },
+        { "Steering/CrowdBlip.json", "centerCoefficient", "51" },
+        { "Steering/CrowdBlip.json", "targetCoefficient", "-0.5" },
+        { "Steering/CrowdBlip.json", "velocityCoefficient", "\"-Infinity\"" },
+        { "Steering/PreySprout.json", "randomizeCoefficient", "50.5" },
+        { "Steering/CrowdBlip.json", "separationCoefficient", "1e30" },
+        { "Steering/CrowdBlip.json", "targetThreashold", "201" },
+        { "Steering/CrowdBlip.json", "separationThreashold", "0" },
+        { "Steering/CrowdBlip.json", "separationThreashold", "20.5" },
+        { "Steering/PreySprout.json", "angleChangeRandom", "181" },
+        { "Steering/PreySprout.json", "circleDistanceRandom", "-1" },
+        { "Steering/PreySprout.json", "circleRadiusRandom", "21" },
+        { "Steering/EnemyChomper.json", "biteCooldown", "11" },
+        { "Steering/CrowdBlip.json", "defaultFlockSize", "-1" },
+        { "Steering/CrowdBlip.json", "maxVelocity", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteeringErrors))]
+    public void A_steering_value_out_of_its_range_exits_with_code_two_naming_file_and_field(string file, string field, string value)
+    {
+        Edit(file, field, value);
+
+        Assert.Equal(2, Launcher.Run(["--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data")]));
+
+        string line = Assert.Single(ErrorLines());
+        Assert.StartsWith("error: Resources/" + file, line);
+        Assert.Contains(": $." + field + ": ", line);
+    }
+
+    [Theory]
+    [InlineData("Steering/CrowdBlip.json", "maxVelocity")]
+    [InlineData("Evolutions/Level01_0.json", "crowdCountEvolution")]
+    [InlineData("Levels/Level01.json", "preysNumber")]
+    [InlineData("Levels/Catalog.json", "distanceMax")]
+    [InlineData("Steering/PreySprout.json", "$type")]
+    public void A_required_field_that_is_missing_exits_with_code_two_naming_it(string file, string field)
+    {
+        string path = Path.Combine(Content, file);
+        var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        root.Remove(field);
+        File.WriteAllText(path, root.ToJsonString());
+
+        Assert.Equal(2, Launcher.Run(["--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data")]));
+
+        Assert.Contains(ErrorLines(), line => line.StartsWith("error: Resources/" + file, StringComparison.Ordinal) && line.Contains(": $." + field + ": ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_escaped_lone_surrogate_in_a_content_file_is_one_line_naming_file_and_field()
+    {
+        string path = Path.Combine(Content, "Levels/Level02.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"groundTheme\": \"", "\"groundTheme\": \"\\ud800", StringComparison.Ordinal));
+
+        Assert.Equal(2, Launcher.Run(["--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data")]));
+
+        string line = Assert.Single(_captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: Resources/Levels/Level02.json:", line);
+        Assert.Contains(": $.groundTheme: malformed JSON", line);
+    }
 
     [Theory]
     [MemberData(nameof(Errors))]

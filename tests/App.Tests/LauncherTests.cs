@@ -172,9 +172,20 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_report_to_a_device_is_written_straight_to_it()
+    public void A_report_to_something_other_than_a_file_is_written_straight_to_it()
     {
-        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "1", "--data-dir", _dir, "--report", "/dev/null"]));
+        // A pipe with a reader, like --report /dev/stdout piped into a tool; its directory may take no other file.
+        Directory.CreateDirectory(_dir);
+        var pipe = Path.Combine(_dir, "report.pipe");
+        Engine.Testing.SpecialFiles.MakeFifo(pipe);
+        var reader = Task.Run(() => File.ReadAllText(pipe));
+
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "1", "--data-dir", _dir, "--report", pipe]));
+
+        using var report = JsonDocument.Parse(Engine.Testing.SpecialFiles.Within(30, () => reader.Result));
+        Assert.Equal(1, report.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(Engine.Testing.SpecialFiles.IsFifo(pipe));
+        Assert.False(File.Exists(pipe + ".tmp"));
     }
 
     [Fact]

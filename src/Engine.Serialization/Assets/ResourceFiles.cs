@@ -39,23 +39,19 @@ public static class ResourceFiles
 
     /// <summary>
     /// Loads every data asset file that names its type with <c>"$type"</c> (files that do not are checked for
-    /// well-formed JSON), adding every problem to <paramref name="issues"/>.
+    /// well-formed JSON; a type that does not exist is an error), adding every problem to <paramref name="issues"/>.
+    /// Each file is read and parsed once; the assets loaded stay in the resource store for the run.
     /// </summary>
+    /// <param name="issues">Where the problems go.</param>
+    /// <param name="requireType">When true, a file that does not name its type is an error: every file of the
+    /// content is then checked as what it is, whatever code later asks for it.</param>
     /// <returns>The number of errors found (warnings not counted).</returns>
-    public static int ValidateFiles(List<JsonIssue> issues)
+    public static int ValidateFiles(List<JsonIssue> issues, bool requireType = false)
     {
         int before = CountErrors(issues);
         foreach (string name in Loader.AllNames())
         {
-            Type? type = Loader.DeclaredType(name);
-            if (type is null)
-            {
-                Loader.CheckSyntax(name, issues);
-            }
-            else
-            {
-                Loader.Load(name, type, issues);
-            }
+            Loader.ValidateFile(name, issues, requireType);
         }
         return CountErrors(issues) - before;
     }

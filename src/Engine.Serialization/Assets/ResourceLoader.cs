@@ -15,6 +15,9 @@ internal sealed class ResourceLoader : IJsonReferences
 
     List<JsonIssue>? _sink;
 
+    // Assets loaded from files that do not name their type (read as the type that asked for them).
+    readonly HashSet<string> _untyped = new(StringComparer.Ordinal);
+
     /// <summary>A loader for the files below <paramref name="root"/>, keeping what it loads in the resource store
     /// (which also holds templates and assets made in code).</summary>
     public ResourceLoader(string root)
@@ -68,44 +71,60 @@ internal sealed class ResourceLoader : IJsonReferences
     /// <summary>True when a file for the asset called <paramref name="name"/> exists.</summary>
     public bool FileExists(string name) => TryFilePath(name, out string? file) && File.Exists(file);
 
-    /// <summary>Checks that the file of <paramref name="name"/> holds well-formed JSON.</summary>
-    public void CheckSyntax(string name, List<JsonIssue> issues)
+    /// <summary>
+    /// Checks the file of <paramref name="name"/>, reading and parsing it once: well-formed JSON, and when it names
+    /// its type with <c>"$type"</c> (an unknown type is an error), the asset it describes, which is loaded and kept.
+    /// A file loaded already (through another file that names it) is not read again. With
+    /// <paramref name="requireType"/>, a file that does not name its type is an error.
+    /// </summary>
+    public void ValidateFile(string name, List<JsonIssue> issues, bool requireType)
     {
         if (!TryFilePath(name, out string? file))
         {
             return;
         }
+        if (Resources.TryGet(name, out _))
+        {
+            if (requireType && _untyped.Contains(name))
+            {
+                issues.Add(new JsonIssue(SourceName(file), "$." + TypeKey, 1, $"the file must name its type with \"{TypeKey}\"", false));
+            }
+            return;
+        }
+        List<JsonIssue>? outer = _sink;
+        _sink = issues;
         try
         {
-            if (JsonTreeParser.Parse(File.ReadAllText(file), SourceName(file), out JsonIssue error) is null)
+            string source = SourceName(file);
+            int before = issues.Count;
+            JsonNode? root = ReadTree(file, source, issues, out string? reason);
+            if (root is null)
             {
-                issues.Add(error);
+                if (reason is not null && !issues.Skip(before).Any(i => !i.IsWarning))
+                {
+                    issues.Add(new JsonIssue(source, "$", 0, reason, IsWarning: false));
+                }
+                return;
+            }
+            JsonNode? named = root.Kind == JsonNodeKind.Object ? root.Find(TypeKey) : null;
+            if (named is null)
+            {
+                // A file that does not name its type is read only as the type that asks for it.
+                if (requireType)
+                {
+                    issues.Add(new JsonIssue(source, "$." + TypeKey, root.Line, $"the file must name its type with \"{TypeKey}\"", false));
+                }
+                return;
+            }
+            Type? type = ConcreteType(root, typeof(DataAsset), source, issues);
+            if (type is not null)
+            {
+                Bind(name, type, root, source, issues, out _);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            issues.Add(new JsonIssue(SourceName(file), "$", 0, "cannot be read: " + e.Message, false));
-        }
-    }
-
-    /// <summary>The asset type named by the file of <paramref name="name"/> with <c>"$type"</c>: the registered class,
-    /// <see cref="DataAsset"/> when the name is unknown or ambiguous (loading it reports why), null when the file names none.</summary>
-    public Type? DeclaredType(string name)
-    {
-        if (!TryFilePath(name, out string? file) || !File.Exists(file))
-        {
-            return null;
-        }
-        try
-        {
-            JsonNode? root = JsonTreeParser.Parse(File.ReadAllText(file), "", out _);
-            JsonNode? named = root?.Kind == JsonNodeKind.Object ? root.Find(TypeKey) : null;
-            if (named is null) return null;
-            return named.Kind == JsonNodeKind.String && DataAssetTypes.TryFind(named.Text!, out Type? found, out _) ? found : typeof(DataAsset);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
+            _sink = outer;
         }
     }
 
@@ -175,26 +194,9 @@ internal sealed class ResourceLoader : IJsonReferences
             return null;
         }
         source = SourceName(file);
-        if (!File.Exists(file))
-        {
-            reason = $"no file {source}";
-            return null;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = $"{source} cannot be read: {e.Message}";
-            return null;
-        }
-        JsonNode? root = JsonTreeParser.Parse(text, source, out JsonIssue error);
+        JsonNode? root = ReadTree(file, source, issues, out reason);
         if (root is null)
         {
-            issues.Add(error);
-            reason = $"{source} is malformed";
             return null;
         }
         Type? concrete = ConcreteType(root, type, source, issues);
@@ -203,6 +205,42 @@ internal sealed class ResourceLoader : IJsonReferences
             reason = $"{source} is invalid";
             return null;
         }
+        if (root.Find(TypeKey) is null)
+        {
+            _untyped.Add(name);
+        }
+        return Bind(name, concrete, root, source, issues, out reason);
+    }
+
+    // Reads and parses one file; null with a reason (and a syntax error in issues) when it cannot be had.
+    static JsonNode? ReadTree(string file, string source, List<JsonIssue> issues, out string? reason)
+    {
+        reason = null;
+        // A pipe or device put where a content file goes is refused instead of being waited on.
+        StoredFileKind kind = StoredFile.TryReadAllText(file, out string text, out string problem);
+        if (kind == StoredFileKind.Missing && problem.Length == 0)
+        {
+            reason = $"no file {source}";
+            return null;
+        }
+        if (problem.Length > 0)
+        {
+            reason = $"{source} cannot be read: {problem}";
+            return null;
+        }
+        JsonNode? root = JsonTreeParser.Parse(text, source, out JsonIssue error);
+        if (root is null)
+        {
+            issues.Add(error);
+            reason = $"{source} is malformed";
+        }
+        return root;
+    }
+
+    // Fills a new asset of the concrete type from the parsed file and keeps it in the resource store.
+    DataAsset? Bind(string name, Type concrete, JsonNode root, string source, List<JsonIssue> issues, out string? reason)
+    {
+        reason = null;
         DataAsset asset = DataAsset.CreateUnready(concrete);
         asset.Name = LastSegment(name);
         // Registered before it is filled, so that assets naming each other resolve to the same objects.

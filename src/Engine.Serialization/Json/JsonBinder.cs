@@ -24,6 +24,9 @@ internal sealed class JsonBinder
     // The range of the nearest enclosing field that declares one: it applies to every number read below it.
     RangeAttribute? _range;
 
+    // The broken file that makes the next error happen here (a reference to it failed), or null.
+    string? _cause;
+
     JsonBinder(JsonReadOptions options, List<JsonIssue>? issues, bool apply)
     {
         _source = options.Source;
@@ -321,8 +324,10 @@ internal sealed class JsonBinder
         {
             return Error(node, path, $"cannot resolve \"{node.Text}\": no resource store to look it up in");
         }
+        int before = _issues?.Count ?? 0;
         if (!references.TryResolve(type, node.Text!, out result, out string? reason))
         {
+            _cause = FirstErrorSourceSince(before);
             return Error(node, path, $"unknown reference \"{node.Text}\" ({type.Name})" + (reason is null ? "" : ": " + reason));
         }
         return true;
@@ -330,9 +335,23 @@ internal sealed class JsonBinder
 
     bool Mismatch(JsonNode node, string path, string expected) => Error(node, path, $"expected {expected}, found {node.Describe()}");
 
+    // The file whose own errors the resolver just reported (the named asset is broken), or null.
+    string? FirstErrorSourceSince(int count)
+    {
+        for (int i = count; _issues is not null && i < _issues.Count; i++)
+        {
+            if (!_issues[i].IsWarning && _issues[i].Source != _source)
+            {
+                return _issues[i].Source;
+            }
+        }
+        return null;
+    }
+
     bool Error(JsonNode node, string path, string message)
     {
-        _issues?.Add(new JsonIssue(_source, path, node.Line, message, IsWarning: false));
+        _issues?.Add(new JsonIssue(_source, path, node.Line, message, IsWarning: false) { CausedBy = _cause });
+        _cause = null;
         return false;
     }
 

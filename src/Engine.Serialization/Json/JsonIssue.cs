@@ -8,6 +8,12 @@ namespace Engine.Serialization;
 /// <param name="IsWarning">True for problems that do not stop the read (an unknown key).</param>
 public readonly record struct JsonIssue(string Source, string Path, int Line, string Message, bool IsWarning)
 {
+    /// <summary>
+    /// The file whose own problems (reported as well) cause this one, such as the broken asset a reference names;
+    /// null when the problem lies here. A report that lists each problem once where it lies can leave these out.
+    /// </summary>
+    public string? CausedBy { get; init; }
+
     /// <summary>The issue as one line: "file:line: path: message".</summary>
     public override string ToString()
     {

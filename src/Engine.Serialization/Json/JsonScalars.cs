@@ -160,8 +160,13 @@ internal static class JsonScalars
         error = null;
         if (node.Kind == JsonNodeKind.Number && long.TryParse(node.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long number))
         {
-            result = Enum.ToObject(type, number);
-            return true;
+            // A number names a member only when one has that value (any combination of a [Flags] enumeration).
+            object value = Enum.ToObject(type, number);
+            if (Enum.IsDefined(type, value) || type.IsDefined(typeof(FlagsAttribute), inherit: false))
+            {
+                result = value;
+                return true;
+            }
         }
         if (node.Kind == JsonNodeKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out object? named)
             && !char.IsDigit(node.Text![0]) && node.Text[0] != '-')

@@ -24,6 +24,7 @@ public sealed class StoredFileTests : IDisposable
 
         Assert.Equal([StoredFileKind.Regular, StoredFileKind.Directory, StoredFileKind.Special, StoredFileKind.Special, StoredFileKind.Missing], kinds);
         Assert.Equal(StoredFileKind.Special, StoredFile.KindOf("/dev/zero"));
+        Assert.Equal(StoredFileKind.Special, StoredFile.KindOf("/dev/null"));
     }
 
     [Fact]
@@ -51,8 +52,7 @@ public sealed class StoredFileTests : IDisposable
         Assert.Equal("two", File.ReadAllText(In("r.json")));
         Assert.Equal([In("r.json")], Directory.GetFiles(_dir));
 
-        AtomicFile.WriteAllText("/dev/null", "discarded"); // beside it, /dev/null.tmp could not be made
-
+        // A pipe stands for devices too (a test never writes /dev/null: an older build, run as root, would replace it).
         SpecialFiles.MakeFifo(In("pipe"));
         var reader = Task.Run(() => File.ReadAllText(In("pipe")));
         SpecialFiles.Within(30, () => { AtomicFile.WriteAllText(In("pipe"), "through the pipe"); return 0; });

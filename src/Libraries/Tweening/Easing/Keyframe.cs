@@ -1,16 +1,17 @@
+using System.ComponentModel.DataAnnotations;
 namespace Tweening;
 
 /// <summary>One authored point of a <see cref="Curve"/>: a value at a time, with the slopes entering and leaving it.</summary>
 public struct Keyframe
 {
     /// <summary>Where on the curve's time axis the point sits.</summary>
-    public float time;
+    [Range(-1000.0, 1000.0)] public float time;
     /// <summary>The curve's value at <see cref="time"/>.</summary>
-    public float value;
+    [Range(-1000.0, 1000.0)] public float value;
     /// <summary>Slope of the segment arriving at this point.</summary>
-    public float inTangent;
+    [Range(-10_000.0, 10_000.0)] public float inTangent;
     /// <summary>Slope of the segment leaving this point.</summary>
-    public float outTangent;
+    [Range(-10_000.0, 10_000.0)] public float outTangent;
 
     /// <summary>A point with both slopes given (flat by default).</summary>
     public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Engine;
 using static TovrelTools.Menus.Transitions.TransitionRoutines;
 
@@ -6,11 +7,11 @@ namespace TovrelTools.Menus.Transitions;
 /// <summary>Sets one parameter on the menu's first active animation component, then waits on game time.</summary>
 public sealed class Animator : Transition
 {
-    public float duration = 0.25f;
+    [Range(0.0, 60.0)] public float duration = 0.25f;
     public ParameterTypes parameterType = ParameterTypes.Trigger;
     public string parameterName = "";
-    public float parameterValueFloat;
-    public int parameterValueInt;
+    [Range(-1e6, 1e6)] public float parameterValueFloat;
+    [Range(-1_000_000, 1_000_000)] public int parameterValueInt;
     public bool parameterValueBool = true;
 
     public override void Play(Menu menu, Action? callback)

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using static TovrelTools.Menus.Transitions.TransitionRoutines;
 
 namespace TovrelTools.Menus.Transitions;
@@ -5,9 +6,9 @@ namespace TovrelTools.Menus.Transitions;
 /// <summary>Fades the body's opacity group on real time.</summary>
 public sealed class Fade : Transition
 {
-    public float _duration = 0.25f;
-    public float _fromAlpha;
-    public float _toAlpha = 1;
+    [Range(0.0, 60.0)] public float _duration = 0.25f;
+    [Range(0.0, 1.0)] public float _fromAlpha;
+    [Range(0.0, 1.0)] public float _toAlpha = 1;
     public Tweening.Curve? _curve;
 
     public override void Play(Menu menu, Action? callback) =>

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using static TovrelTools.Menus.Transitions.TransitionRoutines;
 
@@ -6,7 +7,7 @@ namespace TovrelTools.Menus.Transitions;
 /// <summary>Slides the body by multiples of its own size on real time.</summary>
 public sealed class Move : Transition
 {
-    public float _duration = 0.25f;
+    [Range(0.0, 60.0)] public float _duration = 0.25f;
     public Tweening.Curve? _curve;
     public Vector2 _from = Vector2.Zero;
     public Vector2 _to = Vector2.Zero;

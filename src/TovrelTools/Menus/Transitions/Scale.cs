@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using static TovrelTools.Menus.Transitions.TransitionRoutines;
 
@@ -6,10 +7,10 @@ namespace TovrelTools.Menus.Transitions;
 /// <summary>Scales the body on real time.</summary>
 public sealed class Scale : Transition
 {
-    public float _duration = 0.25f;
+    [Range(0.0, 60.0)] public float _duration = 0.25f;
     public Tweening.Curve? _curve;
-    public Vector3 _from = Vector3.Zero;
-    public Vector3 _to = Vector3.Zero;
+    [Range(0.0, 100.0)] public Vector3 _from = Vector3.Zero;
+    [Range(0.0, 100.0)] public Vector3 _to = Vector3.Zero;
 
     public override void Play(Menu menu, Action? callback) =>
         Run(menu, Scaling(menu.Body?.Transform, _duration, _from, _to, _curve, callback));

@@ -3,29 +3,36 @@ using Engine.Serialization;
 
 /// <summary>
 /// Checks all of the game's content before anything plays: every JSON resource (syntax, types, names of templates
-/// and assets, unknown keys) and what the game builds from them (levels with their stages and camera target,
-/// thresholds, steering, creature templates, ground tiles against the loop window).
+/// and assets, unknown keys, the declared range of every number, required fields) and what the game builds from
+/// them (levels with their stages and camera target, steering of the crowd and of the world, creature templates,
+/// ground tiles against the loop window). Each file is read once; the assets stay loaded for the run.
 /// </summary>
 public static class ContentValidator
 {
+    static readonly HashSet<(BoidsSettings, bool)> s_checkedSettings = [];
+
     /// <summary>Checks the content read from <see cref="ResourceFiles.RootDirectory"/>; the catalog is <paramref name="catalogName"/>.</summary>
     /// <returns>Every problem found, errors and warnings, in file order.</returns>
     public static List<ContentProblem> Validate(string catalogName = "Levels/Catalog")
     {
         var problems = new List<ContentProblem>();
+        s_checkedSettings.Clear();
         // The files name code-built templates: those must exist before any file is read.
         CreatureTemplates.RegisterAll();
         GroundTiles.RegisterAll();
 
         var issues = new List<JsonIssue>();
-        ResourceFiles.ValidateFiles(issues);
-        foreach (JsonIssue issue in issues) Add(problems, new ContentProblem(issue.Source, issue.Path, issue.Line, issue.Message, issue.IsWarning));
+        ResourceFiles.ValidateFiles(issues, requireType: true);
+        // Each problem once, where it lies: a file that only fails because a file it names is broken is not a second error.
+        foreach (JsonIssue issue in issues)
+            if (issue.CausedBy is null) Add(problems, new ContentProblem(issue.Source, issue.Path, issue.Line, issue.Message, issue.IsWarning));
 
         // What the files mean: every asset that could be read is checked on its own, so one broken file does not
         // hide the problems of the files that name it.
         var ignored = new List<JsonIssue>();
         bool catalogFound = false;
-        foreach (string name in ResourceFiles.AssetFileNames())
+        List<string> names = ResourceFiles.AssetFileNames();
+        foreach (string name in names)
         {
             DataAsset? asset = ResourceFiles.TryLoad<DataAsset>(name, ignored);
             if (asset is LevelCatalog catalog)
@@ -42,7 +49,7 @@ public static class ContentValidator
                 CheckStage(stage, first: false, problems);
             }
         }
-        if (!catalogFound && !ResourceFiles.AssetFileNames().Contains(catalogName))
+        if (!catalogFound && !names.Contains(catalogName))
             Error(problems, FileOf(catalogName), "$", "the level catalog is missing");
         return problems;
     }
@@ -55,12 +62,12 @@ public static class ContentValidator
         return count;
     }
 
+    // The numbers' own ranges are declared on the fields and checked as each file is read; what is left here is
+    // what one field cannot say on its own.
     static void CheckCatalog(LevelCatalog catalog, string file, List<ContentProblem> problems)
     {
-        if (catalog.levels.Count == 0) Error(problems, file, "$.levels", "the catalog has no levels");
-        if (catalog.resetIndex < 0 || (catalog.levels.Count > 0 && catalog.resetIndex >= catalog.levels.Count))
+        if (catalog.resetIndex >= catalog.levels.Count)
             Error(problems, file, "$.resetIndex", $"reset index {catalog.resetIndex} is not a level of the catalog (0 to {catalog.levels.Count - 1})");
-        if (catalog.distanceMin <= 0f) Error(problems, file, "$.distanceMin", $"must be positive (is {catalog.distanceMin})");
         if (catalog.distanceMax <= catalog.distanceMin) Error(problems, file, "$.distanceMax", $"must be larger than distanceMin (is {catalog.distanceMax})");
         CheckGround(catalog, file, problems);
         for (int i = 0; i < catalog.levels.Count; i++)
@@ -69,7 +76,6 @@ public static class ContentValidator
 
     static void CheckGround(LevelCatalog catalog, string file, List<ContentProblem> problems)
     {
-        if (catalog.groundTiles.Count == 0) Error(problems, file, "$.groundTiles", "the catalog has no ground tiles");
         float window = 2f * catalog.distanceMax;
         for (int i = 0; i < catalog.groundTiles.Count; i++)
         {
@@ -95,11 +101,9 @@ public static class ContentValidator
     static void CheckLevel(LevelDefinition level, List<ContentProblem> problems)
     {
         string file = FileOf(level);
-        if (level.evolutions.Count < 2) Error(problems, file, "$.evolutions", $"a level needs at least two stages (has {level.evolutions.Count})");
-        if (level.startCameraDistance <= 0f) Error(problems, file, "$.startCameraDistance", $"must be positive (is {level.startCameraDistance})");
-        if (level.preysNumber < 0f) Error(problems, file, "$.preysNumber", $"must not be negative (is {level.preysNumber})");
-        if (level.enemiesNumber < 0f) Error(problems, file, "$.enemiesNumber", $"must not be negative (is {level.enemiesNumber})");
         if (string.IsNullOrWhiteSpace(level.cameraTarget)) Error(problems, file, "$.cameraTarget", "the level has no camera target for the cameras to follow");
+        if (level.groundTheme.Length > 0 && Array.Find(GroundTiles.Themes, t => t.Name == level.groundTheme) == null)
+            Warning(problems, file, "$.groundTheme", $"unknown ground theme \"{level.groundTheme}\" (known: {string.Join(", ", GroundTiles.Themes.Select(t => t.Name))}): the catalog's tiles are used");
         for (int i = 0; i < level.evolutions.Count; i++)
         {
             Evolution? stage = level.evolutions[i];
@@ -115,16 +119,14 @@ public static class ContentValidator
     static void CheckStage(Evolution stage, bool first, List<ContentProblem> problems)
     {
         string file = FileOf(stage);
-        if (stage.crowdCountEvolution <= 0) Error(problems, file, "$.crowdCountEvolution", $"the threshold must be positive (is {stage.crowdCountEvolution})");
-        if (stage.cameraDistance <= 0f) Error(problems, file, "$.cameraDistance", $"must be positive (is {stage.cameraDistance})");
         Creature(stage.evolutionPrefab, file, "$.evolutionPrefab", problems);
-        Settings(stage.evolutionBoidsSettings, file, "$.evolutionBoidsSettings", problems);
+        Settings(stage.evolutionBoidsSettings, file, "$.evolutionBoidsSettings", crowd: true, problems);
         // The world's prey and enemies are read from the first stage only.
         if (!first) return;
         Creature(stage.preyPrefab, file, "$.preyPrefab", problems);
-        Settings(stage.preyBoidsSettings, file, "$.preyBoidsSettings", problems);
+        Settings(stage.preyBoidsSettings, file, "$.preyBoidsSettings", crowd: false, problems);
         Creature(stage.enemyPrefab, file, "$.enemyPrefab", problems);
-        Settings(stage.enemyBoidsSettings, file, "$.enemyBoidsSettings", problems);
+        Settings(stage.enemyBoidsSettings, file, "$.enemyBoidsSettings", crowd: false, problems);
     }
 
     static void Creature(SceneObject? template, string file, string field, List<ContentProblem> problems)
@@ -133,15 +135,22 @@ public static class ContentValidator
         else if (template.GetComponent<BoidFlocking>() == null) Error(problems, file, field, $"template \"{template.Name}\" is not a creature");
     }
 
-    static void Settings(BoidsSettings? settings, string file, string field, List<ContentProblem> problems)
+    // A bite counts against the crowd exactly when the bitten creature's steering follows the stick: the crowd's
+    // settings must, the world's flocks' must not (or every contact with a prey would cost the crowd a member).
+    static void Settings(BoidsSettings? settings, string file, string field, bool crowd, List<ContentProblem> problems)
     {
         if (settings == null)
         {
             Error(problems, file, field, "no steering settings");
             return;
         }
-        if (settings.maxVelocity <= 0f) Error(problems, FileOf(settings), "$.maxVelocity", $"the speed limit must be positive (is {settings.maxVelocity})");
-        if (settings.separationThreashold < 0f) Error(problems, FileOf(settings), "$.separationThreashold", $"must not be negative (is {settings.separationThreashold})");
+        // Settings shared by many stages are reported once, naming the first stage that uses them.
+        if (!s_checkedSettings.Add((settings, crowd))) return;
+        string used = $"(used by {file} as {field[2..]})";
+        if (crowd && settings.directionCoefficient <= 0f)
+            Error(problems, FileOf(settings), "$.directionCoefficient", $"the crowd's steering must follow the stick: must be above 0 (is {settings.directionCoefficient}) {used}");
+        else if (!crowd && settings.directionCoefficient != 0f)
+            Error(problems, FileOf(settings), "$.directionCoefficient", $"a prey's or enemy's steering must not follow the stick, or every contact is a bite: must be 0 (is {settings.directionCoefficient}) {used}");
     }
 
     static string FileOf(EngineObject asset) => FileOf(Resources.NameOf(asset) ?? asset.Name);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 namespace Tovrel.VaskSDK;
 
 /// <summary>One platform's identifiers and keys; only the AppsFlyer and GameAnalytics values are read at run time.</summary>
@@ -25,7 +26,7 @@ public sealed class GameConfiguration
 /// <summary>A value the build tooling writes into a manifest or a build script.</summary>
 public sealed class ManifestValue
 {
-    public int ManifestType;
+    [Range(0, 100)] public int ManifestType;
     public string Name = "";
     public string Value = "";
 }

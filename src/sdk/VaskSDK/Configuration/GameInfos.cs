@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Engine;
 
 namespace Tovrel.VaskSDK;
@@ -7,13 +8,13 @@ public sealed class GameInfos : DataAsset
 {
     public string StudioName = "";
     public string GameName = "";
-    public int GameId;
+    [Range(0, int.MaxValue)] public int GameId;
     public GameConfiguration IosConfiguration = new();
     public GameConfiguration AndroidConfiguration = new();
     public List<string> SKAdNetworksId = new();
     public List<EngineVersionRange> UnRecommendedEngineVersions = new();
-    public float BannerHeight = 180;
-    public int GameState;
+    [Range(0.0, 2000.0)] public float BannerHeight = 180;
+    [Range(0, 3)] public int GameState;
 
     /// <summary>The Android record on Android, the other record everywhere else.</summary>
     public GameConfiguration GetConfigurationForCurrentPlatform() => GetConfigurationFor(App.Platform);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Engine;
 
 namespace Tovrel.VaskSDK;
@@ -6,8 +7,8 @@ namespace Tovrel.VaskSDK;
 public sealed class TovrelCustomConstants : DataAsset
 {
     /// <summary>Minimum seconds between the end of one interstitial or rewarded video and the next interstitial.</summary>
-    public int InterstitialDelay = 30;
+    [Range(0, 86_400)] public int InterstitialDelay = 30;
 
     /// <summary>Height of the banner background.</summary>
-    public int BannerHeight = 168;
+    [Range(0, 2000)] public int BannerHeight = 168;
 }
