@@ -43,9 +43,10 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
 
     long _drawStart;
 
-    /// <summary>Why the display cannot take a window (named but not answering), or null when it may; touches no window library.</summary>
-    public static string? DisplayProblem() =>
-        X11Display.Unreachable() is { } name ? "cannot open a window: display " + name + " cannot be reached (use --headless)" : null;
+    /// <summary>Why the display cannot take a window (a local one named whose server is not there), or null when it may; connects to nothing.</summary>
+    public static string? DisplayProblem() => X11Display.Missing() is { } name ? Unreachable(name) : null;
+
+    static string Unreachable(string display) => "cannot open a window: display " + display + " cannot be reached (use --headless)";
 
     /// <summary>Opens the window and the sound device (no sound device is not an error: the game plays silent).</summary>
     public RaylibHost(WindowOptions options)
@@ -59,11 +60,15 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         // raylib crashes the process inside InitWindow when the display named cannot be reached: ask first.
-        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
+        if (X11Display.Unreachable(out IDisposable? held) is { } display) throw new WindowUnavailableException(Unreachable(display));
         _capture = RaylibCapture.Open();
         int askedWidth = options.Width ?? WindowSizing.MaxWidth, askedHeight = options.Height ?? WindowSizing.MaxHeight;
         try { Rl.InitWindow(Math.Max(64, askedWidth), Math.Max(64, askedHeight), options.Title); }
-        finally { _capture.AfterWindowOpened(); }
+        finally
+        {
+            _capture.AfterWindowOpened();
+            held?.Dispose();
+        }
         if (!Rl.IsWindowReady())
         {
             _capture.Dispose();

@@ -10,9 +10,36 @@ namespace Engine.Raylib;
 /// </summary>
 internal static class X11Display
 {
-    /// <summary>The DISPLAY value when it names a server that refuses a connection; null when it answers or cannot be told.</summary>
-    public static string? Unreachable()
+    /// <summary>
+    /// The DISPLAY value when it names a local server whose socket file does not exist; null otherwise. Nothing is
+    /// connected: a run asks this before it writes anything, and a connection made that early was followed by the
+    /// window library failing to load its graphics functions now and then (the process crashed in InitWindow).
+    /// </summary>
+    public static string? Missing()
     {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return null;
+        int colon = name.LastIndexOf(':');
+        if (colon < 0) return null;
+        string host = name[..colon];
+        if (host.Length != 0 && host != "unix") return null;
+        ReadOnlySpan<char> rest = name.AsSpan(colon + 1);
+        int dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int display) || display > 60000) return null;
+        return File.Exists("/tmp/.X11-unix/X" + display.ToString(CultureInfo.InvariantCulture)) ? null : name;
+    }
+
+    /// <summary>
+    /// The DISPLAY value when it names a server that refuses a connection; null when it answers or cannot be told.
+    /// A connection that succeeded is handed back in <paramref name="held"/>, to be closed only once the window
+    /// library is connected: an X server whose last client leaves resets itself, and a window library connecting
+    /// during that reset finds no graphics functions (raylib then crashes inside InitWindow, now and then).
+    /// </summary>
+    public static string? Unreachable(out IDisposable? held)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return null; // Wayland only, or no display at all: decided by the caller
@@ -29,11 +56,18 @@ internal static class X11Display
             {
                 string path = "/tmp/.X11-unix/X" + display.ToString(CultureInfo.InvariantCulture);
                 // The server listens on the named socket and on the abstract one of the same name.
-                return Connects(new UnixDomainSocketEndPoint(path)) || Connects(new UnixDomainSocketEndPoint("\0" + path)) ? null : name;
+                held = Connect(new UnixDomainSocketEndPoint(path)) ?? Connect(new UnixDomainSocketEndPoint("\0" + path));
+                return held != null ? null : name;
             }
             if (host.StartsWith('/')) return null; // a launchd-style socket path: left to the window library
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + display).Wait(TimeSpan.FromSeconds(2)) ? null : name;
+            var tcp = new TcpClient();
+            if (tcp.ConnectAsync(host, 6000 + display).Wait(TimeSpan.FromSeconds(2)))
+            {
+                held = tcp;
+                return null;
+            }
+            tcp.Dispose();
+            return name;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
@@ -41,17 +75,18 @@ internal static class X11Display
         }
     }
 
-    static bool Connects(UnixDomainSocketEndPoint endPoint)
+    static Socket? Connect(UnixDomainSocketEndPoint endPoint)
     {
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
             socket.Connect(endPoint);
-            return true;
+            return socket;
         }
         catch (SocketException)
         {
-            return false;
+            socket.Dispose();
+            return null;
         }
     }
 }

@@ -75,6 +75,21 @@ public sealed class InputPumpTests
     }
 
     [Fact]
+    public void A_window_that_opens_without_the_focus_is_no_change_until_it_gains_and_loses_it()
+    {
+        using var e = new EngineHarness();
+        var window = new ScriptedWindow { Active = false };
+        var pump = new InputPump(window);
+        Assert.False(pump.Pump(Input.Feed, Screen.Height));
+        Assert.False(pump.Pump(Input.Feed, Screen.Height));
+        window.Active = true;
+        Assert.True(pump.Pump(Input.Feed, Screen.Height));
+        window.Active = false;
+        Assert.True(pump.Pump(Input.Feed, Screen.Height));
+        Assert.False(pump.Active);
+    }
+
+    [Fact]
     public void Keys_tapped_within_one_frame_are_all_seen_and_f12_asks_a_screenshot_without_control()
     {
         using var e = new EngineHarness();

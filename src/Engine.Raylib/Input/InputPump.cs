@@ -15,7 +15,8 @@ public sealed class InputPump
 
     readonly IWindowInput _window;
     readonly MouseFinger _mouse = new();
-    bool _active = true;
+    bool _active;
+    bool _started;
 
     /// <summary>A pump reading <paramref name="window"/>.</summary>
     public InputPump(IWindowInput window) => _window = window ?? throw new ArgumentNullException(nameof(window));
@@ -26,7 +27,10 @@ public sealed class InputPump
     /// <summary>True when F12 went down this frame (without Control).</summary>
     public bool ScreenshotAsked { get; private set; }
 
-    /// <summary>Whether the window is active (focused, not minimised) as of the last pump.</summary>
+    /// <summary>
+    /// Whether the window is active (focused, not minimised) as of the last pump. The first pump takes the window's
+    /// state as it is: a window that opens without the focus (no window manager, or one slow to give it) is no change.
+    /// </summary>
     public bool Active => _active;
 
     /// <summary>
@@ -38,7 +42,12 @@ public sealed class InputPump
         ArgumentNullException.ThrowIfNull(feed);
         bool activityChanged = false;
         bool active = _window.Active;
-        if (active != _active)
+        if (!_started)
+        {
+            _started = true;
+            _active = active;
+        }
+        else if (active != _active)
         {
             _active = active;
             activityChanged = true;
