@@ -44,6 +44,11 @@ public class CommandLineTests
         Assert.Equal(BotMode.Smart, CommandLineParser.Parse(["--bot", "--headless"], out _)!.Bot);
         Assert.Equal(BotMode.Smart, CommandLineParser.Parse(["--bot"], out _)!.Bot);
         Assert.Equal(BotMode.Casual, CommandLineParser.Parse(["--bot", "casual"], out _)!.Bot);
+        Assert.Equal(new LaunchOptions { DemoHand = true }, CommandLineParser.Parse(["--demo-hand"], out _));
+        Assert.Equal(new LaunchOptions { DemoHand = true, DemoScript = "d.json", Headless = true }, CommandLineParser.Parse(["--demo-hand", "d.json", "--headless"], out _));
+        Assert.True(CommandLineParser.Parse(["--replay", "r.replay", "--demo-hand"], out _)!.DemoHand);
+        Assert.Null(CommandLineParser.Parse(["--replay", "r.replay", "--demo-hand", "d.json"], out string? error));
+        Assert.Contains("--demo-hand FILE", error);
     }
 
     [Theory]

@@ -172,6 +172,30 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_demo_script_stops_the_run_with_exit_two_naming_the_file_and_field()
+    {
+        Directory.CreateDirectory(_dir);
+        string script = Path.Combine(_dir, "demo.json");
+        File.WriteAllText(script, "{\"steps\": [{\"at\": 1, \"tap\": [2, 0]}]}");
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Launcher.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--demo-hand", script]));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        Assert.Contains("flocklings: demo script " + script + ": $.steps[0].tap must be", captured.ToString());
+
+        // A good script plays in a headless run.
+        File.WriteAllText(script, "{\"steps\": [{\"at\": 0.1, \"tap\": [0.5, 0.2]}]}");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--demo-hand", script]));
+    }
+
+    [Fact]
     public void A_report_to_something_other_than_a_file_is_written_straight_to_it()
     {
         // A pipe with a reader, like --report /dev/stdout piped into a tool; its directory may take no other file.

@@ -9,7 +9,7 @@ public static class CommandLineParser
     public const string Usage =
         "usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]] " +
         "[--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME] [--ads debug]" +
-        " [--record FILE] [--replay FILE] (flocklings --help explains every option)";
+        " [--record FILE] [--replay FILE] [--demo-hand [FILE]] (flocklings --help explains every option)";
 
     /// <summary>The build types, as the build settings record names them.</summary>
     public static readonly IReadOnlyList<string> BuildTypes = ["Development", "UA", "SoftLaunch", "Launch"];
@@ -130,6 +130,17 @@ public static class CommandLineParser
                     if (!TakeValue(args, ref i, arg, out var replay, out error)) return null;
                     options = options with { ReplayPath = replay };
                     break;
+                case "--demo-hand":
+                    // A script file may follow; without one the hand only follows the pointer.
+                    string? script = null;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) script = args[++i];
+                    if (script is { Length: 0 })
+                    {
+                        error = "--demo-hand expects a script file name or nothing, got an empty name";
+                        return null;
+                    }
+                    options = options with { DemoHand = true, DemoScript = script };
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
@@ -141,6 +152,11 @@ public static class CommandLineParser
             if (conflict is not null)
             {
                 error = $"{conflict} cannot be used with --replay (the replay brings the recorded run's own)";
+                return null;
+            }
+            if (options.DemoScript is not null)
+            {
+                error = "--demo-hand FILE plays a script's taps and drags; a replay brings the recorded run's own (--demo-hand alone shows the hand)";
                 return null;
             }
         }

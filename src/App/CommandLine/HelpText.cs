@@ -16,7 +16,7 @@ public static class HelpText
         var text = new StringBuilder();
         text.AppendLine("usage: flocklings [--headless] [--frames N] [--levels K] [--seed N] [--data-dir DIR] [--bot [smart|idle|reckless|casual]]");
         text.AppendLine("                  [--report FILE] [--screenshot FILE] [--width W] [--height H] [--build-type T] [--sample NAME]");
-        text.AppendLine("                  [--ads debug] [--record FILE] [--replay FILE]");
+        text.AppendLine("                  [--ads debug] [--record FILE] [--replay FILE] [--demo-hand [FILE]]");
         text.AppendLine("       flocklings --help | -h | --version");
         text.AppendLine("       flocklings balance [--bot B] [--seeds A-B] [--levels K] [--jobs N] [--shard I/N] [--out DIR]");
         text.AppendLine("       flocklings balance merge DIR... [--out DIR]");
@@ -37,6 +37,8 @@ public static class HelpText
         Line(text, "--ads debug", "place the debug advertisement adapter");
         Line(text, "--record FILE", "write a replay of the run at exit: what the engine consumed each frame");
         Line(text, "--replay FILE", "run a replay again (with --headless, --report, --screenshot, --width, --height, an empty --data-dir)");
+        Line(text, "--demo-hand [FILE]", "show a hand over everything that follows the pointer and rings each press (for videos);");
+        Line(text, "", "with FILE, it plays that JSON script of taps and drags (see the README)");
         Line(text, "--help, -h", "print this help and exit");
         Line(text, "--version", "print the version and exit");
         text.AppendLine();

@@ -48,6 +48,12 @@ public sealed record LaunchOptions
     /// <summary>Place the debug advertisement adapter at start-up.</summary>
     public bool AdsDebug { get; init; }
 
+    /// <summary>Show the demo hand over everything.</summary>
+    public bool DemoHand { get; init; }
+
+    /// <summary>A demo script for the hand to play (null: none).</summary>
+    public string? DemoScript { get; init; }
+
     /// <summary>Where to write a replay of this run at exit (null: none).</summary>
     public string? RecordPath { get; init; }
 

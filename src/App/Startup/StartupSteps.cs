@@ -9,11 +9,14 @@ public static class StartupSteps
     private static readonly List<IStartupStep> s_steps =
     [
         new ContentValidationStep(),     // validate: the content, before any window opens
+        new DemoHandStep(StartupStage.Validate), // validate: the demo hand's script file
         new SingletonStartupStep(),      // before the first scene: singletons, then the build type (the SDK reads them)
         new SdkStartupStep(),            // before the first scene: the analytics stand-ins, the ads adapter, the SDK
+        new DemoHandStep(StartupStage.BeforeFirstScene), // before the first scene: the developer menu's demo hand switch
         new AdvertisementStartupStep(),  // after the first scene: the scene's advertisement facade
         new NimboPanelStep(),            // after the first scene: the runtime inspector of development builds
         new GameBotStep(),               // after the first scene: the automatic player
+        new DemoHandStep(StartupStage.AfterFirstScene), // after the first scene: --demo-hand shows it and plays its script
     ];
 
     /// <summary>Adds a step after the program's own (tests).</summary>

@@ -100,3 +100,39 @@ public sealed class FeedbackTests : IDisposable
         Assert.False(feedback.BannerShown);
     }
 }
+
+/// <summary>The demo hand's script plays the real game: its tap presses the start control, its drag steers the crowd.</summary>
+public sealed class DemoScriptPlayTests : IDisposable
+{
+    readonly EngineHarness _engine = GameSystems.Harness(seed: 2);
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "flocklings-demo-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_scripted_tap_starts_play_and_a_scripted_drag_steers_the_crowd()
+    {
+        Directory.CreateDirectory(_dir);
+        App.SetDataPath(_dir);
+        Scenes.Add("Game", GameScene.Build);
+        Scenes.LoadNow(0);
+        _engine.StepSeconds(1);
+        var corners = new Vector3[4];
+        GameScreens.Game!.start!.GetComponentInChildren<Engine.UI.Button>()!.GetComponent<Engine.UI.LayoutRect>()!.GetWorldCorners(corners);
+        float x = (corners[0].X + corners[2].X) / 2 / Screen.Width, y = (corners[0].Y + corners[2].Y) / 2 / Screen.Height;
+        string json = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"steps\": [{{\"at\": 0.2, \"tap\": [{x}, {y}]}}, {{\"at\": 1.0, \"drag\": [[0.5, 0.25], [0.75, 0.25]], \"seconds\": 2.5}}]}}");
+        var hand = TovrelTools.Marketing.DemoHand.Place();
+        hand.Show(true);
+        hand.Play(TovrelTools.Marketing.DemoScript.Parse(json, out _)!);
+        _engine.StepSeconds(0.8);
+        Assert.True(GameManager.Instance!.Playing, "the tap pressed TAP TO PLAY");
+        _engine.StepSeconds(2.5);
+        Assert.True(PlayerController.Instance!.Direction.X > 0.95f, $"the drag steered right: {PlayerController.Instance.Direction}");
+        Assert.True(hand.Shown);
+    }
+}
