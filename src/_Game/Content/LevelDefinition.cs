@@ -19,6 +19,9 @@ public sealed class LevelDefinition : DataAsset
     [Required, Range(1.0, MaxPreys)] public float preysNumber = 60f;
     /// <summary>How many enemies the world keeps around the crowd.</summary>
     [Required, Range(0.0, MaxEnemies)] public float enemiesNumber = 8f;
+    /// <summary>Seconds of game time after play starts before the first enemies come (the crowd can grow a little
+    /// first); 0 brings them with the first prey.</summary>
+    [Range(0.0, 60.0)] public float enemiesDelay;
     /// <summary>The ground theme ("Meadow", "Beach", "Autumn", "Frost"); empty keeps the catalog's tiles.</summary>
     public string groundTheme = "";
     /// <summary>Name of the level's object the cameras follow and look at (the level builds it).</summary>

@@ -7,6 +7,8 @@ public class LevelPopulation : Script
     public float preysNumber = 60f;
     /// <summary>Enemies the world keeps around the crowd.</summary>
     public float enemiesNumber = 8f;
+    /// <summary>Seconds of game time after play starts before the first enemies come.</summary>
+    public float enemiesDelay;
 
     /// <summary>The level's own ground tiles (empty: the scene's).</summary>
     public List<Ground> groundTiles = new();
@@ -28,5 +30,6 @@ public class LevelPopulation : Script
         if (world == null) return;
         world.preysNumber = preysNumber;
         world.enemiesNumber = enemiesNumber;
+        world.enemiesDelay = enemiesDelay;
     }
 }

@@ -28,6 +28,7 @@ public static class LevelTemplates
         var population = root.AddComponent<LevelPopulation>();
         population.preysNumber = definition.preysNumber;
         population.enemiesNumber = definition.enemiesNumber;
+        population.enemiesDelay = definition.enemiesDelay;
         if (definition.groundTheme.Length > 0)
         {
             population.groundTiles.AddRange(GroundTiles.TilesOf(definition.groundTheme));

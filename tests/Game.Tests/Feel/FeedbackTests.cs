@@ -63,6 +63,10 @@ public sealed class FeedbackTests : IDisposable
     {
         (GameFeedback feedback, GameManager game, WorldManager world) = Play(out _);
         BoidsController crowd = world.playerBoidsController!;
+        // The enemies come a few seconds into play; they are sent far away at once.
+        for (int i = 0; i < 60 * 30 && world.enemiesBoidsController!.Boids.Count == 0; i++) _engine.Step(1);
+        foreach (BoidFlocking e in world.enemiesBoidsController!.Boids) e.Transform.Position = crowd.FlockCenter + new Vector3(0f, 60f, 0f);
+        _engine.Step(30);
         Assert.Equal(0, feedback.ActiveEffects);
 
         crowd.Boids[0].EatPrey(world.preysBoidsController!.Boids[0]);
@@ -79,7 +83,7 @@ public sealed class FeedbackTests : IDisposable
         Assert.True(feedback.EdgeGlow(1) < 0.05f && feedback.EdgeGlow(0) < 0.05f);
         BoidFlocking biter = world.enemiesBoidsController.Boids[0];
         biter.Transform.Position = crowd.FlockCenter + new Vector3(5f, 0f, 0f);
-        biter.EnemyBite(crowd.Boids[^1]);
+        biter.EnemyBite(crowd.Boids[0]); // the first member: its new-member shield is long over
         _engine.Step(1);
         Assert.True(feedback.EdgeGlow(1) > 0.5f, $"right edge {feedback.EdgeGlow(1)}");
         Assert.True(feedback.EdgeGlow(0) < 0.05f);

@@ -65,6 +65,35 @@ public class BoidTests
     }
 
     [Fact]
+    public void A_new_member_is_shielded_for_a_moment_and_an_enemy_rests_after_biting_the_crowd()
+    {
+        using var w = new SwarmWorld();
+        w.CrowdSettings.shieldSeconds = 2f;
+        w.EnemySettings.biteCooldown = 1f;
+        BoidFlocking enemy = w.Spawn(w.Enemies, new Vector2(60, 0));
+        BoidFlocking fresh = w.Spawn(w.Crowd, new Vector2(0, 0), crowd: true);
+        enemy.EnemyBite(fresh);
+        Assert.False(fresh.Killed); // just generated: shielded
+        Assert.True(enemy.ReadyToBite); // nothing was bitten, no rest
+        w.Engine.StepSeconds(2.1);
+        enemy.EnemyBite(fresh);
+        Assert.True(fresh.Killed);
+
+        // Resting, the enemy's mouth ignores a member that swims into it; rested, it bites again.
+        Assert.False(enemy.ReadyToBite);
+        w.CrowdSettings.shieldSeconds = 0f;
+        BoidFlocking passer = w.Spawn(w.Crowd, new Vector2(60.3f, 0), crowd: true);
+        w.Engine.Step(3);
+        Assert.False(passer.Killed);
+        w.Engine.StepSeconds(1);
+        Assert.True(enemy.ReadyToBite);
+        BoidFlocking next = w.Spawn(w.Crowd, new Vector2(64, 0), crowd: true);
+        next.Transform.Position = enemy.Transform.Position + new Vector3(0.3f, 0, 0);
+        w.Engine.Step(3);
+        Assert.True(next.Killed);
+    }
+
+    [Fact]
     public void Mouths_eat_only_strictly_lower_ranks_and_a_dead_eater_eats_nothing()
     {
         using var w = new SwarmWorld(crowdRank: 2, preyRank: 2);

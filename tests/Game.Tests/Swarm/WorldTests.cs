@@ -36,6 +36,22 @@ public class WorldTests
     }
 
     [Fact]
+    public void The_first_enemies_come_after_the_levels_delay_while_the_prey_come_at_once()
+    {
+        using var w = new SwarmWorld();
+        w.World.preysNumber = 4;
+        w.World.enemiesNumber = 3;
+        w.World.enemiesDelay = 5f;
+        w.World.GenrateBoids();
+        Assert.Equal(4, w.Preys.Boids.Count);
+        Assert.Empty(w.Enemies.Boids);
+        w.Engine.StepSeconds(4.9);
+        Assert.Empty(w.Enemies.Boids);
+        w.Engine.StepSeconds(0.2);
+        Assert.Equal(3, w.Enemies.Boids.Count);
+    }
+
+    [Fact]
     public void Eaten_prey_are_replaced_at_the_next_check_ten_game_seconds_later()
     {
         using var w = new SwarmWorld();

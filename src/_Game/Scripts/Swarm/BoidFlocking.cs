@@ -50,6 +50,7 @@ public class BoidFlocking : Script
     float _wanderAngle;
 
     double _biteReadyAt;
+    double _shieldedUntil;
 
     readonly Action _recycle;
     readonly Action _playGenerate;
@@ -85,6 +86,11 @@ public class BoidFlocking : Script
     public Vector2 Steer => _steer;
     /// <summary>False while the creature rests after biting the crowd (its settings' bite cooldown).</summary>
     public bool ReadyToBite => Time.GameTimePrecise >= _biteReadyAt;
+    /// <summary>True while a newly generated creature cannot be bitten (its settings' shield).</summary>
+    public bool Shielded => Time.GameTimePrecise < _shieldedUntil;
+
+    /// <summary>Shields the creature from bites for <paramref name="seconds"/> of game time from now.</summary>
+    public void ShieldFor(float seconds) => _shieldedUntil = seconds > 0f ? Time.GameTimePrecise + seconds : 0.0;
 
     /// <summary>Raised when a member of the player's crowd eats: the eater, then its meal.</summary>
     public static event Action<BoidFlocking, BoidFlocking>? Ate;
@@ -101,7 +107,12 @@ public class BoidFlocking : Script
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => _biteReadyAt = 0.0; // a creature back from the pool is rested
+    protected override void OnEnable()
+    {
+        // A creature back from the pool is rested and unshielded.
+        _biteReadyAt = 0.0;
+        _shieldedUntil = 0.0;
+    }
 
     /// <inheritdoc/>
     protected override void Update() => UpdatePos();
@@ -256,6 +267,7 @@ public class BoidFlocking : Script
     /// <summary>This creature bites <paramref name="boid"/>; a bitten crowd member lowers the crowd count.</summary>
     public void EnemyBite(BoidFlocking boid)
     {
+        if (boid.Shielded) return; // a shielded creature slips away whole
         boidAnimator?.SetTrigger(Eat);
         BoidsSettings? victimSettings = boid.Controller?.BoidsSettings;
         bool crowd = victimSettings != null && victimSettings.directionCoefficient != 0f;

@@ -86,6 +86,7 @@ public class BoidsController : Script
                 b.boidRigidbody.Velocity = new Vector2(Rng.Range(-1f, 1f) * Speed, Rng.Range(-1f, 1f) * Speed);
             }
             b.Controller = this;
+            b.ShieldFor(_boidsSettings?.shieldSeconds ?? 0f);
             b.PlayGenerateFeedBack();
             _boids.Add(b);
             if (!crowd && LoopPosition.Instance != null)

@@ -37,4 +37,7 @@ public sealed class BoidsSettings : DataAsset
     /// <summary>Seconds of game time a creature of this flock rests after it bit a member of the player's crowd
     /// (its mouth ignores every contact meanwhile); zero bites again at once.</summary>
     [Range(0.0, 10.0)] public float biteCooldown;
+    /// <summary>Seconds of game time a newly generated creature of this flock cannot be bitten (the crowd's new
+    /// members, and the lone creature an evolution leaves); zero shields nothing.</summary>
+    [Range(0.0, 10.0)] public float shieldSeconds;
 }

@@ -28,6 +28,8 @@ public class WorldManager : Script
     public float distanceMax = 120f;
     /// <summary>Target number of enemies.</summary>
     [Nimbo.Command(0f, 200f)] public float enemiesNumber = 0f;
+    /// <summary>Seconds of game time after play starts before the first enemies are generated (0: with the prey).</summary>
+    public float enemiesDelay;
     /// <summary>Target number of prey.</summary>
     [Nimbo.Command(0f, 400f)] public float preysNumber = 0f;
 
@@ -195,6 +197,12 @@ public class WorldManager : Script
 
     IEnumerator Check(BoidsController? flock, bool preys)
     {
+        if (!preys && enemiesDelay > 0f)
+        {
+            // The crowd gets a moment to grow before anything hunts it (game time: a paused game does not count).
+            double start = Time.GameTimePrecise + enemiesDelay;
+            while (Time.GameTimePrecise < start) yield return null;
+        }
         // One routine for the whole level: each pass tops the flock up, then waits 10 s of game time.
         while (true)
         {
