@@ -77,6 +77,9 @@ public static class Launcher
             }
         }
 
+        // The game's pictures are painted on worker threads while the content is checked and the window opens.
+        if (sample is null) GameScene.PaintArtAhead();
+
         // A run that cannot show its window ends before it touches the data directory.
         if (!options.Headless && HostFactory.WindowProblem() is { } windowProblem)
         {

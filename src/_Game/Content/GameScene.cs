@@ -26,6 +26,16 @@ public static class GameScene
     /// <summary>The elevation of every camera placement, degrees (negative: behind the crowd, looking ahead).</summary>
     public const float CameraAngle = -28f;
 
+    /// <summary>
+    /// Starts painting the pictures the first frame shows (the ground tiles, the stick) on worker threads, so that a
+    /// program calling it early in its start finds them ready when the content and the scene are built.
+    /// </summary>
+    public static void PaintArtAhead()
+    {
+        GroundTiles.PaintAhead();
+        JoystickArt.PaintAhead();
+    }
+
     /// <summary>Builds the scene into the scene being loaded.</summary>
     public static void Build()
     {

@@ -40,12 +40,37 @@ public static class GroundTiles
     /// meadow, "Ground/&lt;Theme&gt;/0..2" for every theme (once per process).</summary>
     public static void RegisterAll()
     {
+        foreach ((string name, _) in s_patterns) Register(name);
+    }
+
+    /// <summary>
+    /// Starts painting every tile's texture on worker threads (once per process), so that <see cref="RegisterAll"/>
+    /// finds them ready; a texture not finished yet when it is needed is finished by whoever asks first.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach ((_, Lazy<Texture> pattern) in s_patterns)
+            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, pattern, preferLocal: false);
+    }
+
+    // Every tile's texture by resource name, painted once per process by whichever thread asks first.
+    static readonly (string Name, Lazy<Texture> Pattern)[] s_patterns = Patterns();
+
+    static (string, Lazy<Texture>)[] Patterns()
+    {
         Theme meadow = Themes[0];
-        Register("Ground/Meadow", 0, meadow);
-        Register("Ground/Flowers", 1, meadow);
-        Register("Ground/Pebbles", 2, meadow);
+        var patterns = new List<(string, Lazy<Texture>)>
+        {
+            Tile("Ground/Meadow", 0, meadow),
+            Tile("Ground/Flowers", 1, meadow),
+            Tile("Ground/Pebbles", 2, meadow),
+        };
         foreach (Theme theme in Themes)
-            for (int variant = 0; variant < 3; variant++) Register("Ground/" + theme.Name + "/" + variant, variant, theme);
+            for (int variant = 0; variant < 3; variant++) patterns.Add(Tile("Ground/" + theme.Name + "/" + variant, variant, theme));
+        return [.. patterns];
+
+        static (string, Lazy<Texture>) Tile(string name, int variant, Theme theme) =>
+            (name, new Lazy<Texture>(() => Pattern(name, variant, theme), LazyThreadSafetyMode.ExecutionAndPublication));
     }
 
     /// <summary>The tiles of a theme (after <see cref="RegisterAll"/>); the meadow's when the name is unknown.</summary>
@@ -76,7 +101,7 @@ public static class GroundTiles
         ];
     }
 
-    static void Register(string name, int variant, Theme theme)
+    static void Register(string name)
     {
         if (Resources.Load<SceneObject>(name) != null) return;
         SceneObject root = SceneObject.CreateTemplate(name);
@@ -85,20 +110,19 @@ public static class GroundTiles
         ground.height = Width;
         var face = new SceneObject("Face", root);
         face.Transform.LocalScale = new Vector3(Width, Width, 1f);
-        ModelLook.Add(face, PrimitiveShape.Quad, Color.White, texture: Pattern(name, variant, theme), shaded: false);
+        ModelLook.Add(face, PrimitiveShape.Quad, Color.White, texture: Array.Find(s_patterns, p => p.Name == name).Pattern.Value, shaded: false);
         Resources.AddTemplate(name, root);
     }
 
     static float Cos(float t, int periods) => MathF.Cos(t * MathF.Tau * periods);
 
-    static float[]? s_shading;
+    static readonly Lazy<float[]> s_shading = new(Shading, LazyThreadSafetyMode.ExecutionAndPublication);
 
     // The shading is built from cosines of whole periods, symmetric in u and v: it is the same on every tile, under
     // every quarter turn, and matches across every edge, so the grid shows no seams. It is the same for every
     // theme and variant, so it is worked out once, from cosines of each row and column.
     static float[] Shading()
     {
-        if (s_shading != null) return s_shading;
         var c2 = new float[TextureSize];
         var c3 = new float[TextureSize];
         var c5 = new float[TextureSize];
@@ -118,14 +142,14 @@ public static class GroundTiles
                 shading[y * TextureSize + x] = 0.75f * n + 0.25f * (0.5f + 0.25f * (c5[x] + c5[y]));
             }
         }
-        return s_shading = shading;
+        return shading;
     }
 
     static Texture Pattern(string name, int variant, Theme theme)
     {
         var texture = new Texture(name, TextureSize, TextureSize);
         Color light = Color.FromHex(theme.Light), dark = Color.FromHex(theme.Dark);
-        float[] shading = Shading();
+        float[] shading = s_shading.Value;
         for (int y = 0; y < TextureSize; y++)
         {
             for (int x = 0; x < TextureSize; x++) texture.SetPixel(x, y, Color.Lerp(dark, light, shading[y * TextureSize + x]));

@@ -15,6 +15,9 @@ public static class JoystickArt
 
     private static Sprite? s_base;
     private static Sprite? s_knob;
+    // The default skin's pictures, painted once per process by whichever thread asks first (see PaintAhead).
+    private static readonly Lazy<Texture> s_baseTexture = new(() => DrawBase(BaseSize), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture> s_knobTexture = new(() => DrawKnob(KnobSize), LazyThreadSafetyMode.ExecutionAndPublication);
     private static Sprite? s_stretchBase;
     private static Sprite? s_stretchBar;
 
@@ -25,10 +28,20 @@ public static class JoystickArt
     public static readonly Color KnobTint = new(0.86f, 0.96f, 1f);
 
     /// <summary>Base ring of the default skin.</summary>
-    public static Sprite Base => s_base ??= Sprite.FromTexture("Joystick/Base", DrawBase(BaseSize));
+    public static Sprite Base => s_base ??= Sprite.FromTexture("Joystick/Base", s_baseTexture.Value);
 
     /// <summary>Knob of the default skin.</summary>
-    public static Sprite Knob => s_knob ??= Sprite.FromTexture("Joystick/Knob", DrawKnob(KnobSize));
+    public static Sprite Knob => s_knob ??= Sprite.FromTexture("Joystick/Knob", s_knobTexture.Value);
+
+    /// <summary>
+    /// Starts painting the default skin's base and knob on worker threads, so that the first stick made finds them
+    /// ready (a program calls it early in its start); a picture not finished yet is finished by whoever asks first.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        ThreadPool.UnsafeQueueUserWorkItem(static t => _ = t.Value, s_baseTexture, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static t => _ = t.Value, s_knobTexture, preferLocal: false);
+    }
 
     /// <summary>Anchor disc of the stretchy skin.</summary>
     public static Sprite StretchBase => s_stretchBase ??= Sprite.FromTexture("Joystick/StretchBase", DrawStretchBase(KnobSize));
