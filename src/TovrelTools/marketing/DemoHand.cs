@@ -153,7 +153,8 @@ public sealed class DemoHand : Script
             }
             if (touch.Phase == TouchPhase.Began) Ring(touch.Position);
         }
-        if (!down && PointerEvents.HoverPosition is { } hover) _position = hover;
+        // While a script plays the hand rests where its finger lifted, not at the idle mouse.
+        if (!down && _script == null && PointerEvents.HoverPosition is { } hover) _position = hover;
         _pressed = down;
         if (!_shown || hand == null) return;
         hand.Transform.Position = new Vector3(_position, 0f);

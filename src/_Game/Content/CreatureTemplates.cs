@@ -85,7 +85,7 @@ public static class CreatureTemplates
 
     static uint RanksBelow(int rank) => rank is >= 0 and <= 30 ? ((1u << rank) - 1u) | OtherRanks : uint.MaxValue;
 
-    static readonly Color s_foodTint = Color.FromHex("#F4FFB8");
+    static readonly Color s_foodTint = Color.FromHex("#C8FF6A");
     static readonly Color s_threatTint = Color.FromHex("#FF2D2D");
 
     // The food and threat rings, on the ground under the body (children of the model: they hide with a dying creature).

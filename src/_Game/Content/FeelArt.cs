@@ -19,7 +19,7 @@ public static class FeelArt
     public static Texture ThreatRing => s_threatRing ??= Ring("ThreatRing", 0.72f, 0.88f, teeth: 8);
 
     /// <summary>A thin bright ring that a meal's pop grows and fades.</summary>
-    public static Texture PopRing => s_popRing ??= Ring("PopRing", 0.84f, 0.98f, teeth: 0, rim: false);
+    public static Texture PopRing => s_popRing ??= Ring("PopRing", 0.62f, 0.98f, teeth: 0, rim: false);
 
     /// <summary>A soft white disc (flashes).</summary>
     public static Texture Disc => s_disc ??= SoftDisc();
@@ -95,7 +95,8 @@ public static class FeelArt
             {
                 float t = (horizontal ? x : y) / (float)(length - 1);
                 if (flip) t = 1f - t;
-                float a = MathF.Pow(1f - t, 2.2f);
+                // A bright band at the edge, then a quick soft fall: a clear warning, not a muddy tint.
+                float a = 0.75f * MathF.Pow(1f - t, 5f) + 0.25f * MathF.Pow(1f - t, 1.5f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         texture.Apply();

@@ -17,7 +17,7 @@ public class GameFeedback : Script
 
     // Floaters 0..7 say "+1", 8..11 "-1": a label's text never changes, so showing one lays out nothing.
     const int PopCount = 16, PlusCount = 8, FloaterCount = 12;
-    const float PopSeconds = 0.38f, FloaterSeconds = 0.8f, FlashSeconds = 0.32f, BumpSeconds = 0.28f;
+    const float PopSeconds = 0.45f, FloaterSeconds = 0.8f, FlashSeconds = 0.32f, BumpSeconds = 0.28f;
     const float BannerSeconds = 1.9f, ScreenFlashSeconds = 0.6f, EdgeBiteSeconds = 0.7f;
 
     struct Effect
@@ -56,6 +56,7 @@ public class GameFeedback : Script
     double _bannerStart = double.NegativeInfinity, _flashStart = double.NegativeInfinity, _bumpStart = double.NegativeInfinity;
     Color _flashColor;
     static readonly Color s_minusColor = Color.FromHex("#FF5A5A");
+    static readonly Color s_popColor = Color.FromHex("#FFF7C2");
     int _crowdRank = GameManager.NoCrowdRank;
 
     readonly Action<BoidFlocking, BoidFlocking> _onMeal;
@@ -116,7 +117,7 @@ public class GameFeedback : Script
     {
         Vector3 at = prey.Transform.Position;
         float size = Radius(prey);
-        Pop(at, size, Color.White with { A = 0.95f }, PopSeconds);
+        Pop(at, size, s_popColor, PopSeconds);
         GameManager? game = GameManager.Instance;
         if (game != null && !game.IsEvolving && !game.GameFinished)
         {
@@ -159,7 +160,7 @@ public class GameFeedback : Script
             Vector3 centre = WorldManager.Instance?.playerBoidsController?.FlockCenter ?? Vector3.Zero;
             confetti?.Play(centre);
         }
-        else Flash(Color.FromHex("#FF2A2A"));
+        else Flash(Color.FromHex("#FF2A2A") with { A = 0.6f });
         Array.Clear(_edge);
     }
 
@@ -254,10 +255,10 @@ public class GameFeedback : Script
                 shape?.SceneObject.SetActive(false);
                 continue;
             }
-            float scale = e.Size * (1.2f + 2.6f * EaseOut(t));
+            float scale = e.Size * (1.6f + 3f * EaseOut(t));
             shape.Transform.Position = e.At + new Vector3(0f, 0f, 0.3f);
             shape.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            shape.Color = e.Color with { A = e.Color.A * (1f - t) };
+            shape.Color = e.Color with { A = e.Color.A * (1f - t * t) };
         }
     }
 
@@ -276,7 +277,7 @@ public class GameFeedback : Script
                 continue;
             }
             Vector3 at = Menus.Game.WorldToUiSpace(canvas, e.At);
-            label.Transform.Position = at + new Vector3(0f, 130f * EaseOut(t) * canvas.ScaleFactor, 0f);
+            label.Transform.Position = at + new Vector3(0f, (60f + 130f * EaseOut(t)) * canvas.ScaleFactor, 0f);
             float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
             label.Color = e.Color with { A = alpha };
             float pop = t < 0.15f ? 0.6f + 0.6f * t / 0.15f * 1.2f : 1.1f - 0.1f * MathF.Min(1f, (t - 0.15f) / 0.2f);
@@ -343,7 +344,7 @@ public class GameFeedback : Script
     void Glow(Image? image, int edge, float pulse)
     {
         if (image == null) return;
-        float a = Math.Clamp(0.5f * _edge[edge] * pulse + 0.85f * _edgeBite[edge], 0f, 0.9f);
+        float a = Math.Clamp(0.75f * _edge[edge] * pulse + 1f * _edgeBite[edge], 0f, 1f);
         bool show = a > 0.01f;
         if (image.SceneObject.ActiveSelf != show) image.SceneObject.SetActive(show);
         if (show) image.Color = image.Color with { A = a };
@@ -370,7 +371,7 @@ public class GameFeedback : Script
         float t = (float)((real - _flashStart) / ScreenFlashSeconds);
         bool show = t is >= 0f and < 1f;
         if (screenFlash.SceneObject.ActiveSelf != show) screenFlash.SceneObject.SetActive(show);
-        if (show) screenFlash.Color = _flashColor with { A = 0.45f * (1f - t) };
+        if (show) screenFlash.Color = _flashColor with { A = 0.45f * _flashColor.A * (1f - t) };
     }
 
     /// <summary>Builds the feedback with its pools: the world's pop rings and the overlay canvas (under the HUD).</summary>
@@ -393,14 +394,14 @@ public class GameFeedback : Script
             feedback._popShapes[i] = shape;
         }
 
-        feedback.edgeLeft = Edge(root, "EdgeLeft", FeelArt.EdgeLeft, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(220f, 0f));
-        feedback.edgeRight = Edge(root, "EdgeRight", FeelArt.EdgeRight, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(220f, 0f));
-        feedback.edgeBottom = Edge(root, "EdgeBottom", FeelArt.EdgeBottom, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 220f));
-        feedback.edgeTop = Edge(root, "EdgeTop", FeelArt.EdgeTop, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 220f));
+        feedback.edgeLeft = Edge(root, "EdgeLeft", FeelArt.EdgeLeft, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(170f, 0f));
+        feedback.edgeRight = Edge(root, "EdgeRight", FeelArt.EdgeRight, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(170f, 0f));
+        feedback.edgeBottom = Edge(root, "EdgeBottom", FeelArt.EdgeBottom, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        feedback.edgeTop = Edge(root, "EdgeTop", FeelArt.EdgeTop, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 170f));
 
         for (int i = 0; i < FloaterCount; i++)
         {
-            Label label = UiBuilder.CreateLabel(root, "Floater", i < PlusCount ? "+1" : "-1", 76f, Color.White);
+            Label label = UiBuilder.CreateLabel(root, "Floater", i < PlusCount ? "+1" : "-1", i < PlusCount ? 76f : 92f, Color.White);
             label.Bold = true;
             label.GetComponent<LayoutRect>()!.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(220f, 110f));
             label.Color = Color.White with { A = 0f };
@@ -456,7 +457,7 @@ public class GameFeedback : Script
 
     static Image Edge(SceneObject root, string name, Sprite sprite, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)
     {
-        Image image = UiBuilder.CreateImage(root, name, Color.FromHex("#FF2424"));
+        Image image = UiBuilder.CreateImage(root, name, Color.FromHex("#FF2D4B"));
         image.Sprite = sprite;
         image.HitTestTarget = false;
         image.GetComponent<LayoutRect>()!.Set(min, max, pivot, Vector2.Zero, size);
