@@ -20,6 +20,7 @@ internal sealed class SwarmScenario : IScenario
     private const int SettleFrames = 600;
     private const int MeasuredFrames = 600;
     private const int SeparationRounds = 301;
+    private const int WarmupMilliseconds = 500;
 
     public string Name => "swarm";
 
@@ -111,6 +112,13 @@ internal sealed class SwarmScenario : IScenario
         var byPairs = new Vector2[n];
         var gridTimes = new double[SeparationRounds];
         var pairTimes = new double[SeparationRounds];
+        // Warm-up: both passes run until the runtime has had time to compile them fully (it recompiles a method
+        // called often, in the background, a moment after), so that the rounds compare steady-state code.
+        for (long warm = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(warm).TotalMilliseconds < WarmupMilliseconds;)
+        {
+            CrowdSeparation.AllPairs(positions, threshold, byPairs);
+            grid.Grid(positions, threshold, byGrid);
+        }
         for (int round = 0; round < SeparationRounds; round++)
         {
             long start = Stopwatch.GetTimestamp();

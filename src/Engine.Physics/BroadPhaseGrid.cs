@@ -38,13 +38,28 @@ internal sealed class BroadPhaseGrid
 
     private float _cellScale = 1f;
 
-    // The shapes of the grid, in the order they were staged (the active order), then copied in cell order.
-    private Column _staged = new(1024);
-    private Column _sorted = new(1024);
-    // The sorted boxes packed for one vector compare: (min x, min y, -max x, -max y) and (max x, max y, -min x,
-    // -min y); two boxes overlap exactly when every lane of the first of one is at most the second of the other.
+    // The shapes of the grid in the order they were staged (the active order): their boxes (also read by the
+    // oversized shapes' pass), cells, bodies and what the pair filter reads.
+    private float[] _minX = new float[1024];
+    private float[] _minY = new float[1024];
+    private float[] _maxX = new float[1024];
+    private float[] _maxY = new float[1024];
+    private int[] _stagedX = new int[1024];
+    private int[] _stagedY = new int[1024];
+    private int[] _stagedBody = new int[1024];
+    private Entry[] _stagedEntries = new Entry[1024];
+
+    // The same shapes in cell order. The boxes are packed for one vector compare: (min x, min y, -max x, -max y)
+    // and (max x, max y, -min x, -min y); two boxes overlap exactly when every lane of the first of one is at most
+    // the second of the other.
     private Vector128<float>[] _low = new Vector128<float>[1024];
     private Vector128<float>[] _high = new Vector128<float>[1024];
+    private int[] _body = new int[1024];
+    private int[] _x = new int[1024];
+    private int[] _y = new int[1024];
+    private int[] _bucket = new int[1024];
+    private Entry[] _entries = new Entry[1024];
+
     private int[] _bucketStart = new int[2049];
     private int[] _bucketOf = new int[1024];
     private float[] _extents = new float[1024];
@@ -55,68 +70,44 @@ internal sealed class BroadPhaseGrid
     // Dense mode: the occupied cells form a compact rectangle and each gets its own bucket, row by row, so
     // that neighbouring cells are neighbours in memory. Otherwise cells are hashed into the buckets.
     private bool _dense;
-    private int _minX;
-    private int _minY;
+    private int _minCellX;
+    private int _minCellY;
     private int _width;
     private int _bucketCount;
 
-    /// <summary>The per-shape arrays of the grid.</summary>
-    private sealed class Column
+    /// <summary>What the pair filter and the circle test read of one shape.</summary>
+    private struct Entry
     {
-        public float[] MinX, MinY, MaxX, MaxY, CenterX, CenterY, Radius;
-        public int[] Shape, Body, X, Y;
-        public uint[] Category, Listens;
-        public Traits[] Traits;
-
-        public Column(int size)
-        {
-            MinX = new float[size];
-            MinY = new float[size];
-            MaxX = new float[size];
-            MaxY = new float[size];
-            CenterX = new float[size];
-            CenterY = new float[size];
-            Radius = new float[size];
-            Shape = new int[size];
-            Body = new int[size];
-            X = new int[size];
-            Y = new int[size];
-            Category = new uint[size];
-            Listens = new uint[size];
-            Traits = new Traits[size];
-        }
-
-        public int Length => Shape.Length;
-
-        public void CopyTo(int from, Column target, int to)
-        {
-            target.MinX[to] = MinX[from];
-            target.MinY[to] = MinY[from];
-            target.MaxX[to] = MaxX[from];
-            target.MaxY[to] = MaxY[from];
-            target.CenterX[to] = CenterX[from];
-            target.CenterY[to] = CenterY[from];
-            target.Radius[to] = Radius[from];
-            target.Shape[to] = Shape[from];
-            target.Body[to] = Body[from];
-            target.X[to] = X[from];
-            target.Y[to] = Y[from];
-            target.Category[to] = Category[from];
-            target.Listens[to] = Listens[from];
-            target.Traits[to] = Traits[from];
-        }
+        public float CenterX;
+        public float CenterY;
+        public float Radius;
+        public int Shape;
+        public uint Category;
+        public uint Listens;
+        public Traits Traits;
     }
 
     /// <summary>Makes room for <paramref name="shapes"/> shapes, so that steps of a world of that size do not grow.</summary>
     public void Reserve(int shapes)
     {
-        if (_staged.Length < shapes)
+        if (_minX.Length < shapes)
         {
-            int size = Math.Max(shapes, _staged.Length * 2);
-            _staged = new Column(size);
-            _sorted = new Column(size);
+            int size = Math.Max(shapes, _minX.Length * 2);
+            _minX = new float[size];
+            _minY = new float[size];
+            _maxX = new float[size];
+            _maxY = new float[size];
+            _stagedX = new int[size];
+            _stagedY = new int[size];
+            _stagedBody = new int[size];
+            _stagedEntries = new Entry[size];
             _low = new Vector128<float>[size];
             _high = new Vector128<float>[size];
+            _body = new int[size];
+            _x = new int[size];
+            _y = new int[size];
+            _bucket = new int[size];
+            _entries = new Entry[size];
             _bucketOf = new int[size];
             _regular = new int[size];
             _extents = new float[size];
@@ -142,7 +133,7 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
-        if (_staged.Length < active.Length)
+        if (_minX.Length < active.Length)
         {
             Reserve(active.Length);
         }
@@ -153,7 +144,6 @@ internal sealed class BroadPhaseGrid
         int oversizedCount = 0;
         int regularCount = 0;
 
-        Column staged = _staged;
         for (int k = 0; k < active.Length; k++)
         {
             int s = active[k];
@@ -168,20 +158,23 @@ internal sealed class BroadPhaseGrid
             Append(ref _regular, ref regularCount, s);
             Vector2 centre = (shape.AabbMin + shape.AabbMax) * 0.5f;
             int i = stagedCount++;
-            staged.MinX[i] = shape.AabbMin.X;
-            staged.MinY[i] = shape.AabbMin.Y;
-            staged.MaxX[i] = shape.AabbMax.X;
-            staged.MaxY[i] = shape.AabbMax.Y;
-            staged.CenterX[i] = shape.Center.X;
-            staged.CenterY[i] = shape.Center.Y;
-            staged.Radius[i] = shape.Radius;
-            staged.Shape[i] = s;
-            staged.Body[i] = shape.Body;
-            staged.X[i] = Cell(centre.X, inverseCell);
-            staged.Y[i] = Cell(centre.Y, inverseCell);
-            staged.Category[i] = shape.Category;
-            staged.Listens[i] = shape.Listens;
-            staged.Traits[i] = TraitsOf(shape, bodies[shape.Body]);
+            _minX[i] = shape.AabbMin.X;
+            _minY[i] = shape.AabbMin.Y;
+            _maxX[i] = shape.AabbMax.X;
+            _maxY[i] = shape.AabbMax.Y;
+            _stagedX[i] = Cell(centre.X, inverseCell);
+            _stagedY[i] = Cell(centre.Y, inverseCell);
+            _stagedBody[i] = shape.Body;
+            _stagedEntries[i] = new Entry
+            {
+                CenterX = shape.Center.X,
+                CenterY = shape.Center.Y,
+                Radius = shape.Radius,
+                Shape = s,
+                Category = shape.Category,
+                Listens = shape.Listens,
+                Traits = TraitsOf(shape, bodies[shape.Body]),
+            };
         }
 
         SortIntoBuckets(stagedCount);
@@ -270,11 +263,11 @@ internal sealed class BroadPhaseGrid
 
         Span<int> start = _bucketStart.AsSpan(0, _bucketCount + 1);
         start.Clear();
-        int[] xs = _staged.X, ys = _staged.Y;
+        int[] xs = _stagedX, ys = _stagedY, bucketOf = _bucketOf;
         for (int i = 0; i < stagedCount; i++)
         {
             int bucket = BucketOf(xs[i], ys[i]);
-            _bucketOf[i] = bucket;
+            bucketOf[i] = bucket;
             start[bucket + 1]++;
         }
 
@@ -286,7 +279,16 @@ internal sealed class BroadPhaseGrid
         // Fill using the starts as cursors, then shift them back so start[b]..start[b+1] spans bucket b.
         for (int i = 0; i < stagedCount; i++)
         {
-            _staged.CopyTo(i, _sorted, start[_bucketOf[i]]++);
+            int bucket = bucketOf[i];
+            int k = start[bucket]++;
+            float minX = _minX[i], minY = _minY[i], maxX = _maxX[i], maxY = _maxY[i];
+            _low[k] = Vector128.Create(minX, minY, -maxX, -maxY);
+            _high[k] = Vector128.Create(maxX, maxY, -minX, -minY);
+            _body[k] = _stagedBody[i];
+            _x[k] = xs[i];
+            _y[k] = ys[i];
+            _bucket[k] = bucket;
+            _entries[k] = _stagedEntries[i];
         }
 
         for (int b = _bucketCount; b > 0; b--)
@@ -295,19 +297,12 @@ internal sealed class BroadPhaseGrid
         }
 
         start[0] = 0;
-
-        Column c = _sorted;
-        for (int i = 0; i < stagedCount; i++)
-        {
-            _low[i] = Vector128.Create(c.MinX[i], c.MinY[i], -c.MaxX[i], -c.MaxY[i]);
-            _high[i] = Vector128.Create(c.MaxX[i], c.MaxY[i], -c.MinX[i], -c.MinY[i]);
-        }
     }
 
     private void ChooseBuckets(int stagedCount)
     {
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
-        int[] xs = _staged.X, ys = _staged.Y;
+        int[] xs = _stagedX, ys = _stagedY;
         for (int i = 0; i < stagedCount; i++)
         {
             minX = Math.Min(minX, xs[i]);
@@ -320,8 +315,8 @@ internal sealed class BroadPhaseGrid
         _dense = cells <= Math.Max(4L * stagedCount, 4096L);
         if (_dense)
         {
-            _minX = minX;
-            _minY = minY;
+            _minCellX = minX;
+            _minCellY = minY;
             _width = maxX - minX + 1;
             _bucketCount = (int)cells;
             return;
@@ -345,8 +340,8 @@ internal sealed class BroadPhaseGrid
             return Hash(x, y) & _bucketMask;
         }
 
-        int dx = x - _minX;
-        int dy = y - _minY;
+        int dx = x - _minCellX;
+        int dy = y - _minCellY;
         if ((uint)dx >= (uint)_width)
         {
             return -1;
@@ -360,14 +355,19 @@ internal sealed class BroadPhaseGrid
 
     private void ReportGridPairs(int count, PairList solids, PairList triggers)
     {
-        Column c = _sorted;
-        int[] xs = c.X, ys = c.Y;
+        if (_dense)
+        {
+            ReportDensePairs(count, solids, triggers);
+            return;
+        }
+
+        int[] xs = _x, ys = _y;
         for (int i = 0; i < count; i++)
         {
             int x = xs[i], y = ys[i];
 
             // The own cell: only the entries after this one, so each pair is seen once.
-            Scan(i, i + 1, _bucketStart[BucketOf(x, y) + 1], x, y, solids, triggers);
+            ScanHashed(i, i + 1, _bucketStart[BucketOf(x, y) + 1], x, y, solids, triggers);
 
             // Half of the neighbours; the other half see this cell as their neighbour.
             Neighbour(i, x + 1, y, solids, triggers);
@@ -377,58 +377,83 @@ internal sealed class BroadPhaseGrid
         }
     }
 
+    // In a dense grid the cells an entry looks at are two runs of the sorted entries: its own cell (the entries
+    // after it) followed by the cell on its right, and the three cells of the row above, left to right: the same
+    // entries in the same order as cell by cell.
+    private void ReportDensePairs(int count, PairList solids, PairList triggers)
+    {
+        int[] start = _bucketStart, buckets = _bucket, xs = _x, ys = _y;
+        int width = _width;
+        int rows = _bucketCount / width;
+        for (int i = 0; i < count; i++)
+        {
+            int bucket = buckets[i];
+            int dx = xs[i] - _minCellX;
+            int dy = ys[i] - _minCellY;
+            bool hasRight = dx + 1 < width;
+            ScanDense(i, i + 1, start[(hasRight ? bucket + 1 : bucket) + 1], solids, triggers);
+            if (dy + 1 < rows)
+            {
+                int above = bucket + width;
+                ScanDense(i, start[dx > 0 ? above - 1 : above], start[(hasRight ? above + 1 : above) + 1], solids, triggers);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ScanDense(int i, int from, int to, PairList solids, PairList triggers)
+    {
+        Vector128<float>[] high = _high;
+        int[] bodies = _body;
+        Vector128<float> low = _low[i];
+        int body = bodies[i];
+        for (int j = from; j < to; j++)
+        {
+            if (Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
+            {
+                Touching(i, j, solids, triggers);
+            }
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Neighbour(int i, int x, int y, PairList solids, PairList triggers)
     {
         int bucket = BucketOf(x, y);
         if (bucket >= 0)
         {
-            Scan(i, _bucketStart[bucket], _bucketStart[bucket + 1], x, y, solids, triggers);
+            ScanHashed(i, _bucketStart[bucket], _bucketStart[bucket + 1], x, y, solids, triggers);
         }
     }
 
-    // Tests entry i against the entries from..to of cell (x, y), in order.
+    // Tests entry i against the entries from..to of cell (x, y), in order; hashed buckets may mix cells.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Scan(int i, int from, int to, int x, int y, PairList solids, PairList triggers)
+    private void ScanHashed(int i, int from, int to, int x, int y, PairList solids, PairList triggers)
     {
         Vector128<float>[] high = _high;
-        int[] bodies = _sorted.Body;
+        int[] bodies = _body, xs = _x, ys = _y;
         Vector128<float> low = _low[i];
         int body = bodies[i];
-        if (_dense)
-        {
-            // A dense bucket is exactly one cell.
-            for (int j = from; j < to; j++)
-            {
-                if (Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
-                {
-                    Touching(_sorted, i, j, solids, triggers);
-                }
-            }
-
-            return;
-        }
-
-        // Hashed buckets may mix cells.
-        int[] xs = _sorted.X, ys = _sorted.Y;
         for (int j = from; j < to; j++)
         {
             if (xs[j] == x && ys[j] == y && Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
             {
-                Touching(_sorted, i, j, solids, triggers);
+                Touching(i, j, solids, triggers);
             }
         }
     }
 
     // Two shapes of different bodies whose boxes overlap: filtered, tested as circles when both are solid circles.
-    private static void Touching(Column c, int a, int b, PairList solids, PairList triggers)
+    private void Touching(int a, int b, PairList solids, PairList triggers)
     {
-        Traits ta = c.Traits[a], tb = c.Traits[b];
+        ref Entry ea = ref _entries[a];
+        ref Entry eb = ref _entries[b];
+        Traits ta = ea.Traits, tb = eb.Traits;
         if (((ta | tb) & Traits.Trigger) != 0)
         {
-            if ((ta & tb & Traits.StaticBody) == 0 && Listen(c.Category[a], c.Listens[a], c.Category[b], c.Listens[b]))
+            if ((ta & tb & Traits.StaticBody) == 0 && Listen(ea.Category, ea.Listens, eb.Category, eb.Listens))
             {
-                AddOrdered(triggers, c.Shape[a], c.Shape[b]);
+                AddOrdered(triggers, ea.Shape, eb.Shape);
             }
 
             return;
@@ -442,16 +467,16 @@ internal sealed class BroadPhaseGrid
         if ((ta & tb & Traits.Circle) != 0)
         {
             // The same test as the narrow phase's: only touching circles go on.
-            float dx = c.CenterX[b] - c.CenterX[a];
-            float dy = c.CenterY[b] - c.CenterY[a];
-            float r = c.Radius[a] + c.Radius[b];
+            float dx = eb.CenterX - ea.CenterX;
+            float dy = eb.CenterY - ea.CenterY;
+            float r = ea.Radius + eb.Radius;
             if (!(dx * dx + dy * dy < r * r))
             {
                 return;
             }
         }
 
-        AddOrdered(solids, c.Shape[a], c.Shape[b]);
+        AddOrdered(solids, ea.Shape, eb.Shape);
     }
 
     /// <summary>True when one side of a trigger pair reacts to what the other is.</summary>
@@ -463,18 +488,38 @@ internal sealed class BroadPhaseGrid
         for (int i = 0; i < oversizedCount; i++)
         {
             int a = _oversized[i];
-            for (int j = i + 1; j < oversizedCount; j++)
+            for (int other = i + 1; other < oversizedCount; other++)
             {
-                TestDirect(shapes, bodies, a, _oversized[j], solids, triggers);
+                TestDirect(shapes, bodies, a, _oversized[other], solids, triggers);
             }
 
-            // The regular shapes were staged in the same order: their boxes are at hand in the staged arrays.
+            // The regular shapes were staged in the same order: their boxes are at hand in the staged arrays,
+            // tested a vector of them at a time; the hits are taken in order.
             ref ShapeData sa = ref shapes[a];
             float minX = sa.AabbMin.X, minY = sa.AabbMin.Y, maxX = sa.AabbMax.X, maxY = sa.AabbMax.Y;
-            Column c = _staged;
-            for (int j = 0; j < regularCount; j++)
+            int j = 0;
+            if (Vector256.IsHardwareAccelerated)
             {
-                if (c.MinX[j] <= maxX && minX <= c.MaxX[j] && c.MinY[j] <= maxY && minY <= c.MaxY[j])
+                var vMinX = Vector256.Create(minX);
+                var vMinY = Vector256.Create(minY);
+                var vMaxX = Vector256.Create(maxX);
+                var vMaxY = Vector256.Create(maxY);
+                for (; j + Vector256<float>.Count <= regularCount; j += Vector256<float>.Count)
+                {
+                    Vector256<float> hit = Vector256.LessThanOrEqual(Vector256.Create(_minX.AsSpan(j)), vMaxX)
+                        & Vector256.LessThanOrEqual(vMinX, Vector256.Create(_maxX.AsSpan(j)))
+                        & Vector256.LessThanOrEqual(Vector256.Create(_minY.AsSpan(j)), vMaxY)
+                        & Vector256.LessThanOrEqual(vMinY, Vector256.Create(_maxY.AsSpan(j)));
+                    for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+                    {
+                        TestDirect(shapes, bodies, a, _regular[j + BitOperations.TrailingZeroCount(bits)], solids, triggers);
+                    }
+                }
+            }
+
+            for (; j < regularCount; j++)
+            {
+                if (_minX[j] <= maxX && minX <= _maxX[j] && _minY[j] <= maxY && minY <= _maxY[j])
                 {
                     TestDirect(shapes, bodies, a, _regular[j], solids, triggers);
                 }

@@ -79,9 +79,24 @@ public class PhysicsWorldGeometryTests
         Assert.Equal(expected, gridded.TriggerOverlapCount);
         Assert.Equal(expected, gridded.TriggerEnters.Length);
         Assert.True(expected > 200, "the field should be crowded enough to exercise the grid");
+
+        // The shape that covers the whole field is tested apart from the grid in both worlds: a world of it and one
+        // other shape alone (no shape there is out of the ordinary) says what it overlaps.
+        int covered = 0;
+        for (int j = 1; j < shapes.Count; j++)
+        {
+            PhysicsWorld pair = CrowdedField(twoFarClusters, out _, keep: [0, j]);
+            pair.Step(0f);
+            bool overlapping = pair.TriggerOverlapCount == 1;
+            covered += overlapping ? 1 : 0;
+            Assert.True(overlapping == gridded.AreOverlapping(shapes[0], shapes[j]), $"pair 0,{j}");
+        }
+
+        Assert.True(covered > 100, "the large shape should overlap many shapes");
     }
 
-    private static PhysicsWorld CrowdedField(bool twoFarClusters, out List<int> shapes)
+    // The field of 600 shapes; with keep, only those of the shapes are made (the same shapes at the same places).
+    private static PhysicsWorld CrowdedField(bool twoFarClusters, out List<int> shapes, int[]? keep = null)
     {
         var random = new Random(7);
         var world = new PhysicsWorld();
@@ -95,9 +110,15 @@ public class PhysicsWorldGeometryTests
                 position += new Vector2(5000f, -3000f);
             }
 
-            int body = world.CreateBody(BodyKind.Kinematic, position, random.NextSingle() * 6f);
+            float angle = random.NextSingle() * 6f;
             // Mostly small shapes, a few long ones that cover many cells, one that covers the whole field.
             float scale = i == 0 ? 60f : i % 50 == 0 ? 8f : 0.2f + random.NextSingle();
+            if (keep is not null && Array.IndexOf(keep, i) < 0)
+            {
+                continue;
+            }
+
+            int body = world.CreateBody(BodyKind.Kinematic, position, angle);
             shapes.Add(i % 3 == 0
                 ? world.CreateBox(body, new Vector2(0.3f, 0f), new Vector2(scale, 0.3f * scale), 0.4f, isTrigger: true)
                 : world.CreateCircle(body, new Vector2(0f, 0.2f), 0.5f * scale, isTrigger: true));

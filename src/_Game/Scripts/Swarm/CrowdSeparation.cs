@@ -21,9 +21,9 @@ public sealed class CrowdSeparation
     int[] _memberY = new int[32];
     int[] _found = new int[32];
     int[] _cellStart = new int[64];
-    float[] _sortedX = new float[36];
-    float[] _sortedY = new float[36];
-    float[] _sortedZ = new float[36];
+    float[] _sortedX = new float[40];
+    float[] _sortedY = new float[40];
+    float[] _sortedZ = new float[40];
 
     /// <summary>Compares every pair of members: n × (n − 1) distance tests.</summary>
     public static void AllPairs(ReadOnlySpan<Vector3> positions, float threshold, Span<Vector2> separation)
@@ -159,54 +159,66 @@ public sealed class CrowdSeparation
         {
             int bucket = (memberY[i] - minY + 1) * w + (memberX[i] - minX + 1);
             bucketOf[i] = bucket;
-            start[bucket + 1]++;
+            start[bucket]++;
         }
-        for (int b = 0; b < cells; b++) start[b + 1] += start[b];
+        // Each cell's end, then the members placed from the last back with cursors running down from the ends:
+        // each cell's start is left where its cursor stops, and a cell keeps its members in list order.
+        for (int b = 1; b < cells; b++) start[b] += start[b - 1];
+        start[cells] = n;
         float[] sx = _sortedX, sy = _sortedY, sz = _sortedZ;
-        for (int i = 0; i < n; i++)
+        for (int i = n - 1; i >= 0; i--)
         {
-            // Cursors run from each cell's start; shifted back below.
-            int slot = start[bucketOf[i]]++;
+            int slot = --start[bucketOf[i]];
             order[slot] = i;
             Vector3 p = positions[i];
             sx[slot] = p.X;
             sy[slot] = p.Y;
             sz[slot] = p.Z;
         }
-        for (int b = cells; b > 0; b--) start[b] = start[b - 1];
-        start[0] = 0;
 
         // Squared distances a little below or above the threshold's square decide at once; only the few in
         // between take the all-pairs pass's exact test (the margins are far wider than any rounding).
         float wide = threshold * threshold * 1.001f;
         float narrow = threshold * threshold * 0.999f;
-        Vector128<float> wideLanes = Vector128.Create(wide);
         int[] foundIndices = _found;
         for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i];
             int centre = bucketOf[i];
             int found = 0;
-            Vector128<float> px = Vector128.Create(p.X), py = Vector128.Create(p.Y), pz = Vector128.Create(p.Z);
             for (int row = centre - w; row <= centre + w; row += w)
             {
-                // The three cells of a row are one run of members, tested four at a time (the arrays have room
+                // The three cells of a row are one run of members, tested a vector at a time (the arrays have room
                 // past the last member; lanes past the run are masked off).
-                for (int slot = start[row - 1], end = start[row + 2]; slot < end; slot += 4)
+                int slot = start[row - 1], end = start[row + 2];
+                if (Vector256.IsHardwareAccelerated)
                 {
-                    Vector128<float> ox = Vector128.LoadUnsafe(ref sx[slot]) - px;
-                    Vector128<float> oy = Vector128.LoadUnsafe(ref sy[slot]) - py;
-                    Vector128<float> oz = Vector128.LoadUnsafe(ref sz[slot]) - pz;
-                    Vector128<float> squared = ox * ox + oy * oy + oz * oz;
-                    uint near = Vector128.LessThanOrEqual(squared, wideLanes).ExtractMostSignificantBits();
-                    if (end - slot < 4) near &= (1u << (end - slot)) - 1u;
-                    while (near != 0)
+                    Vector256<float> px = Vector256.Create(p.X), py = Vector256.Create(p.Y), pz = Vector256.Create(p.Z);
+                    for (; slot < end; slot += Vector256<float>.Count)
                     {
-                        int lane = System.Numerics.BitOperations.TrailingZeroCount(near);
-                        near &= near - 1;
-                        int k = order[slot + lane];
-                        if (k != i && (squared.GetElement(lane) < narrow || Vector3.Distance(p, positions[k]) < threshold))
-                            Insert(foundIndices, found++, k);
+                        Vector256<float> ox = Vector256.LoadUnsafe(ref sx[slot]) - px;
+                        Vector256<float> oy = Vector256.LoadUnsafe(ref sy[slot]) - py;
+                        Vector256<float> oz = Vector256.LoadUnsafe(ref sz[slot]) - pz;
+                        Vector256<float> squared = ox * ox + oy * oy + oz * oz;
+                        uint near = Vector256.LessThanOrEqual(squared, Vector256.Create(wide)).ExtractMostSignificantBits();
+                        if (end - slot < Vector256<float>.Count) near &= (1u << (end - slot)) - 1u;
+                        uint sure = Vector256.LessThan(squared, Vector256.Create(narrow)).ExtractMostSignificantBits();
+                        found = Take(near, sure, slot, i, p, positions, threshold, found);
+                    }
+                }
+                else
+                {
+                    Vector128<float> px = Vector128.Create(p.X), py = Vector128.Create(p.Y), pz = Vector128.Create(p.Z);
+                    for (; slot < end; slot += Vector128<float>.Count)
+                    {
+                        Vector128<float> ox = Vector128.LoadUnsafe(ref sx[slot]) - px;
+                        Vector128<float> oy = Vector128.LoadUnsafe(ref sy[slot]) - py;
+                        Vector128<float> oz = Vector128.LoadUnsafe(ref sz[slot]) - pz;
+                        Vector128<float> squared = ox * ox + oy * oy + oz * oz;
+                        uint near = Vector128.LessThanOrEqual(squared, Vector128.Create(wide)).ExtractMostSignificantBits();
+                        if (end - slot < Vector128<float>.Count) near &= (1u << (end - slot)) - 1u;
+                        uint sure = Vector128.LessThan(squared, Vector128.Create(narrow)).ExtractMostSignificantBits();
+                        found = Take(near, sure, slot, i, p, positions, threshold, found);
                     }
                 }
             }
@@ -219,6 +231,23 @@ public sealed class CrowdSeparation
             separation[i] = Mean(sum, found);
         }
         return true;
+    }
+
+    // The lanes of a run that are near (squared distance within the wide margin), in order: those surely within
+    // the threshold, and those the exact test admits, join the found members (in list order); other members only.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    int Take(uint near, uint sure, int slot, int i, Vector3 p, ReadOnlySpan<Vector3> positions, float threshold, int found)
+    {
+        int[] order = _order;
+        while (near != 0)
+        {
+            int lane = System.Numerics.BitOperations.TrailingZeroCount(near);
+            near &= near - 1;
+            int k = order[slot + lane];
+            if (k != i && ((sure >> lane & 1u) != 0 || Vector3.Distance(p, positions[k]) < threshold))
+                Insert(_found, found++, k);
+        }
+        return found;
     }
 
     // Inserts index into the sorted first count entries: a member has a handful of neighbours, fewer than a sort's set-up costs.
@@ -237,11 +266,12 @@ public sealed class CrowdSeparation
 
     static int CellOf(float coordinate, float inverseCell)
     {
-        float cell = MathF.Floor(coordinate * inverseCell);
-        // Far-away or broken coordinates share the edge cells; the distance test still decides.
-        if (cell > 1_000_000f) return 1_000_000;
-        if (cell < -1_000_000f || float.IsNaN(cell)) return -1_000_000;
-        return (int)cell;
+        // Far-away or broken coordinates share the edge cells; the distance test still decides. (Clamping before
+        // the floor gives the same cells as after it: the bounds are whole numbers.)
+        float cell = coordinate * inverseCell;
+        cell = cell >= -1_000_000f ? cell : -1_000_000f;
+        cell = cell <= 1_000_000f ? cell : 1_000_000f;
+        return (int)MathF.Floor(cell);
     }
 
     // The two primes spread the cells, the final mix spreads them over the low bits the mask keeps (without it,
@@ -268,9 +298,9 @@ public sealed class CrowdSeparation
             _memberX = new int[size];
             _memberY = new int[size];
             _found = new int[size];
-            _sortedX = new float[size + 4];
-            _sortedY = new float[size + 4];
-            _sortedZ = new float[size + 4];
+            _sortedX = new float[size + 8];
+            _sortedY = new float[size + 8];
+            _sortedZ = new float[size + 8];
         }
         int buckets = _fill.Length;
         while (buckets < n * 2) buckets *= 2;
