@@ -8,8 +8,8 @@ using TovrelTools.Menus.Utils;
 
 /// <summary>
 /// The game's screens laid out against real framebuffer sizes, from a window a window manager shrank out of shape to
-/// wide landscape windows: the HUD's pieces stay inside the window and clear of each other, the end card's dim covers
-/// the whole window, and the card keeps its button inside the window and above a banner.
+/// wide landscape windows: the HUD's pieces (an evolution's banner among them) stay inside the window and clear of each
+/// other, the end card's dim covers the whole window, and the card keeps its button inside the window and above a banner.
 /// </summary>
 public class ScreenLayoutTests
 {
@@ -30,7 +30,7 @@ public class ScreenLayoutTests
 
     sealed class Session : IDisposable
     {
-        public readonly EngineHarness Engine = new(seed: 3);
+        public readonly EngineHarness Engine = GameSystems.Harness(seed: 3);
         readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flocklings-layout-" + Guid.NewGuid().ToString("N"));
 
         public Session(int width, int height)
@@ -73,6 +73,30 @@ public class ScreenLayoutTests
         pieces.RemoveAt(pieces.Count - 1);
         pieces.Add(("crowd counter", ScreenBox(hud.crowdProgressGameObject!.GetComponent<LayoutRect>()!)));
         AssertApart(pieces, width, height);
+
+        // An evolution's banner, through its whole life (its pop past full size included), clears every piece while
+        // the counter follows the crowd and the camera draws back to the next stage's distance.
+        GameManager game = GameManager.Instance!;
+        GameFeedback feedback = Objects.FindFirst<GameFeedback>()!;
+        while (!game.IsEvolving) game.IncrementCrowd();
+        int shown = 0;
+        for (int frame = 0; frame < 60 * 3; frame++)
+        {
+            s.Engine.Step(1);
+            if (!feedback.BannerShown) continue;
+            shown++;
+            var now = new List<(string Name, Rect Box)>
+            {
+                ("caption", pieces[0].Box),
+                ("task bar", pieces[1].Box),
+                ("crowd counter", ScreenBox(hud.crowdProgressGameObject!.GetComponent<LayoutRect>()!)),
+                ("evolution banner", ScreenBox(feedback.banner!.SceneObject.GetComponent<LayoutRect>()!)),
+            };
+            if (GameScreens.FTUE!.IsShownOrAlmost) now.Add(("tip", pieces[2].Box));
+            if (!hud.crowdProgressGameObject!.ActiveInHierarchy) now.RemoveAt(2);
+            AssertApart(now, width, height);
+        }
+        Assert.True(shown > 60, $"{width}x{height}: the banner showed for {shown} frames");
     }
 
     [Theory]

@@ -19,6 +19,9 @@ public class GameFeedback : Script
     const int PopCount = 16, PlusCount = 8, FloaterCount = 12;
     const float PopSeconds = 0.45f, FloaterSeconds = 0.8f, FlashSeconds = 0.32f, BumpSeconds = 0.28f;
     const float BannerSeconds = 1.9f, ScreenFlashSeconds = 0.6f, EdgeBiteSeconds = 0.7f;
+    // The banner's largest size in its animation (it pops past its size), and the gap it keeps from its neighbours
+    // (reference units).
+    const float BannerPeakScale = 1.2f, BannerGap = 16f;
 
     struct Effect
     {
@@ -55,6 +58,7 @@ public class GameFeedback : Script
     readonly float[] _edgeBite = new float[4];
     double _bannerStart = double.NegativeInfinity, _flashStart = double.NegativeInfinity, _bumpStart = double.NegativeInfinity;
     Color _flashColor;
+    bool _bannerBeside;
     static readonly Color s_minusColor = Color.FromHex("#FF5A5A");
     static readonly Color s_popColor = Color.FromHex("#FFF7C2");
     int _crowdRank = GameManager.NoCrowdRank;
@@ -185,6 +189,8 @@ public class GameFeedback : Script
         }
         banner.SceneObject.SetActive(true);
         _bannerStart = Time.RealTimePrecise;
+        _bannerBeside = false;
+        PlaceBanner(1f, choose: true);
     }
 
     void Flash(Color color)
@@ -362,7 +368,70 @@ public class GameFeedback : Script
         // Pops in past its size, settles, and shrinks away at the end.
         float scale = t < 0.22f ? 0.4f + 0.8f * EaseOut(t / 0.22f) : t < 0.4f ? 1.2f - 0.2f * (t - 0.22f) / 0.18f : 1f;
         if (t > BannerSeconds - 0.3f) scale *= (BannerSeconds - t) / 0.3f;
-        banner.LocalScale = new Vector3(scale, scale, 1f);
+        PlaceBanner(scale, choose: false);
+    }
+
+    // The banner keeps clear of the HUD: it goes in the band between the bars at the top and the crowd counter when
+    // it fits there (a tall screen), otherwise beside the crowd, on its left (the right edge holds the developer
+    // button), at the crowd's height between the top bars and the safe area's bottom (a short, wide screen). It
+    // shrinks to fit its place at the largest size of its animation. The place is chosen when the banner appears and
+    // changed only when the other one has become much roomier (the crowd moved on the screen).
+    void PlaceBanner(float scale, bool choose)
+    {
+        if (banner == null) return;
+        Menus.Game? hud = GameScreens.Game;
+        PlayerController? player = PlayerController.Instance;
+        LayoutRect? rect = banner.SceneObject.GetComponent<LayoutRect>();
+        LayoutRect? area = banner.Parent?.SceneObject.GetComponent<LayoutRect>();
+        if (hud?.canvas is not { IsScreenOverlay: true } hudCanvas || canvas is not { IsScreenOverlay: true } || player?.playerBoidsController == null
+            || rect == null || area == null)
+        {
+            banner.LocalScale = new Vector3(scale, scale, 1f);
+            return;
+        }
+        float unit = canvas.Transform.LossyScale.Y;
+        float gap = BannerGap * unit;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        area.GetWorldCorners(corners);
+        float areaLeft = MathF.Min(corners[0].X, corners[1].X), areaBottom = MathF.Min(corners[0].Y, corners[3].Y);
+        float top = MathF.Min(hud.TopBarsBottom(), MathF.Max(corners[1].Y, corners[2].Y)) - gap;
+        float width = rect.Size.X * unit * BannerPeakScale, height = rect.Size.Y * unit * BannerPeakScale;
+
+        // The crowd counter floats over the crowd; the crowd reaches about as far round its centre as the counter's
+        // point is above it.
+        Vector3 counterPoint = player.CounterPoint;
+        Vector3 crowd = Menus.Game.WorldToUiSpace(hudCanvas, player.playerBoidsController.FlockCenter);
+        float anchor = Menus.Game.WorldToUiSpace(hudCanvas, counterPoint).Y;
+        float reach = MathF.Max(0f, anchor - crowd.Y);
+        float obstacleTop = anchor, obstacleHalfWidth = reach;
+        if (hud.crowdProgressGameObject is { ActiveInHierarchy: true } counter && counter.GetComponent<LayoutRect>() is { } counterRect)
+        {
+            obstacleTop = MathF.Max(obstacleTop, hud.CounterPosition(counterPoint).Y + hud.CounterHeight * Menus.Game.CounterBumpScale);
+            obstacleHalfWidth = MathF.Max(obstacleHalfWidth, counterRect.Size.X * unit * Menus.Game.CounterBumpScale / 2f);
+        }
+
+        float aboveLow = obstacleTop + gap;
+        float fitAbove = Math.Clamp((top - aboveLow) / height, 0f, 1f);
+        float sideRight = crowd.X - obstacleHalfWidth - gap, sideLeft = areaLeft + gap, sideLow = areaBottom + gap;
+        float fitSide = Math.Clamp(MathF.Min((sideRight - sideLeft) / width, (top - sideLow) / height), 0f, 1f);
+        if (choose) _bannerBeside = fitAbove < 0.9f && fitSide > fitAbove;
+        else if (_bannerBeside ? fitSide < 0.6f && fitAbove > fitSide + 0.2f : fitAbove < 0.6f && fitSide > fitAbove + 0.2f)
+            _bannerBeside = !_bannerBeside;
+
+        float fit = _bannerBeside ? fitSide : fitAbove;
+        Vector3 at = banner.Position;
+        if (_bannerBeside)
+        {
+            float half = height * fit / 2f;
+            float y = Math.Clamp(crowd.Y, sideLow + half, MathF.Max(sideLow + half, top - half));
+            banner.Position = new Vector3(MathF.Max(sideLeft, sideRight - width * fit) + width * fit / 2f, y, at.Z);
+        }
+        else
+        {
+            float centre = (corners[0].X + corners[2].X) / 2f;
+            banner.Position = new Vector3(centre, (aboveLow + top) / 2f, at.Z);
+        }
+        banner.LocalScale = new Vector3(scale * fit, scale * fit, 1f);
     }
 
     void AnimateFlash(double real)
@@ -415,7 +484,8 @@ public class GameFeedback : Script
         pill.OutlineColor = new Color(1f, 1f, 1f, 0.5f);
         pill.ShadowSize = 24f;
         pill.ShadowColor = Ui.Palette.Shadow;
-        Ui.Place(pill, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(760f, 250f));
+        // Placed about its centre (it pops and shrinks about it); each frame it shows moves it clear of the HUD.
+        pill.GetComponent<LayoutRect>()!.Set(new Vector2(0.5f, 0.68f), new Vector2(0.5f, 0.68f), new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 250f));
         Label title = UiBuilder.CreateLabel(pill.SceneObject, "Title", "EVOLVED!", 52f, Color.FromHex("#FFE27A"));
         title.Bold = true;
         Ui.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(720f, 80f));

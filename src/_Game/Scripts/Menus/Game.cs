@@ -39,23 +39,48 @@ public class Game : Menu
         start?.SetActive(false);
     }
 
+    /// <summary>How far a meal's bump grows the counter at most (it grows upwards from its bottom edge).</summary>
+    public const float CounterBumpScale = 1.28f;
+
     /// <summary>Places the crowd counter over a world point, kept below the bars at the top of the screen.</summary>
     public void UpdateCursorPosition(Vector3 worldPosition)
     {
         if (crowdProgressGameObject == null || canvas == null) return;
+        crowdProgressGameObject.Transform.Position = CounterPosition(worldPosition);
+    }
+
+    /// <summary>
+    /// Where the counter's bottom edge goes for a world point: over the point's place on the screen, and on an
+    /// overlay canvas (screen pixels) pushed down so that its top stays under the lowest top bar.
+    /// </summary>
+    public Vector3 CounterPosition(Vector3 worldPosition)
+    {
+        if (canvas == null) return worldPosition;
         Vector3 position = WorldToUiSpace(canvas, worldPosition);
-        LayoutRect? counter = crowdProgressGameObject.GetComponent<LayoutRect>();
+        LayoutRect? counter = crowdProgressGameObject?.GetComponent<LayoutRect>();
         if (counter != null && canvas.IsScreenOverlay)
         {
-            // Overlay canvases place things in screen pixels: the counter's top edge stays under the lowest top bar.
-            float limit = LowestBottom(evolutionTaskBar?.GetComponent<LayoutRect>(), float.MaxValue);
-            limit = LowestBottom(level?.Transform.Parent?.SceneObject.GetComponent<LayoutRect>(), limit);
-            limit = LowestBottom(GameScreens.FTUE is { } tip && tip.IsShownOrAlmost ? tip.GetComponentInChildren<TwoWayPlacement>()?.GetComponent<LayoutRect>() : null, limit);
-            float height = counter.Size.Y * canvas.Transform.LossyScale.Y;
+            float limit = TopBarsBottom();
+            float height = CounterHeight;
             float gap = 12f * canvas.Transform.LossyScale.Y;
             if (limit < float.MaxValue && position.Y + height > limit - gap) position.Y = limit - gap - height;
         }
-        crowdProgressGameObject.Transform.Position = position;
+        return position;
+    }
+
+    /// <summary>The counter's height at rest, in its canvas's world units (screen pixels on an overlay).</summary>
+    public float CounterHeight =>
+        canvas != null && crowdProgressGameObject?.GetComponent<LayoutRect>() is { } counter ? counter.Size.Y * canvas.Transform.LossyScale.Y : 0f;
+
+    /// <summary>
+    /// The lowest bottom edge of the bars at the top of the screen (caption, task bar and the tip while it shows), in
+    /// world units (screen pixels on an overlay canvas); <see cref="float.MaxValue"/> when none shows.
+    /// </summary>
+    public float TopBarsBottom()
+    {
+        float limit = LowestBottom(evolutionTaskBar?.GetComponent<LayoutRect>(), float.MaxValue);
+        limit = LowestBottom(level?.Transform.Parent?.SceneObject.GetComponent<LayoutRect>(), limit);
+        return LowestBottom(GameScreens.FTUE is { } tip && tip.IsShownOrAlmost ? tip.GetComponentInChildren<TwoWayPlacement>()?.GetComponent<LayoutRect>() : null, limit);
     }
 
     // The lower of a limit and the bottom edge of an active rectangle, in world units (screen pixels on an overlay).

@@ -113,9 +113,11 @@ public class PlayerController : Script
     protected override void AfterUpdate()
     {
         UpdateCameraTarget();
-        if (playerBoidsController != null)
-            GameScreens.Game?.UpdateCursorPosition(playerBoidsController.FlockCenter + Vector3.UnitY * (GameCameras.CurrentDistance / 7.5f));
+        if (playerBoidsController != null) GameScreens.Game?.UpdateCursorPosition(CounterPoint);
     }
+
+    /// <summary>The world point the crowd counter floats at: a little ahead of the crowd's centre on the screen's up.</summary>
+    public Vector3 CounterPoint => (playerBoidsController?.FlockCenter ?? Vector3.Zero) + Vector3.UnitY * (GameCameras.CurrentDistance / 7.5f);
 
     /// <summary>Moves the aim point towards the crowd's centre plus a lead along the heading.</summary>
     public void UpdateCameraTarget()
