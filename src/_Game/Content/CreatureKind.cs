@@ -46,6 +46,9 @@ public static class CreatureKinds
         new("Titan", 6, 2.3f, "#1FC9BE", "#BFF1EC", BodyShape.Fin, 0),
     };
 
+    /// <summary>The drawn radius of the largest kind.</summary>
+    public static float LargestDrawnRadius => All[^1].DrawnRadius;
+
     /// <summary>The kind of a rank.</summary>
     public static CreatureKind ByRank(int rank) => All[Math.Clamp(rank, 0, All.Length - 1)];
 

@@ -26,6 +26,9 @@ public static class GameScene
     /// <summary>The elevation of every camera placement, degrees (negative: behind the crowd, looking ahead).</summary>
     public const float CameraAngle = -28f;
 
+    /// <summary>The game cameras' vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 55f;
+
     /// <summary>
     /// Starts painting the pictures the first frame shows (the ground tiles, the stick) on worker threads, so that a
     /// program calling it early in its start finds them ready when the content and the scene are built.
@@ -125,7 +128,7 @@ public static class GameScene
     {
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = FieldOfView;
         camera.NearClip = 1f;
         camera.FarClip = 600f;
         camera.ClearColor = GroundTiles.SkyOf("Meadow");
@@ -139,7 +142,7 @@ public static class GameScene
         {
             var rigObject = new SceneObject("Camera " + id);
             var rig = rigObject.AddComponent<VirtualRig>();
-            rig.FieldOfView = 55f;
+            rig.FieldOfView = FieldOfView;
             if (rig.Aim is Composer composer)
             {
                 composer.HorizontalDamping = 0f;

@@ -116,7 +116,7 @@ public class WorldTests
         var xs = new SortedSet<float>();
         for (int i = 0; i < ground.Transform.ChildCount; i++) xs.Add(ground.Transform.GetChild(i).Position.X);
         Assert.Equal(new[] { -100f, -60f, -20f, 20f, 60f, 100f }, xs);
-        Assert.Equal(36, w.Looper.Elements.Count);
+        Assert.Equal(36, w.Looper.Tiles.Count);
     }
 
     [Fact]

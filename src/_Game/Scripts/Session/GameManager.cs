@@ -150,6 +150,7 @@ public class GameManager : Script
         }
         _crowdCount = 1;
         _evolutionIndex = 0;
+        WorldManager.Instance?.FitView(FarthestCameraDistance(_currentLevel));
         GroundGenerator.Instance?.Generate();
         WorldManager.Instance?.InitBoids(_currentLevel.evolutions[0]);
         PlayerController? player = PlayerController.Instance;
@@ -173,6 +174,16 @@ public class GameManager : Script
         if (tip != null && !tip.IsShownOrAlmost) tip.Show(null, false, null, true);
         LevelAnalytics.Start(LevelNumber);
         LevelLive?.Invoke(this);
+    }
+
+    /// <summary>The farthest any camera of a level stands from the crowd (its start and its stages).</summary>
+    public static float FarthestCameraDistance(GamePrefabLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        float farthest = level.startCameraDistance;
+        foreach (Evolution stage in level.evolutions)
+            if (stage != null) farthest = MathF.Max(farthest, stage.cameraDistance);
+        return farthest;
     }
 
     /// <summary>Begins play: the crowd counter appears, the world starts to be populated and the camera blends to the stage's distance.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>Lays a square grid of ground tiles around the origin once per level; the looper then keeps it around the crowd.</summary>
+/// <summary>
+/// Lays a grid of ground tiles around the origin once per level, as large as the view needs (and more as it grows);
+/// the looper then keeps it around the crowd.
+/// </summary>
 public class GroundGenerator : Script
 {
     /// <summary>The single instance.</summary>
@@ -27,6 +30,11 @@ public class GroundGenerator : Script
         if (Instance == this) Instance = null;
     }
 
+    bool _laid;
+
+    /// <summary>The width of the grid's tiles (the first template's), or 0 without templates.</summary>
+    public float TileWidth => groundPrefabs.Count > 0 ? groundPrefabs[0].width : 0f;
+
     /// <summary>The number of tiles along each axis for a tile width and a window half-size.</summary>
     public static int TilesPerSide(float width, float distanceMax)
     {
@@ -35,7 +43,21 @@ public class GroundGenerator : Script
         return n >= int.MaxValue || float.IsNaN(n) ? 0 : (int)n;
     }
 
-    /// <summary>Lays the tiles, each a random template turned by a random multiple of 90 degrees.</summary>
+    /// <summary>
+    /// The ground window's half-size, along x and y, that reaches <paramref name="need"/>: the content's
+    /// <paramref name="distanceMax"/> where that is enough, else the smallest whole number of tiles across that is.
+    /// </summary>
+    public static Vector2 HalfSizeFor(float width, float distanceMax, Vector2 need)
+    {
+        return new Vector2(Axis(need.X), Axis(need.Y));
+
+        float Axis(float reach) => !(reach > distanceMax) || !(width > 0f) ? distanceMax : MathF.Ceiling(2f * reach / width - 1e-4f) * width / 2f;
+    }
+
+    /// <summary>
+    /// Lays the tiles, each a random template turned by a random multiple of 90 degrees: the grid of the content's
+    /// window around the origin, then whatever a larger view needs (<see cref="Fill"/>).
+    /// </summary>
     public void Generate()
     {
         if (groundPrefabs.Count == 0 || WorldManager.Instance == null) return;
@@ -49,11 +71,79 @@ public class GroundGenerator : Script
             {
                 Ground template = groundPrefabs[Rng.Range(0, groundPrefabs.Count)];
                 float turn = Rng.Range(0, 4) * 90f;
-                SceneObject tile = Objects.Instantiate(template.SceneObject, Transform);
-                tile.Transform.Position = new Vector3(w * i - h, w * j - h, 0f);
-                tile.Transform.Rotation = Rotation.AboutZ(turn);
-                LoopPosition.Instance?.Add(tile.Transform);
+                Lay(template, new Vector3(w * i - h, w * j - h, 0f), turn);
             }
         }
+        _laid = true;
+        Fill();
+    }
+
+    /// <summary>
+    /// Adds the tiles a ground window grown past the content's needs (<see cref="WorldManager.GroundHalfSize"/>), on
+    /// the same grid, where none lies yet: the tiles already laid stay as they are. The added tiles' looks come from
+    /// their place on the grid, not from the world's random sequence, so the play does not depend on the window's shape.
+    /// </summary>
+    public void Fill()
+    {
+        WorldManager? world = WorldManager.Instance;
+        if (!_laid || world == null || groundPrefabs.Count == 0) return;
+        float w = groundPrefabs[0].width, distanceMax = world.DistanceMax;
+        int n = TilesPerSide(w, distanceMax);
+        Vector2 half = world.GroundHalfSize;
+        bool growX = half.X > distanceMax, growY = half.Y > distanceMax;
+        if (n < 1 || (!growX && !growY)) return;
+
+        // Grid cells by index: the first laid tile's corner of the grid is cell (0, 0).
+        float h = w * (n - 1) / 2f;
+        var taken = new HashSet<(int, int)>();
+        var columns = new SortedSet<int>();
+        var rows = new SortedSet<int>();
+        for (int c = 0; c < Transform.ChildCount; c++)
+        {
+            Vector3 p = Transform.GetChild(c).Position;
+            (int i, int j) cell = ((int)MathF.Round((p.X + h) / w), (int)MathF.Round((p.Y + h) / w));
+            taken.Add(cell);
+            columns.Add(cell.i);
+            rows.Add(cell.j);
+        }
+        Vector3 centre = world.playerBoidsController?.FlockCenter ?? Vector3.Zero;
+        if (growX) Window(columns, centre.X, half.X);
+        if (growY) Window(rows, centre.Y, half.Y);
+        foreach (int i in columns)
+        {
+            foreach (int j in rows)
+            {
+                if (taken.Contains((i, j))) continue;
+                uint look = Mix((uint)i * 0x9E3779B9u ^ (uint)j * 0x85EBCA6Bu);
+                Lay(groundPrefabs[(int)(look % (uint)groundPrefabs.Count)], new Vector3(w * i - h, w * j - h, 0f), (look >> 16) % 4 * 90f);
+            }
+        }
+
+        // The cells whose centres lie in the window (centre - half, centre + half] on one axis.
+        void Window(SortedSet<int> cells, float c, float halfSize)
+        {
+            cells.Clear();
+            int first = (int)MathF.Floor((c - halfSize + h) / w) + 1;
+            for (int k = first; w * k - h <= c + halfSize + 1e-3f && cells.Count < 4096; k++) cells.Add(k);
+        }
+    }
+
+    void Lay(Ground template, Vector3 position, float turn)
+    {
+        SceneObject tile = Objects.Instantiate(template.SceneObject, Transform);
+        tile.Transform.Position = position;
+        tile.Transform.Rotation = Rotation.AboutZ(turn);
+        LoopPosition.Instance?.AddTile(tile.Transform);
+    }
+
+    // A 32-bit mix (murmur's finaliser): neighbouring cells get unrelated looks.
+    static uint Mix(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x85EBCA6Bu;
+        x ^= x >> 13;
+        x *= 0xC2B2AE35u;
+        x ^= x >> 16;
+        return x;
     }
 }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Keeps every tile and every prey or enemy inside a square window centred on the crowd: whatever drifts more than
-/// the window's half-size away along an axis jumps by the window's size to the opposite side.
+/// Keeps every prey or enemy and every ground tile inside a window centred on the crowd (one for the creatures, one
+/// for the tiles, each as large as the world sets it: <see cref="WorldManager.LoopHalfSize"/> and
+/// <see cref="WorldManager.GroundHalfSize"/>): whatever drifts more than the window's half-size away along an axis
+/// jumps by the window's size to the opposite side.
 /// </summary>
 [ExecutionOrder(100)]
 public class LoopPosition : Script
@@ -17,10 +19,14 @@ public class LoopPosition : Script
     public BoidsController? playerBoidsController;
 
     readonly List<Transform> _elements = new();
+    readonly List<Transform> _tiles = new();
     readonly Dictionary<Transform, BoidFlocking> _boids = new();
 
-    /// <summary>The wrapped transforms (a transform may appear more than once).</summary>
+    /// <summary>The wrapped creatures' transforms (a transform may appear more than once).</summary>
     public IReadOnlyList<Transform> Elements => _elements;
+
+    /// <summary>The wrapped ground tiles.</summary>
+    public IReadOnlyList<Transform> Tiles => _tiles;
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -39,8 +45,11 @@ public class LoopPosition : Script
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Adds a transform to the wrapped list (no duplicate check).</summary>
+    /// <summary>Adds a creature's transform to the wrapped list (no duplicate check).</summary>
     public void Add(Transform transform) => _elements.Add(transform);
+
+    /// <summary>Adds a ground tile, wrapped in the ground's window.</summary>
+    public void AddTile(Transform tile) => _tiles.Add(tile);
 
     /// <summary>Makes room for <paramref name="more"/> transforms beyond those listed now.</summary>
     public void Reserve(int more)
@@ -67,11 +76,16 @@ public class LoopPosition : Script
     {
         WorldManager? world = WorldManager.Instance;
         if (world == null) return;
-        float d = world.DistanceMax;
         Vector3 center = playerBoidsController?.FlockCenter ?? Vector3.Zero;
-        for (int i = 0; i < _elements.Count; i++)
+        WrapAll(_elements, center, world.LoopHalfSize);
+        WrapAll(_tiles, center, world.GroundHalfSize);
+    }
+
+    static void WrapAll(List<Transform> transforms, Vector3 center, Vector2 d)
+    {
+        for (int i = 0; i < transforms.Count; i++)
         {
-            Transform t = _elements[i];
+            Transform t = transforms[i];
             if (!t.IsAlive()) continue;
             Vector3 p = t.Position;
             if (Wrap(ref p, center, d)) t.Position = p;
@@ -79,13 +93,16 @@ public class LoopPosition : Script
     }
 
     /// <summary>Wraps a point into the window of half-size <paramref name="d"/> around <paramref name="center"/>; true when it moved.</summary>
-    public static bool Wrap(ref Vector3 p, Vector3 center, float d)
+    public static bool Wrap(ref Vector3 p, Vector3 center, float d) => Wrap(ref p, center, new Vector2(d));
+
+    /// <summary>Wraps a point into the window of half-sizes <paramref name="d"/> (x and y) around <paramref name="center"/>; true when it moved.</summary>
+    public static bool Wrap(ref Vector3 p, Vector3 center, Vector2 d)
     {
         bool moved = false;
-        if (p.X - center.X > d) { p.X -= 2f * d; moved = true; }
-        else if (p.X - center.X < -d) { p.X += 2f * d; moved = true; }
-        if (p.Y - center.Y > d) { p.Y -= 2f * d; moved = true; }
-        else if (p.Y - center.Y < -d) { p.Y += 2f * d; moved = true; }
+        if (p.X - center.X > d.X) { p.X -= 2f * d.X; moved = true; }
+        else if (p.X - center.X < -d.X) { p.X += 2f * d.X; moved = true; }
+        if (p.Y - center.Y > d.Y) { p.Y -= 2f * d.Y; moved = true; }
+        else if (p.Y - center.Y < -d.Y) { p.Y += 2f * d.Y; moved = true; }
         return moved;
     }
 }

@@ -117,13 +117,16 @@ public class PlayerController : Script
     }
 
     /// <summary>The world point the crowd counter floats at: a little ahead of the crowd's centre on the screen's up.</summary>
-    public Vector3 CounterPoint => (playerBoidsController?.FlockCenter ?? Vector3.Zero) + Vector3.UnitY * (GameCameras.CurrentDistance / 7.5f);
+    public Vector3 CounterPoint => (playerBoidsController?.FlockCenter ?? Vector3.Zero) + Vector3.UnitY * AimLead(GameCameras.CurrentDistance);
+
+    /// <summary>How far ahead of the crowd's centre, along its heading, the camera aims from <paramref name="cameraDistance"/>.</summary>
+    public static float AimLead(float cameraDistance) => cameraDistance / 7.5f;
 
     /// <summary>Moves the aim point towards the crowd's centre plus a lead along the heading.</summary>
     public void UpdateCameraTarget()
     {
         bool finished = GameManager.Instance != null && GameManager.Instance.GameFinished;
-        float lead = finished ? 0f : GameCameras.CurrentDistance / 7.5f;
+        float lead = finished ? 0f : AimLead(GameCameras.CurrentDistance);
         Vector2 unit = _direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(_direction);
         _anticipation = new Vector3(unit * lead, 0f);
         Vector3 goal = (playerBoidsController?.FlockCenter ?? Vector3.Zero) + _anticipation;

@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// The part of the ground (the plane z = 0) that a camera shows: the screen's four corners projected onto the
-/// ground, a convex quadrilateral. Spawning uses it to keep new creatures out of sight.
+/// ground, a convex quadrilateral. Spawning uses it to keep new creatures out of sight, and the world sizes its looped
+/// area and its ground from it.
 /// </summary>
 public readonly struct ViewFootprint
 {
@@ -47,6 +48,39 @@ public readonly struct ViewFootprint
             Centre = centre,
             Distance = Vector3.Distance(position, new Vector3(centre, 0f)),
         };
+    }
+
+    /// <summary>
+    /// The footprint of a camera placed as the game's cameras are: <paramref name="distance"/> from the ground point it
+    /// looks at (the origin), raised by <paramref name="elevation"/> degrees on the ground's y axis, with the world's
+    /// y as up, a vertical field of view of <paramref name="fieldOfView"/> degrees and a picture
+    /// <paramref name="aspect"/> (width over height). It needs no camera, so a view can be measured before a camera
+    /// has reached it. A corner whose ray never meets the ground counts as <paramref name="reach"/> units away.
+    /// </summary>
+    public static ViewFootprint Looking(float distance, float elevation, float fieldOfView, float aspect, float reach)
+    {
+        float radians = elevation * (MathF.PI / 180f);
+        var position = new Vector3(0f, distance * MathF.Sin(radians), distance * MathF.Cos(radians));
+        Quaternion rotation = Camera.LookRotation(-position, Vector3.UnitY);
+        float halfHeight = MathF.Tan(fieldOfView * (MathF.PI / 360f)), halfWidth = halfHeight * aspect;
+        CameraRay Corner(float x, float y) => new(position, Vector3.Normalize(Vector3.Transform(new Vector3(x * halfWidth, y * halfHeight, -1f), rotation)));
+        return new ViewFootprint(
+            Ground(Corner(-1f, -1f), reach),
+            Ground(Corner(1f, -1f), reach),
+            Ground(Corner(1f, 1f), reach),
+            Ground(Corner(-1f, 1f), reach))
+        {
+            Centre = Vector2.Zero,
+            Distance = distance,
+        };
+    }
+
+    /// <summary>How far the footprint reaches from <paramref name="point"/> along each axis (the larger side of each).</summary>
+    public Vector2 Reach(Vector2 point)
+    {
+        if (!IsValid) return Vector2.Zero;
+        Vector2 a = Vector2.Abs(_a - point), b = Vector2.Abs(_b - point), c = Vector2.Abs(_c - point), d = Vector2.Abs(_d - point);
+        return Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
     }
 
     /// <summary>

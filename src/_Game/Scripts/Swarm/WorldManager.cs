@@ -24,7 +24,10 @@ public class WorldManager : Script
     public float distanceMin = 50f;
     /// <summary>Editor guide only.</summary>
     public float distanceMid = 80f;
-    /// <summary>Outer half-size of the spawn ring and half-size of the loop window.</summary>
+    /// <summary>
+    /// Outer half-size of the spawn ring and half-size of the loop window and of the ground, at the least: a view that
+    /// reaches farther grows them (<see cref="FitView"/>).
+    /// </summary>
     public float distanceMax = 120f;
     /// <summary>Target number of enemies.</summary>
     [Nimbo.Command(0f, 200f)] public float enemiesNumber = 0f;
@@ -36,14 +39,89 @@ public class WorldManager : Script
     readonly List<BoidFlocking> _allBoids = new();
     const double CheckPeriod = 10.0;
 
+    // The looped area and the ground as the view needs them (zero: no view measured yet), the farthest camera
+    // distance they were measured for, and the screen they were measured on.
+    Vector2 _loopNeed, _groundNeed;
+    float _farthestDistance;
+    int _fitWidth, _fitHeight;
+
     /// <summary>Every generated creature of all flocks.</summary>
     public List<BoidFlocking> AllBoids => _allBoids;
     /// <summary>Inner half-size of the spawn ring.</summary>
     public float DistanceMin => distanceMin;
     /// <summary>Editor guide.</summary>
     public float DistanceMid => distanceMid;
-    /// <summary>Outer half-size of the spawn ring and of the loop window.</summary>
+    /// <summary>The least outer half-size of the spawn ring and half-size of the loop window (the content's).</summary>
     public float DistanceMax => distanceMax;
+
+    /// <summary>
+    /// Half-size, along x and y, of the window round the crowd that prey and enemies are looped in, and the spawn
+    /// ring's outer half-size: <see cref="DistanceMax"/>, or more where the view reaches farther.
+    /// </summary>
+    public Vector2 LoopHalfSize => Vector2.Max(new Vector2(distanceMax), _loopNeed);
+
+    /// <summary>
+    /// How many times the content's square the looped area is (1 while the view fits in that square): the flocks'
+    /// targets grow with it, so that a wide view shows a world as crowded as the levels are tuned for.
+    /// </summary>
+    public float CrowdingScale
+    {
+        get
+        {
+            Vector2 loop = LoopHalfSize;
+            return loop == new Vector2(distanceMax) || !(distanceMax > 0f) ? 1f : loop.X * loop.Y / (distanceMax * distanceMax);
+        }
+    }
+
+    /// <summary>Half-size, along x and y, of the window round the crowd that the ground tiles are looped in.</summary>
+    public Vector2 GroundHalfSize => Vector2.Max(new Vector2(distanceMax), _groundNeed);
+
+    /// <summary>
+    /// How many times the aim point's lead (<see cref="PlayerController.AimLead"/>) the view's centre is allowed to be
+    /// from the crowd's centre: the aim point eases after its goal and can swing past it when the crowd turns.
+    /// </summary>
+    public const float AimSlack = 1.25f;
+
+    /// <summary>
+    /// Sizes the looped area and the ground for a level whose cameras go as far as <paramref name="farthestDistance"/>
+    /// on the screen's shape now, and again whenever the screen changes shape: they only ever grow within a level.
+    /// Prey and enemies are looped far enough out that none wraps in sight; the ground reaches past the view by
+    /// half a tile, which is as far as the looped tiles are sure to cover.
+    /// </summary>
+    public void FitView(float farthestDistance)
+    {
+        _farthestDistance = farthestDistance;
+        _loopNeed = _groundNeed = Vector2.Zero;
+        Refit();
+    }
+
+    void Refit()
+    {
+        _fitWidth = Screen.Width;
+        _fitHeight = Screen.Height;
+        if (!(_farthestDistance > 0f)) return;
+        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+        float angle = GameManager.Instance?.cameraAngle ?? GameScene.CameraAngle;
+        ViewFootprint view = ViewFootprint.Looking(_farthestDistance, angle, GameScene.FieldOfView, aspect, distanceMax * 4f);
+        Vector2 reach = view.Reach(view.Centre) + new Vector2(AimSlack * PlayerController.AimLead(_farthestDistance));
+        _loopNeed = Vector2.Max(_loopNeed, reach + new Vector2(SightMarginOf(CreatureKinds.LargestDrawnRadius)));
+        float tile = GroundGenerator.Instance?.TileWidth ?? 0f;
+        if (tile > 0f)
+        {
+            Vector2 ground = GroundGenerator.HalfSizeFor(tile, distanceMax, reach + new Vector2(tile / 2f));
+            if (ground.X > GroundHalfSize.X || ground.Y > GroundHalfSize.Y)
+            {
+                _groundNeed = Vector2.Max(_groundNeed, ground);
+                GroundGenerator.Instance?.Fill();
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (_farthestDistance > 0f && (Screen.Width != _fitWidth || Screen.Height != _fitHeight)) Refit();
+    }
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -103,7 +181,8 @@ public class WorldManager : Script
     /// </summary>
     public Transform? GenerateElement(ObjectPooler objectPooler, bool excludeScreen)
     {
-        Vector2 offset = excludeScreen ? RingOffset(distanceMin, distanceMax) : new Vector2(Rng.Range(-distanceMax, distanceMax), Rng.Range(-distanceMax, distanceMax));
+        Vector2 loop = LoopHalfSize;
+        Vector2 offset = excludeScreen ? RingOffset(distanceMin, loop) : new Vector2(Rng.Range(-loop.X, loop.X), Rng.Range(-loop.Y, loop.Y));
         SceneObject? instance = objectPooler.GetPooledObject();
         if (instance == null)
         {
@@ -138,53 +217,61 @@ public class WorldManager : Script
 
     Vector2 OutOfSight(Vector2 offset, Vector2 center, float margin)
     {
-        ViewFootprint sight = SightOfPlayer(distanceMax * 2f);
+        Vector2 loop = LoopHalfSize;
+        ViewFootprint sight = SightOfPlayer(MathF.Max(loop.X, loop.Y) * 2f);
         if (!sight.IsValid) return offset;
-        for (int attempt = 0; attempt < SightAttempts && sight.Touches(center + offset, margin); attempt++) offset = RingOffset(distanceMin, distanceMax);
+        for (int attempt = 0; attempt < SightAttempts && sight.Touches(center + offset, margin); attempt++) offset = RingOffset(distanceMin, loop);
         if (!sight.Touches(center + offset, margin)) return offset;
         // A view larger than most of the ring (a wide window far out): the ring's outer corners and edge middles.
         for (int i = 0; i < 8; i++)
         {
-            Vector2 corner = RingCorner(i, distanceMax);
+            Vector2 corner = RingCorner(i, loop);
             if (!sight.Touches(center + corner, margin)) return corner;
         }
         return offset;
     }
 
-    static Vector2 RingCorner(int i, float M) => i switch
+    static Vector2 RingCorner(int i, Vector2 M) => i switch
     {
-        0 => new Vector2(0f, -M),
-        1 => new Vector2(-M, -M),
-        2 => new Vector2(M, -M),
-        3 => new Vector2(-M, 0f),
-        4 => new Vector2(M, 0f),
-        5 => new Vector2(-M, M),
-        6 => new Vector2(M, M),
-        _ => new Vector2(0f, M),
+        0 => new Vector2(0f, -M.Y),
+        1 => new Vector2(-M.X, -M.Y),
+        2 => new Vector2(M.X, -M.Y),
+        3 => new Vector2(-M.X, 0f),
+        4 => new Vector2(M.X, 0f),
+        5 => new Vector2(-M.X, M.Y),
+        6 => new Vector2(M.X, M.Y),
+        _ => new Vector2(0f, M.Y),
     };
 
     // Far enough that none of the creature (its body, rim and shadow) shows at the edge of the screen.
     static float SightMargin(SceneObject creature)
     {
         SceneObject? model = creature.GetComponent<BoidFlocking>()?.model;
-        float radius = model != null ? MathF.Abs(model.Transform.LocalScale.X) : 1f;
-        return 1.6f * radius + 0.5f;
+        return SightMarginOf(model != null ? MathF.Abs(model.Transform.LocalScale.X) : 1f);
     }
 
+    static float SightMarginOf(float radius) => 1.6f * radius + 0.5f;
+
     /// <summary>An offset in one of the eight cells of the 3 × 3 grid around the centre, each cell equally likely.</summary>
-    public static Vector2 RingOffset(float m, float M)
+    public static Vector2 RingOffset(float m, float M) => RingOffset(m, new Vector2(M));
+
+    /// <summary>
+    /// An offset in one of the eight cells of the 3 × 3 grid around the centre, each cell equally likely: inside the
+    /// rectangle of half-size <paramref name="M"/> and outside the square of half-size <paramref name="m"/>.
+    /// </summary>
+    public static Vector2 RingOffset(float m, Vector2 M)
     {
         int cell = Rng.Range(0, 8);
         (float x0, float x1, float y0, float y1) = cell switch
         {
-            0 => (-M, -m, m, M),
-            1 => (-m, m, m, M),
-            2 => (m, M, m, M),
-            3 => (-M, -m, -m, m),
-            4 => (m, M, -m, m),
-            5 => (-M, -m, -M, -m),
-            6 => (-m, m, -M, -m),
-            _ => (m, M, -M, -m),
+            0 => (-M.X, -m, m, M.Y),
+            1 => (-m, m, m, M.Y),
+            2 => (m, M.X, m, M.Y),
+            3 => (-M.X, -m, -m, m),
+            4 => (m, M.X, -m, m),
+            5 => (-M.X, -m, -M.Y, -m),
+            6 => (-m, m, -M.Y, -m),
+            _ => (m, M.X, -M.Y, -m),
         };
         float x = Rng.Range(x0, x1);
         float y = Rng.Range(y0, y1);
@@ -209,7 +296,7 @@ public class WorldManager : Script
             if (GameManager.Instance != null && GameManager.Instance.GameFinished) yield break;
             if (flock != null)
             {
-                float target = preys ? preysNumber : enemiesNumber;
+                float target = (preys ? preysNumber : enemiesNumber) * CrowdingScale;
                 int n = flock.Boids.Count;
                 while (n < target)
                 {
