@@ -1,14 +1,22 @@
-using System.Reflection;
 using Bench;
+using Bench.Scenarios;
 
 // bench SCENARIO [--n N] [--other value]: prints one JSON line on stdout and nothing else.
-if (args is [Bench.Scenarios.StartupScenario.BareWindowArgument]) return Bench.Scenarios.BareWindow.Run();
+if (args is [StartupScenario.BareWindowArgument]) return BareWindow.Run();
 
-var scenarios = new SortedDictionary<string, IScenario>(StringComparer.Ordinal);
-foreach (var type in Assembly.GetExecutingAssembly().GetTypes())
+// Every scenario, in the order the usage line lists them. A new scenario is one file under Scenarios/ and one line here.
+IScenario[] all =
+[
+    new ComponentsScenario(),
+    new PhysicsScenarioEntry(),
+    new RenderScenario(),
+    new SwarmScenario(),
+    new PlayScenario(),
+    new StartupScenario(),
+];
+var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal);
+foreach (var scenario in all)
 {
-    if (type.IsAbstract || type.IsInterface || !typeof(IScenario).IsAssignableFrom(type)) continue;
-    var scenario = (IScenario)Activator.CreateInstance(type)!;
     if (!scenarios.TryAdd(scenario.Name, scenario))
     {
         Console.Error.WriteLine($"bench: two scenarios are named '{scenario.Name}'");
@@ -16,7 +24,7 @@ foreach (var type in Assembly.GetExecutingAssembly().GetTypes())
     }
 }
 
-var names = string.Join("|", scenarios.Keys);
+var names = string.Join("|", all.Select(s => s.Name));
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var chosen))
 {
     Console.Error.WriteLine(args.Length == 0 ? "bench: no scenario given" : $"bench: unknown scenario '{args[0]}'");
