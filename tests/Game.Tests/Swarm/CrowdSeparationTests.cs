@@ -43,7 +43,8 @@ public class CrowdSeparationTests
     [InlineData(80, 0.3f, 2f, 3, false)]
     [InlineData(200, 2f, 2f, 4, false)]
     [InlineData(200, 1f, 6f, 5, true)] // one member far away: too wide for the dense grid
-    public void Grid_pass_is_bit_identical_to_the_all_pairs_pass(int n, float threshold, float spread, int seed, bool straggler)
+    [InlineData(150, 1f, 3f, 6, false, -0f)] // about the origin, some members on +0 and some on -0
+    public void Grid_pass_is_bit_identical_to_the_all_pairs_pass(int n, float threshold, float spread, int seed, bool straggler, float offset = 1000f)
     {
         var random = new Random(seed);
         var positions = new Vector3[n];
@@ -52,8 +53,9 @@ public class CrowdSeparationTests
             // Some members share exact spots and sit exactly on cell borders, where rounding is most fragile.
             float x = (float)(random.NextDouble() * 2 - 1) * spread, y = (float)(random.NextDouble() * 2 - 1) * spread;
             if (i % 17 == 0) x = MathF.Round(x / threshold) * threshold;
-            if (i % 23 == 0 && i > 0) { x = positions[i - 1].X; y = positions[i - 1].Y; }
-            positions[i] = new Vector3(x + 1000f, y - 1000f, i % 5 == 0 ? 0.2f : 0f);
+            if (i % 23 == 0 && i > 0) { x = positions[i - 1].X - offset; y = positions[i - 1].Y + offset; }
+            if (i % 11 == 0) x = i % 2 == 0 ? 0f : -0f;
+            positions[i] = new Vector3(x + offset, y - offset, i % 5 == 0 ? 0.2f : 0f);
         }
         if (straggler) positions[n / 2] = new Vector3(1e6f, 5f, 0f);
         var expected = new Vector2[n];

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class CrowdSeparation
     int[] _bucketStart = new int[65];
     int[] _fill = new int[64];
     int[] _bucketOf = new int[32];
-    int[] _order = new int[32];
+    int[] _order = new int[40];
     Vector3[] _sorted = new Vector3[32];
     int[] _cellX = new int[32];
     int[] _cellY = new int[32];
@@ -24,6 +26,9 @@ public sealed class CrowdSeparation
     float[] _sortedX = new float[40];
     float[] _sortedY = new float[40];
     float[] _sortedZ = new float[40];
+    float[] _sumX = new float[40];
+    float[] _sumY = new float[40];
+    int[] _count = new int[40];
 
     /// <summary>Compares every pair of members: n × (n − 1) distance tests.</summary>
     public static void AllPairs(ReadOnlySpan<Vector3> positions, float threshold, Span<Vector2> separation)
@@ -180,7 +185,17 @@ public sealed class CrowdSeparation
         // between take the all-pairs pass's exact test (the margins are far wider than any rounding).
         float wide = threshold * threshold * 1.001f;
         float narrow = threshold * threshold * 0.999f;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            ScatterPass(positions, w, threshold, wide, narrow, separation);
+            return true;
+        }
         int[] foundIndices = _found;
+        // The runs lie within the sorted members and the arrays have a vector's room past the last one, so the
+        // loads go without bounds checks.
+        ref float x0 = ref MemoryMarshal.GetArrayDataReference(sx);
+        ref float y0 = ref MemoryMarshal.GetArrayDataReference(sy);
+        ref float z0 = ref MemoryMarshal.GetArrayDataReference(sz);
         for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i];
@@ -191,35 +206,17 @@ public sealed class CrowdSeparation
                 // The three cells of a row are one run of members, tested a vector at a time (the arrays have room
                 // past the last member; lanes past the run are masked off).
                 int slot = start[row - 1], end = start[row + 2];
-                if (Vector256.IsHardwareAccelerated)
+                Vector128<float> px = Vector128.Create(p.X), py = Vector128.Create(p.Y), pz = Vector128.Create(p.Z);
+                for (; slot < end; slot += Vector128<float>.Count)
                 {
-                    Vector256<float> px = Vector256.Create(p.X), py = Vector256.Create(p.Y), pz = Vector256.Create(p.Z);
-                    for (; slot < end; slot += Vector256<float>.Count)
-                    {
-                        Vector256<float> ox = Vector256.LoadUnsafe(ref sx[slot]) - px;
-                        Vector256<float> oy = Vector256.LoadUnsafe(ref sy[slot]) - py;
-                        Vector256<float> oz = Vector256.LoadUnsafe(ref sz[slot]) - pz;
-                        Vector256<float> squared = ox * ox + oy * oy + oz * oz;
-                        uint near = Vector256.LessThanOrEqual(squared, Vector256.Create(wide)).ExtractMostSignificantBits();
-                        if (end - slot < Vector256<float>.Count) near &= (1u << (end - slot)) - 1u;
-                        uint sure = Vector256.LessThan(squared, Vector256.Create(narrow)).ExtractMostSignificantBits();
-                        found = Take(near, sure, slot, i, p, positions, threshold, found);
-                    }
-                }
-                else
-                {
-                    Vector128<float> px = Vector128.Create(p.X), py = Vector128.Create(p.Y), pz = Vector128.Create(p.Z);
-                    for (; slot < end; slot += Vector128<float>.Count)
-                    {
-                        Vector128<float> ox = Vector128.LoadUnsafe(ref sx[slot]) - px;
-                        Vector128<float> oy = Vector128.LoadUnsafe(ref sy[slot]) - py;
-                        Vector128<float> oz = Vector128.LoadUnsafe(ref sz[slot]) - pz;
-                        Vector128<float> squared = ox * ox + oy * oy + oz * oz;
-                        uint near = Vector128.LessThanOrEqual(squared, Vector128.Create(wide)).ExtractMostSignificantBits();
-                        if (end - slot < Vector128<float>.Count) near &= (1u << (end - slot)) - 1u;
-                        uint sure = Vector128.LessThan(squared, Vector128.Create(narrow)).ExtractMostSignificantBits();
-                        found = Take(near, sure, slot, i, p, positions, threshold, found);
-                    }
+                    Vector128<float> ox = Vector128.LoadUnsafe(ref x0, (nuint)slot) - px;
+                    Vector128<float> oy = Vector128.LoadUnsafe(ref y0, (nuint)slot) - py;
+                    Vector128<float> oz = Vector128.LoadUnsafe(ref z0, (nuint)slot) - pz;
+                    Vector128<float> squared = ox * ox + oy * oy + oz * oz;
+                    uint near = Vector128.LessThanOrEqual(squared, Vector128.Create(wide)).ExtractMostSignificantBits();
+                    if (end - slot < Vector128<float>.Count) near &= (1u << (end - slot)) - 1u;
+                    uint sure = Vector128.LessThan(squared, Vector128.Create(narrow)).ExtractMostSignificantBits();
+                    found = Take(near, sure, slot, i, p, positions, threshold, order, foundIndices, found);
                 }
             }
             Vector2 sum = Vector2.Zero;
@@ -233,24 +230,87 @@ public sealed class CrowdSeparation
         return true;
     }
 
+    // The dense grid's pass eight lanes at a time. It turns the loop around: each member k, in list order, finds
+    // the members near it and adds its offset from each of them to their sums (kept by sorted slot, a vector of
+    // them at once). So every member's sum takes its neighbours in list order, as the all-pairs pass sums them,
+    // without sorting anything. Lanes that are not neighbours add +0, which changes no sum (a sum that starts at +0
+    // never becomes -0). The quick squared tests read the same either way round; the exact one is called as the
+    // all-pairs pass calls it.
+    void ScatterPass(ReadOnlySpan<Vector3> positions, int w, float threshold, float wide, float narrow, Span<Vector2> separation)
+    {
+        int n = positions.Length;
+        int[] start = _cellStart, bucketOf = _bucketOf, order = _order;
+        // The runs lie within the sorted members and the arrays have a vector's room past the last one, so the
+        // loads and stores go without bounds checks.
+        ref float x0 = ref MemoryMarshal.GetArrayDataReference(_sortedX);
+        ref float y0 = ref MemoryMarshal.GetArrayDataReference(_sortedY);
+        ref float z0 = ref MemoryMarshal.GetArrayDataReference(_sortedZ);
+        ref int k0 = ref MemoryMarshal.GetArrayDataReference(order);
+        ref float sumX0 = ref MemoryMarshal.GetArrayDataReference(_sumX);
+        ref float sumY0 = ref MemoryMarshal.GetArrayDataReference(_sumY);
+        ref int count0 = ref MemoryMarshal.GetArrayDataReference(_count);
+        Array.Clear(_sumX, 0, n + Vector256<float>.Count);
+        Array.Clear(_sumY, 0, n + Vector256<float>.Count);
+        Array.Clear(_count, 0, n + Vector256<int>.Count);
+        Vector256<float> vWide = Vector256.Create(wide), vNarrow = Vector256.Create(narrow);
+        Vector256<int> laneBit = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+        for (int k = 0; k < n; k++)
+        {
+            Vector3 p = positions[k];
+            Vector256<float> px = Vector256.Create(p.X), py = Vector256.Create(p.Y), pz = Vector256.Create(p.Z);
+            Vector256<int> self = Vector256.Create(k);
+            int centre = bucketOf[k];
+            for (int row = centre - w; row <= centre + w; row += w)
+            {
+                for (int slot = start[row - 1], end = start[row + 2]; slot < end; slot += Vector256<float>.Count)
+                {
+                    Vector256<float> sx = Vector256.LoadUnsafe(ref x0, (nuint)slot);
+                    Vector256<float> sy = Vector256.LoadUnsafe(ref y0, (nuint)slot);
+                    Vector256<float> ox = sx - px, oy = sy - py, oz = Vector256.LoadUnsafe(ref z0, (nuint)slot) - pz;
+                    Vector256<float> squared = ox * ox + oy * oy + oz * oz;
+                    Vector256<int> members = Vector256.LoadUnsafe(ref k0, (nuint)slot);
+                    uint near = Vector256.LessThanOrEqual(squared, vWide).ExtractMostSignificantBits()
+                        & ~Vector256.Equals(members, self).ExtractMostSignificantBits();
+                    if (end - slot < Vector256<float>.Count) near &= (1u << (end - slot)) - 1u;
+                    uint taken = near & Vector256.LessThan(squared, vNarrow).ExtractMostSignificantBits();
+                    for (uint unsure = near & ~taken; unsure != 0; unsure &= unsure - 1)
+                    {
+                        int lane = BitOperations.TrailingZeroCount(unsure);
+                        if (Vector3.Distance(positions[Unsafe.Add(ref k0, slot + lane)], p) < threshold) taken |= 1u << lane;
+                    }
+                    Vector256<int> mask = Vector256.Equals(Vector256.Create((int)taken) & laneBit, laneBit);
+                    Vector256<float> lanes = mask.AsSingle();
+                    (Vector256.LoadUnsafe(ref sumX0, (nuint)slot) + ((px - sx) & lanes)).StoreUnsafe(ref sumX0, (nuint)slot);
+                    (Vector256.LoadUnsafe(ref sumY0, (nuint)slot) + ((py - sy) & lanes)).StoreUnsafe(ref sumY0, (nuint)slot);
+                    (Vector256.LoadUnsafe(ref count0, (nuint)slot) - mask).StoreUnsafe(ref count0, (nuint)slot);
+                }
+            }
+        }
+        for (int slot = 0; slot < n; slot++)
+        {
+            int count = Unsafe.Add(ref count0, slot);
+            separation[order[slot]] = Mean(new Vector2(Unsafe.Add(ref sumX0, slot), Unsafe.Add(ref sumY0, slot)), count);
+        }
+    }
+
     // The lanes of a run that are near (squared distance within the wide margin), in order: those surely within
     // the threshold, and those the exact test admits, join the found members (in list order); other members only.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    int Take(uint near, uint sure, int slot, int i, Vector3 p, ReadOnlySpan<Vector3> positions, float threshold, int found)
+    static int Take(uint near, uint sure, int slot, int i, Vector3 p, ReadOnlySpan<Vector3> positions, float threshold, int[] order, int[] found, int count)
     {
-        int[] order = _order;
         while (near != 0)
         {
             int lane = System.Numerics.BitOperations.TrailingZeroCount(near);
             near &= near - 1;
             int k = order[slot + lane];
             if (k != i && ((sure >> lane & 1u) != 0 || Vector3.Distance(p, positions[k]) < threshold))
-                Insert(_found, found++, k);
+                Insert(found, count++, k);
         }
-        return found;
+        return count;
     }
 
     // Inserts index into the sorted first count entries: a member has a handful of neighbours, fewer than a sort's set-up costs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static void Insert(int[] sorted, int count, int index)
     {
         int at = count;
@@ -287,17 +347,20 @@ public sealed class CrowdSeparation
 
     void EnsureCapacity(int n)
     {
-        if (_order.Length < n)
+        if (_found.Length < n)
         {
-            int size = Math.Max(n, _order.Length * 2);
+            int size = Math.Max(n, _found.Length * 2);
             _bucketOf = new int[size];
-            _order = new int[size];
+            _order = new int[size + 8];
             _sorted = new Vector3[size];
             _cellX = new int[size];
             _cellY = new int[size];
             _memberX = new int[size];
             _memberY = new int[size];
             _found = new int[size];
+            _sumX = new float[size + 8];
+            _sumY = new float[size + 8];
+            _count = new int[size + 8];
             _sortedX = new float[size + 8];
             _sortedY = new float[size + 8];
             _sortedZ = new float[size + 8];
