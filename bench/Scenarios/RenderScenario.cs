@@ -30,6 +30,7 @@ internal sealed class RenderScenario : IScenario
         FrameSystems.Compose();
         EngineRuntime.Reset(new Clock(), seed: 1);
         var host = new RaylibHost(new WindowOptions { Width = 540, Height = 1170, VSync = false, Title = "Flocklings render bench" });
+        host.Open();
         try
         {
             var scene = new Scene(n);

@@ -7,6 +7,7 @@ using Flocklings.Replays;
 using Flocklings.Reporting;
 using Flocklings.Samples;
 using Flocklings.Startup;
+using TovrelTools.Core.BuildHelpers;
 
 namespace Flocklings;
 
@@ -110,21 +111,45 @@ public static class Launcher
         foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(App.DataPath))
             Log.Info($"Removed the temporary file {stale} that an interrupted write left in the data directory");
 
-        if (!StartupSteps.Run(StartupStage.Validate, options))
+        // Opening a window is a good part of the start-up: a windowed run opens it (hidden, shown only once the
+        // content checked out) while the content is checked on a worker thread; nothing else touches the engine
+        // meanwhile. Invalid content still ends the run with code 2 before any window shows.
+        Host? host = null;
+        error = null;
+        bool platformFailure = false;
+        bool valid, beside = ChecksBesideWindow(options);
+        if (!beside) valid = CheckContent(options, replay);
+        else
         {
+            // The recording's content digest (it reads every content file) and the templates the first scene copies
+            // are made on the worker too.
+            var check = Task.Run(() =>
+            {
+                if (!CheckContent(options, replay)) return false;
+                recording?.TakeContentDigest();
+                if (sample is null) GameScene.BuildShared(developerMenu: options.BuildType == nameof(BuildTypes.Development));
+                return true;
+            });
+            host = HostFactory.Create(options, out error, out platformFailure);
+            try { valid = check.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                // As it would have been thrown by the first scene's build: logged, and the run ends with code 1.
+                Log.Exception(e);
+                host?.Finish();
+                Log.CloseFile();
+                return ExitException;
+            }
+        }
+        if (!valid)
+        {
+            host?.Finish();
             Log.CloseFile();
             replay?.Cleanup();
             return ExitInvalid;
         }
-        if (replay is not null && !replay.CheckContent(out error))
-        {
-            Console.Error.WriteLine($"flocklings: {error}");
-            Log.CloseFile();
-            replay.Cleanup();
-            return ExitInvalid;
-        }
 
-        var host = HostFactory.Create(options, out error, out var platformFailure);
+        if (!beside) host = HostFactory.Create(options, out error, out platformFailure);
         if (host is null)
         {
             Console.Error.WriteLine($"flocklings: {error}");
@@ -132,6 +157,7 @@ public static class Launcher
             replay?.Cleanup();
             return platformFailure ? ExitException : ExitInvalid;
         }
+        host.Open();
         replay?.Attach(host);
         recording?.Attach();
 
@@ -171,6 +197,25 @@ public static class Launcher
         if (crashed || Log.ExceptionCount > 0) return ExitException;
         // A requested file that was not written is a failed run, as an unwritable report is.
         return reportFailed || replayFailed || !host.OutputsWritten ? ExitException : ExitClean;
+    }
+
+    // Whether the content checks run on a worker thread while the window opens. The window library is started in a
+    // private working directory (see RaylibCapture), so checks that read a path relative to the working directory
+    // (a demo script, a content folder given as a relative path) run before the window instead.
+    private static bool ChecksBesideWindow(LaunchOptions options)
+    {
+        if (options.Headless || options.DemoScript is not null) return false;
+        string? folder = Environment.GetEnvironmentVariable(ContentValidationStep.ContentDirectoryVariable);
+        return string.IsNullOrWhiteSpace(folder) || Path.IsPathFullyQualified(folder);
+    }
+
+    // The start-up checks of the content (and of a replay's content), each failure printed on stderr.
+    private static bool CheckContent(LaunchOptions options, ReplayRun? replay)
+    {
+        if (!StartupSteps.Run(StartupStage.Validate, options)) return false;
+        if (replay is null || replay.CheckContent(out var error)) return true;
+        Console.Error.WriteLine($"flocklings: {error}");
+        return false;
     }
 
     // One log per run in logs/, the previous run's kept beside it.

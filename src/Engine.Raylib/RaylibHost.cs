@@ -48,7 +48,11 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
 
     static string Unreachable(string display) => "cannot open a window: display " + display + " cannot be reached (use --headless)";
 
-    /// <summary>Opens the window and the sound device (no sound device is not an error: the game plays silent).</summary>
+    /// <summary>
+    /// Opens the window, hidden: <see cref="Host.Open"/> shows it, opens the sound device (no sound device is not an
+    /// error: the game plays silent) and hands the screen and the text metrics to the engine. Nothing of the engine's
+    /// is touched before then.
+    /// </summary>
     public RaylibHost(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -88,7 +92,6 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
             Rl.SetWindowSize(size.Width, size.Height);
             Rl.SetWindowPosition(Math.Max(0, (Rl.GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (Rl.GetMonitorHeight(monitor) - size.Height) / 2));
         }
-        if (!options.Hidden) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         // raylib scales drawing and the pointer by the ratio of the framebuffer it found at creation to the size it
         // asked for; a window manager that shrinks the window on the way makes that ratio wrong for good (the UI drawn
         // squashed into the top). The host draws in framebuffer pixels itself and reads the pointer unscaled.
@@ -97,10 +100,17 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         if (!options.VSync) Rl.SetTargetFPS(0);
         _pump = new InputPump(_input);
         _fonts = new FontLibrary();
-        TextMetrics.Install(_fonts);
         _gpu = new GpuResources();
         _world = new WorldDrawer(_gpu);
         _ui = new UiDrawer(_fonts, _text, _gpu);
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>The window stays hidden until here: a run whose start-up checks fail ends without ever showing it.</remarks>
+    protected override void OnOpen()
+    {
+        if (!_options.Hidden) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        TextMetrics.Install(_fonts);
         AudioOutput.Install(RaylibAudioOutput.Open());
         UpdateScreen();
         s_open = this;
@@ -293,7 +303,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     protected override void Shutdown()
     {
         if (s_open == this) s_open = null;
-        if (_options.ScreenshotPath != null && !_screenshotTaken) Log.Warning("No frame was drawn; no screenshot written to " + _options.ScreenshotPath);
+        if (IsOpen && _options.ScreenshotPath != null && !_screenshotTaken) Log.Warning("No frame was drawn; no screenshot written to " + _options.ScreenshotPath);
         _text.Dispose();
         _fonts.Dispose();
         _gpu.Dispose();

@@ -253,6 +253,68 @@ public sealed class LauncherTests : IDisposable
         }
     }
 
+    // A window host that notes when it is made, opened (shown, handed the screen) and shut.
+    private sealed class JournalWindow : Host
+    {
+        public static readonly List<string> Journal = [];
+
+        public JournalWindow() => Note("made");
+
+        // The content check writes from a worker thread while the window is made.
+        public static void Note(string what)
+        {
+            lock (Journal) Journal.Add(what);
+        }
+
+        protected override void OnOpen() => Note("opened");
+
+        protected override void Shutdown() => Note("shut");
+
+        protected override double NextFrameSeconds() => 1.0 / 60.0;
+    }
+
+    private sealed class JournalStep(StartupStage stage, bool result) : IStartupStep
+    {
+        public StartupStage Stage => stage;
+
+        public bool Run(LaunchOptions options)
+        {
+            JournalWindow.Note(stage.ToString());
+            return result;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "opened", "BeforeFirstScene", "shut" }, 0)]
+    [InlineData(false, new[] { "shut" }, 2)]
+    public void A_window_opening_beside_the_content_check_shows_only_once_the_content_checked_out(bool contentValid, string[] after, int exitCode)
+    {
+        var create = HostFactory.CreateWindowed;
+        var environment = HostFactory.GetEnvironmentVariable;
+        HostFactory.CreateWindowed = _ => new JournalWindow();
+        HostFactory.GetEnvironmentVariable = name => name == "DISPLAY" ? ":0" : environment(name);
+        var check = new JournalStep(StartupStage.Validate, contentValid);
+        var before = new JournalStep(StartupStage.BeforeFirstScene, true);
+        StartupSteps.Add(check);
+        StartupSteps.Add(before);
+        JournalWindow.Journal.Clear();
+        try
+        {
+            Assert.Equal(exitCode, Launcher.Run(["--sample", "ui", "--frames", "1", "--data-dir", _dir]));
+        }
+        finally
+        {
+            StartupSteps.Remove(check);
+            StartupSteps.Remove(before);
+            HostFactory.CreateWindowed = create;
+            HostFactory.GetEnvironmentVariable = environment;
+        }
+        // The check and the window's making may come in either order; everything after waits for both.
+        var journal = JournalWindow.Journal;
+        Assert.Equal(["Validate", "made"], journal.Take(2).Order(StringComparer.Ordinal));
+        Assert.Equal(after, journal.Skip(2));
+    }
+
     [Theory]
     [InlineData("--frames", "3")]
     [InlineData("--sample", "ui", "--frames", "3")]

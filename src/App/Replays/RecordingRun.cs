@@ -15,6 +15,7 @@ public sealed class RecordingRun : IDisposable
     readonly int _seed;
     readonly bool _development;
     readonly List<DataFile> _dataFiles;
+    string? _digest;
     InputRecorder? _recorder;
 
     RecordingRun(IReadOnlyList<string> arguments, LaunchOptions options, List<DataFile> dataFiles)
@@ -42,10 +43,16 @@ public sealed class RecordingRun : IDisposable
         return new RecordingRun(arguments.ToArray(), options, files);
     }
 
+    /// <summary>
+    /// Reads the content folder's digest ahead of <see cref="Attach"/> (it reads every content file), on any thread,
+    /// once the content was checked.
+    /// </summary>
+    public void TakeContentDigest() => _digest = ContentDigest.Of(ResourceFiles.RootDirectory);
+
     /// <summary>Starts recording frames (call once the host exists and content was checked, before the first scene).</summary>
     public void Attach()
     {
-        string digest = ContentDigest.Of(ResourceFiles.RootDirectory);
+        string digest = _digest ?? ContentDigest.Of(ResourceFiles.RootDirectory);
         _recorder = new InputRecorder(HelpText.Version, digest, _seed, _arguments, _dataFiles);
         if (_development) SessionReplays.Enable(_recorder);
     }

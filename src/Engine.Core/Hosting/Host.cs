@@ -6,6 +6,7 @@ public abstract class Host
 {
     private bool _finished;
     private bool _playerEnded;
+    private bool _opened;
 
     /// <summary>Frames this host has run.</summary>
     public int FramesRun { get; private set; }
@@ -28,10 +29,29 @@ public abstract class Host
     /// <summary>True while a <see cref="Player"/> drives the frames: the pump leaves screen, focus and input alone.</summary>
     protected bool Replaying => Player is not null;
 
+    /// <summary>True once <see cref="Open"/> has run.</summary>
+    protected bool IsOpen => _opened;
+
+    /// <summary>
+    /// Hands the host's platform to the engine (its screen, text metrics and sound) and shows its window, once:
+    /// before the first scene is built, or at the first frame when nobody called it. Until then a host may be
+    /// made while other start-up work runs beside it on another thread.
+    /// </summary>
+    public void Open()
+    {
+        if (_opened) return;
+        _opened = true;
+        OnOpen();
+    }
+
+    /// <summary>What <see cref="Open"/> does for this host (nothing by default).</summary>
+    protected virtual void OnOpen() { }
+
     /// <summary>Runs one frame (none once the player's recording has ended).</summary>
     public void Step()
     {
         if (_playerEnded) return;
+        Open();
         PumpPlatform();
         double seconds;
         if (Player is { } player)

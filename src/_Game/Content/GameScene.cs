@@ -39,6 +39,17 @@ public static class GameScene
         JoystickArt.PaintAhead();
     }
 
+    /// <summary>
+    /// Builds what every build of the scene shares, once per process, ahead of the first build: the content's templates
+    /// and level catalog and, for a development build, the developer menu's template. A windowed run does it beside
+    /// the window opening; the scene's build finds them made.
+    /// </summary>
+    public static void BuildShared(bool developerMenu)
+    {
+        Content.Register();
+        if (developerMenu) DeveloperMenuTemplate.EnsureRegistered();
+    }
+
     /// <summary>Builds the scene into the scene being loaded.</summary>
     public static void Build()
     {
