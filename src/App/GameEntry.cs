@@ -30,6 +30,7 @@ public static class GameEntry
         RunReport.LevelSource = s_recorder.Results;
         s_levelsWanted = options.Levels ?? 0;
         s_lab = options.Lab;
+        GameManager.NextLevelPlayed = MayContinue;
     }
 
     /// <summary>Starts the automatic player (after the first scene exists).</summary>

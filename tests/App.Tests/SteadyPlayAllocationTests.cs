@@ -131,6 +131,8 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         {
             int code = Launcher.Run(["--headless", "--bot", "--levels", "2", "--seed", "1", "--data-dir", Path.Combine(_dir, "data")]);
             Assert.Equal(0, code);
+            // Nothing was copied ahead for a third level, which the run never plays.
+            Assert.Equal(0, Feedbacks.TemplateWarmer.ReadyCount);
         }
         finally
         {

@@ -36,6 +36,12 @@ public class GameManager : Script
     // the next run starts from here when the file holds less.
     static int s_reachedIndex = -1;
 
+    /// <summary>
+    /// Asked as a level ends (after <see cref="Finished"/>): whether the run goes on to another level. A run that ends
+    /// there (a set number of levels played) copies nothing ahead for it. Null: every run goes on.
+    /// </summary>
+    public static Func<bool>? NextLevelPlayed { get; set; }
+
     /// <summary>A fresh run starts from what the save file holds (the game session's reset).</summary>
     public static void ForgetReachedLevel() => s_reachedIndex = -1;
 
@@ -276,8 +282,8 @@ public class GameManager : Script
             // The win screen says so when the disk refused the file; the next run plays the next level anyway.
             ProgressSaved = _save.TrySave();
         }
-        WarmNextLevel();
         Finished?.Invoke(this, true);
+        WarmNextLevel();
     }
 
     /// <summary>Fails the level: analytics and the fail screen at once; nothing is saved.</summary>
@@ -286,8 +292,8 @@ public class GameManager : Script
         LevelAnalytics.Fail(LevelNumber);
         _gameFinished = true;
         GameScreens.Fail?.Show(null, true, null, true);
-        WarmNextLevel();
         Finished?.Invoke(this, false);
+        WarmNextLevel();
     }
 
     // While the end screen shows, the creatures of the level played next are copied a few a frame, so that its set-up
@@ -295,7 +301,7 @@ public class GameManager : Script
     // copy gets its callbacks when a pool takes it, as a fresh one would.
     void WarmNextLevel()
     {
-        if (_save == null) return;
+        if (_save == null || NextLevelPlayed?.Invoke() == false) return;
         var next = LevelManager.Instance?.GetLevelSequence()?.GetLevel(_save.RealLevelIndex) as TovrelTools.LevelManager.Levels.Prefabs.PrefabLevelData;
         if (next?.LevelRef is not GamePrefabLevel level || level.evolutions.Count == 0) return;
         Evolution first = level.evolutions[0];
