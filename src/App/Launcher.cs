@@ -121,13 +121,14 @@ public static class Launcher
         if (!beside) valid = CheckContent(options, replay);
         else
         {
-            // The recording's content digest (it reads every content file) and the templates the first scene copies
-            // are made on the worker too.
+            // The recording's content digest (it reads every content file), the templates the first scene copies and
+            // the window host's own tables are made on the worker too.
             var check = Task.Run(() =>
             {
                 if (!CheckContent(options, replay)) return false;
                 recording?.TakeContentDigest();
                 if (sample is null) GameScene.BuildShared(developerMenu: options.BuildType == nameof(BuildTypes.Development));
+                HostFactory.PrepareWindowed?.Invoke();
                 return true;
             });
             host = HostFactory.Create(options, out error, out platformFailure);

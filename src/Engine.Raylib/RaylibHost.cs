@@ -43,6 +43,12 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
 
     long _drawStart;
 
+    /// <summary>
+    /// Builds the window host's own tables (the key map its input pump reads) on the calling thread, ahead of the
+    /// first frame; needs no window.
+    /// </summary>
+    public static void PrepareAhead() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+
     /// <summary>Why the display cannot take a window (a local one named whose server is not there), or null when it may; connects to nothing.</summary>
     public static string? DisplayProblem() => X11Display.Missing() is { } name ? Unreachable(name) : null;
 

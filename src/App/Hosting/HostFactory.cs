@@ -12,6 +12,9 @@ public static class HostFactory
     /// <summary>Creates the window host; the window module sets it (null: no window host in this build).</summary>
     public static Func<LaunchOptions, Host>? CreateWindowed { get; set; }
 
+    /// <summary>Builds what the window host needs and can make on any thread before its window exists (the window module sets it).</summary>
+    public static Action? PrepareWindowed { get; set; }
+
     /// <summary>Reads an environment variable (replaceable so that tests can take the display away).</summary>
     public static Func<string, string?> GetEnvironmentVariable { get; set; } = Environment.GetEnvironmentVariable;
 

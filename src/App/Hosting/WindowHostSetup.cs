@@ -11,6 +11,7 @@ internal static class WindowHostSetup
     internal static void Install()
     {
         HostFactory.CheckWindow ??= RaylibHost.DisplayProblem;
+        HostFactory.PrepareWindowed ??= RaylibHost.PrepareAhead;
         HostFactory.CreateWindowed ??= options => new RaylibHost(new WindowOptions
         {
             Width = options.Width,

@@ -62,4 +62,17 @@ public sealed class Mesh
     public static Mesh Quad => s_quad ??= MeshBuilder.Quad(Vector2.One);
 
     static Mesh? s_sphere, s_capsule, s_cone, s_box, s_quad;
+
+    /// <summary>
+    /// Builds the shared primitives now instead of at their first use (the first frame drawn): a program may call it
+    /// on a worker thread while nothing else uses meshes, such as while its window opens.
+    /// </summary>
+    public static void BuildPrimitives()
+    {
+        _ = Sphere;
+        _ = Capsule;
+        _ = Cone;
+        _ = Box;
+        _ = Quad;
+    }
 }

@@ -41,12 +41,13 @@ public static class GameScene
 
     /// <summary>
     /// Builds what every build of the scene shares, once per process, ahead of the first build: the content's templates
-    /// and level catalog and, for a development build, the developer menu's template. A windowed run does it beside
-    /// the window opening; the scene's build finds them made.
+    /// and level catalog, the primitive meshes the creatures are drawn with and, for a development build, the
+    /// developer menu's template. A windowed run does it beside the window opening; the scene's build finds them made.
     /// </summary>
     public static void BuildShared(bool developerMenu)
     {
         Content.Register();
+        Mesh.BuildPrimitives();
         if (developerMenu) DeveloperMenuTemplate.EnsureRegistered();
     }
 
