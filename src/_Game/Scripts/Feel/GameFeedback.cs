@@ -22,6 +22,8 @@ public class GameFeedback : Script
     // The banner's largest size in its animation (it pops past its size), and the gap it keeps from its neighbours
     // (reference units).
     const float BannerPeakScale = 1.2f, BannerGap = 16f;
+    // How far round a crowd member's centre its body, rim and shadow are drawn, in drawn radii.
+    const float MemberReach = 1.3f;
 
     struct Effect
     {
@@ -408,6 +410,18 @@ public class GameFeedback : Script
         {
             obstacleTop = MathF.Max(obstacleTop, hud.CounterPosition(counterPoint).Y + hud.CounterHeight * Menus.Game.CounterBumpScale);
             obstacleHalfWidth = MathF.Max(obstacleHalfWidth, counterRect.Size.X * unit * Menus.Game.CounterBumpScale / 2f);
+        }
+        // The members as drawn (the camera comes close at a win, and a large kind fills much of the screen then).
+        foreach (BoidFlocking member in player.playerBoidsController.Boids)
+        {
+            if (!member.IsAlive() || member.model == null) continue;
+            float r = MathF.Abs(member.model.Transform.LocalScale.X) * MemberReach;
+            Vector3 p = member.Transform.Position;
+            float left = Menus.Game.WorldToUiSpace(hudCanvas, p - Vector3.UnitX * r).X;
+            float right = Menus.Game.WorldToUiSpace(hudCanvas, p + Vector3.UnitX * r).X;
+            float high = MathF.Max(Menus.Game.WorldToUiSpace(hudCanvas, p + Vector3.UnitY * r).Y, Menus.Game.WorldToUiSpace(hudCanvas, p + Vector3.UnitZ * r).Y);
+            obstacleHalfWidth = MathF.Max(obstacleHalfWidth, MathF.Max(right - crowd.X, crowd.X - left));
+            obstacleTop = MathF.Max(obstacleTop, high);
         }
 
         float aboveLow = obstacleTop + gap;
