@@ -140,6 +140,8 @@ public static class ScreenBuilder
         // The start control: one big friendly button with a hint under it.
         var start = UiBuilder.CreateRect(body, "Start");
         start.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(760f, 330f));
+        // A short (landscape) screen has the crowd only about 600 units up: the button goes lower to stay clear of it.
+        TwoWayPlacement.Add(start, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(0.5f, 0f), new Vector2(0f, 120f));
         var button = Ui.BigButton(start.SceneObject, "StartButton", "TAP TO PLAY", Ui.Palette.Action, Ui.Palette.ActionText);
         Ui.Place(button, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 170f));
         button.OnClick.AddPersistentListener(menu, nameof(Menus.Game.StartGame));

@@ -67,6 +67,8 @@ public class ScreenLayoutTests
             ("start", ScreenBox(hud.start!.GetComponentInChildren<Button>()!.GetComponent<LayoutRect>()!)),
         };
         AssertApart(pieces, width, height);
+        // The start button also keeps clear of the crowd it asks the player to steer (its ring included).
+        AssertApart([pieces[^1], ("crowd", CrowdBox(hud))], width, height);
 
         hud.StartGame();
         s.Engine.StepSeconds(0.5);
@@ -143,6 +145,26 @@ public class ScreenLayoutTests
         a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 
     // The rectangle's box on an overlay canvas, whose world space is the screen's pixels.
+    // The crowd's members on the screen, each as far round as its tutorial ring reaches.
+    static Rect CrowdBox(Menus.Game hud)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (BoidFlocking member in WorldManager.Instance!.playerBoidsController!.Boids)
+        {
+            float r = MathF.Abs(member.model!.Transform.LocalScale.X) * 1.8f;
+            Vector3 p = member.Transform.Position;
+            foreach (Vector3 offset in (Vector3[])[new(-r, 0f, 0f), new(r, 0f, 0f), new(0f, -r, 0f), new(0f, r, 0f), new(0f, 0f, r)])
+            {
+                Vector3 q = Menus.Game.WorldToUiSpace(hud.canvas!, p + offset);
+                minX = MathF.Min(minX, q.X);
+                minY = MathF.Min(minY, q.Y);
+                maxX = MathF.Max(maxX, q.X);
+                maxY = MathF.Max(maxY, q.Y);
+            }
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
     static Rect ScreenBox(LayoutRect rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
