@@ -92,6 +92,12 @@ public static class ScreenBuilder
         return menu;
     }
 
+    /// <summary>
+    /// The see-through dark pill under the HUD's white captions (the level, the tip): dark enough that they read over
+    /// the palest ground.
+    /// </summary>
+    public static readonly Color CaptionPill = new(0f, 0f, 0f, 0.45f);
+
     static Menus.Game BuildHud(SceneObject parent)
     {
         var menu = Screen<Menus.Game>(parent, "Game", HudOrder, out SceneObject body);
@@ -100,7 +106,7 @@ public static class ScreenBuilder
         menu.canvas = menu.GetComponent<Canvas>();
 
         // Level caption, top centre, on a soft pill.
-        var pill = UiBuilder.CreateImage(body, "LevelPill", new Color(0f, 0f, 0f, 0.22f), 56f);
+        var pill = UiBuilder.CreateImage(body, "LevelPill", CaptionPill, 56f);
         pill.HitTestTarget = false;
         Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(420f, 112f));
         // A short landscape canvas keeps the top compact: the caption goes to the top-left corner, the bar beside it.
@@ -220,7 +226,7 @@ public static class ScreenBuilder
         var menu = Screen<FTUE>(parent, "FTUE", FtueOrder, out SceneObject body);
         menu.transitionIn = Transition("HudFadeIn");
         body.GetComponentInParent<OpacityGroup>()!.BlocksHitTests = false;
-        var pill = UiBuilder.CreateImage(body, "TipPill", new Color(0f, 0f, 0f, 0.25f), 36f);
+        var pill = UiBuilder.CreateImage(body, "TipPill", CaptionPill, 36f);
         pill.HitTestTarget = false;
         Ui.Place(pill, new Vector2(0.5f, 1f), new Vector2(0f, -455f), new Vector2(900f, 72f));
         TwoWayPlacement.Add(pill.GetComponent<LayoutRect>()!, new Vector2(0.5f, 1f), new Vector2(0f, -455f), new Vector2(0.5f, 1f), new Vector2(0f, -185f));

@@ -39,6 +39,28 @@ public class ReadabilityTests
         }
     }
 
+    [Fact]
+    public void The_huds_white_captions_read_over_every_ground()
+    {
+        Color pill = ScreenBuilder.CaptionPill;
+        var failures = new List<string>();
+        foreach (GroundTiles.Theme theme in GroundTiles.Themes)
+            foreach (string ground in new[] { theme.Light, theme.Dark, theme.Sky })
+            {
+                Color under = Color.Lerp(Color.FromHex(ground), pill with { A = 1f }, pill.A);
+                double contrast = 1.05 / (Luminance(under) + 0.05);
+                // 3:1, the least for large bold text.
+                if (contrast < 3.0) failures.Add($"{theme.Name} {ground}: {contrast:F2}");
+            }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
     [Theory]
     [InlineData("#FFFFFF", "#FFFFFF", 0, 0.01)]
     [InlineData("#8BE36B", "#9BE07A", 2.5, 3.5)] // the old green prey on the old meadow: nearly the same
