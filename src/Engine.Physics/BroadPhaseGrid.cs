@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
@@ -16,6 +17,8 @@ internal sealed class BroadPhaseGrid
 {
     /// <summary>Shapes more than this many times the mean extent are tested against every shape.</summary>
     private const float OversizeFactor = 4f;
+
+    private const int Lanes = 8;
 
     /// <summary>What a shape is, for the pair filter.</summary>
     [Flags]
@@ -39,26 +42,31 @@ internal sealed class BroadPhaseGrid
     private float _cellScale = 1f;
 
     // The shapes of the grid in the order they were staged (the active order): their boxes (also read by the
-    // oversized shapes' pass), cells, bodies and what the pair filter reads.
+    // oversized shapes' pass) and cells.
     private float[] _minX = new float[1024];
     private float[] _minY = new float[1024];
     private float[] _maxX = new float[1024];
     private float[] _maxY = new float[1024];
     private int[] _stagedX = new int[1024];
     private int[] _stagedY = new int[1024];
-    private int[] _stagedBody = new int[1024];
-    private Entry[] _stagedEntries = new Entry[1024];
 
-    // The same shapes in cell order. The boxes are packed for one vector compare: (min x, min y, -max x, -max y)
-    // and (max x, max y, -min x, -min y); two boxes overlap exactly when every lane of the first of one is at most
-    // the second of the other.
-    private Vector128<float>[] _low = new Vector128<float>[1024];
-    private Vector128<float>[] _high = new Vector128<float>[1024];
-    private int[] _body = new int[1024];
+    // The same shapes in cell order: their boxes and bodies as plain arrays, with a vector's room past the last
+    // shape, so that a run of them is tested eight at a time; their cells (for a hashed grid); what the pair filter
+    // reads.
+    private float[] _cellMinX = new float[1024 + Lanes];
+    private float[] _cellMinY = new float[1024 + Lanes];
+    private float[] _cellMaxX = new float[1024 + Lanes];
+    private float[] _cellMaxY = new float[1024 + Lanes];
+    private int[] _body = new int[1024 + Lanes];
+    private float[] _centerX = new float[1024 + Lanes];
+    private float[] _centerY = new float[1024 + Lanes];
+    private float[] _radius = new float[1024 + Lanes];
+    private int[] _shape = new int[1024 + Lanes];
+    private uint[] _category = new uint[1024 + Lanes];
+    private uint[] _listens = new uint[1024 + Lanes];
+    private int[] _traits = new int[1024 + Lanes];
     private int[] _x = new int[1024];
     private int[] _y = new int[1024];
-    private int[] _bucket = new int[1024];
-    private Entry[] _entries = new Entry[1024];
 
     private int[] _bucketStart = new int[2049];
     private int[] _bucketOf = new int[1024];
@@ -75,18 +83,6 @@ internal sealed class BroadPhaseGrid
     private int _width;
     private int _bucketCount;
 
-    /// <summary>What the pair filter and the circle test read of one shape.</summary>
-    private struct Entry
-    {
-        public float CenterX;
-        public float CenterY;
-        public float Radius;
-        public int Shape;
-        public uint Category;
-        public uint Listens;
-        public Traits Traits;
-    }
-
     /// <summary>Makes room for <paramref name="shapes"/> shapes, so that steps of a world of that size do not grow.</summary>
     public void Reserve(int shapes)
     {
@@ -99,15 +95,20 @@ internal sealed class BroadPhaseGrid
             _maxY = new float[size];
             _stagedX = new int[size];
             _stagedY = new int[size];
-            _stagedBody = new int[size];
-            _stagedEntries = new Entry[size];
-            _low = new Vector128<float>[size];
-            _high = new Vector128<float>[size];
-            _body = new int[size];
+            _cellMinX = new float[size + Lanes];
+            _cellMinY = new float[size + Lanes];
+            _cellMaxX = new float[size + Lanes];
+            _cellMaxY = new float[size + Lanes];
+            _body = new int[size + Lanes];
+            _centerX = new float[size + Lanes];
+            _centerY = new float[size + Lanes];
+            _radius = new float[size + Lanes];
+            _shape = new int[size + Lanes];
+            _category = new uint[size + Lanes];
+            _listens = new uint[size + Lanes];
+            _traits = new int[size + Lanes];
             _x = new int[size];
             _y = new int[size];
-            _bucket = new int[size];
-            _entries = new Entry[size];
             _bucketOf = new int[size];
             _regular = new int[size];
             _extents = new float[size];
@@ -164,20 +165,9 @@ internal sealed class BroadPhaseGrid
             _maxY[i] = shape.AabbMax.Y;
             _stagedX[i] = Cell(centre.X, inverseCell);
             _stagedY[i] = Cell(centre.Y, inverseCell);
-            _stagedBody[i] = shape.Body;
-            _stagedEntries[i] = new Entry
-            {
-                CenterX = shape.Center.X,
-                CenterY = shape.Center.Y,
-                Radius = shape.Radius,
-                Shape = s,
-                Category = shape.Category,
-                Listens = shape.Listens,
-                Traits = TraitsOf(shape, bodies[shape.Body]),
-            };
         }
 
-        SortIntoBuckets(stagedCount);
+        SortIntoBuckets(shapes, bodies, stagedCount);
         ReportGridPairs(stagedCount, solids, triggers);
         ReportOversizedPairs(shapes, bodies, oversizedCount, regularCount, solids, triggers);
     }
@@ -253,7 +243,7 @@ internal sealed class BroadPhaseGrid
         return c > -1e9f ? (c < 1e9f ? (int)c : 1_000_000_000) : -1_000_000_000;
     }
 
-    private void SortIntoBuckets(int stagedCount)
+    private void SortIntoBuckets(ShapeData[] shapes, BodyData[] bodies, int stagedCount)
     {
         ChooseBuckets(stagedCount);
         if (_bucketStart.Length < _bucketCount + 1)
@@ -276,19 +266,35 @@ internal sealed class BroadPhaseGrid
             start[b + 1] += start[b];
         }
 
-        // Fill using the starts as cursors, then shift them back so start[b]..start[b+1] spans bucket b.
+        // Fill using the starts as cursors, then shift them back so start[b]..start[b+1] spans bucket b. A dense
+        // grid is scanned cell by cell and needs no cells per shape.
+        float[] cellMinX = _cellMinX, cellMinY = _cellMinY, cellMaxX = _cellMaxX, cellMaxY = _cellMaxY;
+        int[] body = _body, shapeIds = _shape, traits = _traits;
+        float[] centerX = _centerX, centerY = _centerY, radius = _radius;
+        uint[] category = _category, listens = _listens;
+        bool hashed = !_dense;
         for (int i = 0; i < stagedCount; i++)
         {
-            int bucket = bucketOf[i];
-            int k = start[bucket]++;
-            float minX = _minX[i], minY = _minY[i], maxX = _maxX[i], maxY = _maxY[i];
-            _low[k] = Vector128.Create(minX, minY, -maxX, -maxY);
-            _high[k] = Vector128.Create(maxX, maxY, -minX, -minY);
-            _body[k] = _stagedBody[i];
-            _x[k] = xs[i];
-            _y[k] = ys[i];
-            _bucket[k] = bucket;
-            _entries[k] = _stagedEntries[i];
+            int k = start[bucketOf[i]]++;
+            cellMinX[k] = _minX[i];
+            cellMinY[k] = _minY[i];
+            cellMaxX[k] = _maxX[i];
+            cellMaxY[k] = _maxY[i];
+            int id = _regular[i];
+            ref ShapeData shape = ref shapes[id];
+            body[k] = shape.Body;
+            centerX[k] = shape.Center.X;
+            centerY[k] = shape.Center.Y;
+            radius[k] = shape.Radius;
+            shapeIds[k] = id;
+            category[k] = shape.Category;
+            listens[k] = shape.Listens;
+            traits[k] = (int)TraitsOf(shape, bodies[shape.Body]);
+            if (hashed)
+            {
+                _x[k] = xs[i];
+                _y[k] = ys[i];
+            }
         }
 
         for (int b = _bucketCount; b > 0; b--)
@@ -357,7 +363,7 @@ internal sealed class BroadPhaseGrid
     {
         if (_dense)
         {
-            ReportDensePairs(count, solids, triggers);
+            ReportDensePairs(solids, triggers);
             return;
         }
 
@@ -377,44 +383,153 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    // In a dense grid the cells an entry looks at are two runs of the sorted entries: its own cell (the entries
+    // In a dense grid the cells a shape looks at are two runs of the sorted shapes: its own cell (the shapes
     // after it) followed by the cell on its right, and the three cells of the row above, left to right: the same
-    // entries in the same order as cell by cell.
-    private void ReportDensePairs(int count, PairList solids, PairList triggers)
+    // shapes in the same order as cell by cell. The runs are the same for every shape of a cell.
+    private void ReportDensePairs(PairList solids, PairList triggers)
     {
-        int[] start = _bucketStart, buckets = _bucket, xs = _x, ys = _y;
+        int[] start = _bucketStart;
         int width = _width;
         int rows = _bucketCount / width;
-        for (int i = 0; i < count; i++)
+        for (int row = 0; row < rows; row++)
         {
-            int bucket = buckets[i];
-            int dx = xs[i] - _minCellX;
-            int dy = ys[i] - _minCellY;
-            bool hasRight = dx + 1 < width;
-            ScanDense(i, i + 1, start[(hasRight ? bucket + 1 : bucket) + 1], solids, triggers);
-            if (dy + 1 < rows)
+            bool hasAbove = row + 1 < rows;
+            for (int column = 0; column < width; column++)
             {
+                int bucket = row * width + column;
+                int first = start[bucket], last = start[bucket + 1];
+                if (first == last)
+                {
+                    continue;
+                }
+
+                bool hasRight = column + 1 < width;
+                int ownEnd = start[(hasRight ? bucket + 1 : bucket) + 1];
                 int above = bucket + width;
-                ScanDense(i, start[dx > 0 ? above - 1 : above], start[(hasRight ? above + 1 : above) + 1], solids, triggers);
+                int aboveFrom = hasAbove ? start[column > 0 ? above - 1 : above] : 0;
+                int aboveTo = hasAbove ? start[(hasRight ? above + 1 : above) + 1] : 0;
+                for (int i = first; i < last; i++)
+                {
+                    ScanDense(i, i + 1, ownEnd, aboveFrom, aboveTo, solids, triggers);
+                }
             }
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void ScanDense(int i, int from, int to, PairList solids, PairList triggers)
+    // Tests shape i against the shapes from..to and then aboveFrom..aboveTo, in order, eight at a time: the boxes
+    // overlap (the same comparisons as a box test one by one) and the bodies differ.
+    private void ScanDense(int i, int from, int to, int aboveFrom, int aboveTo, PairList solids, PairList triggers)
     {
-        Vector128<float>[] high = _high;
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            ScanOneByOne(i, from, to, solids, triggers);
+            ScanOneByOne(i, aboveFrom, aboveTo, solids, triggers);
+            return;
+        }
+
+        var minX = Vector256.Create(_cellMinX[i]);
+        var minY = Vector256.Create(_cellMinY[i]);
+        var maxX = Vector256.Create(_cellMaxX[i]);
+        var maxY = Vector256.Create(_cellMaxY[i]);
+        var body = Vector256.Create(_body[i]);
+        ScanRun(i, from, to, minX, minY, maxX, maxY, body, solids, triggers);
+        ScanRun(i, aboveFrom, aboveTo, minX, minY, maxX, maxY, body, solids, triggers);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ScanRun(int i, int from, int to, Vector256<float> minX, Vector256<float> minY, Vector256<float> maxX,
+        Vector256<float> maxY, Vector256<int> body, PairList solids, PairList triggers)
+    {
+        // The runs lie within the sorted shapes and the arrays have a vector's room past the last one.
+        ref float otherMinX = ref MemoryMarshal.GetArrayDataReference(_cellMinX);
+        ref float otherMinY = ref MemoryMarshal.GetArrayDataReference(_cellMinY);
+        ref float otherMaxX = ref MemoryMarshal.GetArrayDataReference(_cellMaxX);
+        ref float otherMaxY = ref MemoryMarshal.GetArrayDataReference(_cellMaxY);
+        ref int otherBody = ref MemoryMarshal.GetArrayDataReference(_body);
+        for (int j = from; j < to; j += Lanes)
+        {
+            nuint at = (nuint)j;
+            Vector256<float> overlap = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref otherMinX, at), maxX)
+                & Vector256.LessThanOrEqual(minX, Vector256.LoadUnsafe(ref otherMaxX, at))
+                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref otherMinY, at), maxY)
+                & Vector256.LessThanOrEqual(minY, Vector256.LoadUnsafe(ref otherMaxY, at));
+            uint hits = overlap.ExtractMostSignificantBits()
+                & ~Vector256.Equals(Vector256.LoadUnsafe(ref otherBody, at), body).ExtractMostSignificantBits();
+            if (to - j < Lanes)
+            {
+                hits &= (1u << (to - j)) - 1u;
+            }
+
+            if (hits != 0)
+            {
+                Sift(i, j, hits, solids, triggers);
+            }
+        }
+    }
+
+    // Touching, eight pairs at a time: shape i against the shapes j.. whose lanes are set in hits; the pairs that go
+    // on are added in lane order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Sift(int i, int j, uint hits, PairList solids, PairList triggers)
+    {
+        nuint at = (nuint)j;
+        var ti = Vector256.Create(_traits[i]);
+        Vector256<int> tj = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_traits), at);
+        Vector256<int> either = ti | tj, both = ti & tj;
+        Vector256<int> noTrigger = Vector256.Equals(either & Vector256.Create((int)Traits.Trigger), Vector256<int>.Zero);
+        Vector256<uint> categoryJ = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_category), at);
+        Vector256<uint> listensJ = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_listens), at);
+        Vector256<uint> heard = (Vector256.Create(_category[i]) & listensJ) | (categoryJ & Vector256.Create(_listens[i]));
+        Vector256<int> triggerOn = ~noTrigger
+            & Vector256.Equals(both & Vector256.Create((int)Traits.StaticBody), Vector256<int>.Zero)
+            & ~Vector256.Equals(heard, Vector256<uint>.Zero).AsInt32();
+
+        Vector256<float> dx = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_centerX), at) - Vector256.Create(_centerX[i]);
+        Vector256<float> dy = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_centerY), at) - Vector256.Create(_centerY[i]);
+        Vector256<float> r = Vector256.Create(_radius[i]) + Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_radius), at);
+        Vector256<int> circlesTouch = Vector256.LessThan(dx * dx + dy * dy, r * r).AsInt32();
+        Vector256<int> solidOn = noTrigger
+            & Vector256.Equals(both & Vector256.Create((int)Traits.Immovable), Vector256<int>.Zero)
+            & (Vector256.Equals(both & Vector256.Create((int)Traits.Circle), Vector256<int>.Zero) | circlesTouch);
+
+        int shape = _shape[i];
+        ref int other = ref MemoryMarshal.GetArrayDataReference(_shape);
+        if (PairList.CanAddLanes)
+        {
+            var shapeI = Vector256.Create(shape);
+            Vector256<int> shapeJ = Vector256.LoadUnsafe(ref other, at);
+            Vector256<int> lower = Vector256.Min(shapeI, shapeJ), higher = Vector256.Max(shapeI, shapeJ);
+            solids.AddLanes(lower, higher, hits & solidOn.ExtractMostSignificantBits());
+            triggers.AddLanes(lower, higher, hits & triggerOn.ExtractMostSignificantBits());
+            return;
+        }
+
+        for (uint bits = hits & solidOn.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+        {
+            AddOrdered(solids, shape, Unsafe.Add(ref other, j + BitOperations.TrailingZeroCount(bits)));
+        }
+
+        for (uint bits = hits & triggerOn.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+        {
+            AddOrdered(triggers, shape, Unsafe.Add(ref other, j + BitOperations.TrailingZeroCount(bits)));
+        }
+    }
+
+    private void ScanOneByOne(int i, int from, int to, PairList solids, PairList triggers)
+    {
         int[] bodies = _body;
-        Vector128<float> low = _low[i];
-        int body = bodies[i];
         for (int j = from; j < to; j++)
         {
-            if (Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
+            if (BoxesOverlap(i, j) && bodies[j] != bodies[i])
             {
                 Touching(i, j, solids, triggers);
             }
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool BoxesOverlap(int i, int j) =>
+        _cellMinX[j] <= _cellMaxX[i] && _cellMinX[i] <= _cellMaxX[j] && _cellMinY[j] <= _cellMaxY[i] && _cellMinY[i] <= _cellMaxY[j];
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Neighbour(int i, int x, int y, PairList solids, PairList triggers)
@@ -430,13 +545,11 @@ internal sealed class BroadPhaseGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ScanHashed(int i, int from, int to, int x, int y, PairList solids, PairList triggers)
     {
-        Vector128<float>[] high = _high;
         int[] bodies = _body, xs = _x, ys = _y;
-        Vector128<float> low = _low[i];
         int body = bodies[i];
         for (int j = from; j < to; j++)
         {
-            if (xs[j] == x && ys[j] == y && Vector128.LessThanOrEqualAll(low, high[j]) && bodies[j] != body)
+            if (xs[j] == x && ys[j] == y && BoxesOverlap(i, j) && bodies[j] != body)
             {
                 Touching(i, j, solids, triggers);
             }
@@ -446,14 +559,13 @@ internal sealed class BroadPhaseGrid
     // Two shapes of different bodies whose boxes overlap: filtered, tested as circles when both are solid circles.
     private void Touching(int a, int b, PairList solids, PairList triggers)
     {
-        ref Entry ea = ref _entries[a];
-        ref Entry eb = ref _entries[b];
-        Traits ta = ea.Traits, tb = eb.Traits;
+        var ta = (Traits)_traits[a];
+        var tb = (Traits)_traits[b];
         if (((ta | tb) & Traits.Trigger) != 0)
         {
-            if ((ta & tb & Traits.StaticBody) == 0 && Listen(ea.Category, ea.Listens, eb.Category, eb.Listens))
+            if ((ta & tb & Traits.StaticBody) == 0 && Listen(_category[a], _listens[a], _category[b], _listens[b]))
             {
-                AddOrdered(triggers, ea.Shape, eb.Shape);
+                AddOrdered(triggers, _shape[a], _shape[b]);
             }
 
             return;
@@ -467,16 +579,16 @@ internal sealed class BroadPhaseGrid
         if ((ta & tb & Traits.Circle) != 0)
         {
             // The same test as the narrow phase's: only touching circles go on.
-            float dx = eb.CenterX - ea.CenterX;
-            float dy = eb.CenterY - ea.CenterY;
-            float r = ea.Radius + eb.Radius;
+            float dx = _centerX[b] - _centerX[a];
+            float dy = _centerY[b] - _centerY[a];
+            float r = _radius[a] + _radius[b];
             if (!(dx * dx + dy * dy < r * r))
             {
                 return;
             }
         }
 
-        AddOrdered(solids, ea.Shape, eb.Shape);
+        AddOrdered(solids, _shape[a], _shape[b]);
     }
 
     /// <summary>True when one side of a trigger pair reacts to what the other is.</summary>
@@ -504,12 +616,17 @@ internal sealed class BroadPhaseGrid
                 var vMinY = Vector256.Create(minY);
                 var vMaxX = Vector256.Create(maxX);
                 var vMaxY = Vector256.Create(maxY);
+                ref float stagedMinX = ref MemoryMarshal.GetArrayDataReference(_minX);
+                ref float stagedMinY = ref MemoryMarshal.GetArrayDataReference(_minY);
+                ref float stagedMaxX = ref MemoryMarshal.GetArrayDataReference(_maxX);
+                ref float stagedMaxY = ref MemoryMarshal.GetArrayDataReference(_maxY);
                 for (; j + Vector256<float>.Count <= regularCount; j += Vector256<float>.Count)
                 {
-                    Vector256<float> hit = Vector256.LessThanOrEqual(Vector256.Create(_minX.AsSpan(j)), vMaxX)
-                        & Vector256.LessThanOrEqual(vMinX, Vector256.Create(_maxX.AsSpan(j)))
-                        & Vector256.LessThanOrEqual(Vector256.Create(_minY.AsSpan(j)), vMaxY)
-                        & Vector256.LessThanOrEqual(vMinY, Vector256.Create(_maxY.AsSpan(j)));
+                    nuint at = (nuint)j;
+                    Vector256<float> hit = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref stagedMinX, at), vMaxX)
+                        & Vector256.LessThanOrEqual(vMinX, Vector256.LoadUnsafe(ref stagedMaxX, at))
+                        & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref stagedMinY, at), vMaxY)
+                        & Vector256.LessThanOrEqual(vMinY, Vector256.LoadUnsafe(ref stagedMaxY, at));
                     for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
                     {
                         TestDirect(shapes, bodies, a, _regular[j + BitOperations.TrailingZeroCount(bits)], solids, triggers);
@@ -551,17 +668,7 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private static void AddOrdered(PairList pairs, int a, int b)
-    {
-        if (a < b)
-        {
-            pairs.Add(a, b);
-        }
-        else
-        {
-            pairs.Add(b, a);
-        }
-    }
+    private static void AddOrdered(PairList pairs, int a, int b) => pairs.Add(Math.Min(a, b), Math.Max(a, b));
 
     private static bool BoxesOverlap(in ShapeData a, in ShapeData b) =>
         a.AabbMin.X <= b.AabbMax.X && b.AabbMin.X <= a.AabbMax.X

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
 
@@ -42,6 +43,14 @@ internal sealed class ContactSolver
     private Pair[] _pairs = new Pair[1024];
     private Placement[] _placements = new Placement[1024];
 
+    // The order the sweeps take the contacts in (see OrderForSweeps): each contact's wave, the waves' starts, the
+    // contacts in that order, and by body the last wave that moves it.
+    private int[] _waveOfContact = new int[1024];
+    private int[] _waveStart = new int[1026];
+    private int[] _sequence = new int[1024];
+    private int[] _waveOfBody = new int[256];
+    private int _waves;
+
     // The bodies' positions and velocities by id, x and y side by side.
     private Vector2[] _position = new Vector2[256];
     private Vector2[] _velocity = new Vector2[256];
@@ -66,11 +75,19 @@ internal sealed class ContactSolver
             int size = Math.Max(bodies, _position.Length * 2);
             _position = new Vector2[size];
             _velocity = new Vector2[size];
+            _waveOfBody = new int[size];
         }
     }
 
-    /// <summary>Forgets the contacts, keeping the storage.</summary>
-    public void Clear() => Count = 0;
+    /// <summary>Forgets the contacts, keeping the storage, before the contacts of a step among the bodies of the
+    /// first <paramref name="bodyCount"/> ids are added.</summary>
+    public void Clear(int bodyCount)
+    {
+        Count = 0;
+        _waves = 0;
+        ReserveBodies(bodyCount);
+        Array.Clear(_waveOfBody, 0, bodyCount);
+    }
 
     /// <summary>Records a contact between the bodies of two overlapping solid shapes.</summary>
     public void Add(in ShapeData a, in ShapeData b, BodyData[] bodies, Vector2 normal, float depth)
@@ -107,6 +124,23 @@ internal sealed class ContactSolver
             StartBY = bodyB.Position.Y,
             BothCircles = a.Kind == ShapeKind.Circle && b.Kind == ShapeKind.Circle,
         };
+
+        // A body that nothing can move (inverse mass zero) is never changed by a contact, so no contact waits for it.
+        bool movesA = bodyA.InverseMass != 0f, movesB = bodyB.InverseMass != 0f;
+        int[] waveOfBody = _waveOfBody;
+        int wave = Math.Max(movesA ? waveOfBody[a.Body] : 0, movesB ? waveOfBody[b.Body] : 0) + 1;
+        if (movesA)
+        {
+            waveOfBody[a.Body] = wave;
+        }
+
+        if (movesB)
+        {
+            waveOfBody[b.Body] = wave;
+        }
+
+        _waveOfContact[i] = wave;
+        _waves = Math.Max(_waves, wave);
     }
 
     /// <summary>Runs the velocity sweeps, then the position sweeps, on the bodies of the first
@@ -129,6 +163,7 @@ internal sealed class ContactSolver
             velocity[i] = body.Velocity;
         }
 
+        OrderForSweeps(count);
         SolveVelocities(count, velocityIterations);
         SolvePositions(count, positionIterations, correction, slop);
 
@@ -141,31 +176,56 @@ internal sealed class ContactSolver
         }
     }
 
+    // A sweep works through the contacts one after another, and one that shares a body with the one before must wait
+    // for it. The sweeps take the contacts in waves instead: a contact's wave is one more than the last wave that
+    // moves either of its bodies, so the contacts of one wave share no body that moves and the processor can work
+    // on several at once. Every body still meets its own contacts in the order they were found, and a contact reads
+    // and changes nothing but its two bodies, so the results are exactly those of the order found.
+    private void OrderForSweeps(int count)
+    {
+        int[] waveOfContact = _waveOfContact, sequence = _sequence;
+        Span<int> start = _waveStart.AsSpan(0, _waves + 2);
+        start.Clear();
+        for (int c = 0; c < count; c++)
+        {
+            start[waveOfContact[c] + 1]++;
+        }
+
+        for (int w = 1; w < start.Length; w++)
+        {
+            start[w] += start[w - 1];
+        }
+
+        for (int c = 0; c < count; c++)
+        {
+            sequence[start[waveOfContact[c]]++] = c;
+        }
+    }
+
     private void SolveVelocities(int count, int iterations)
     {
         Vector2[] v = _velocity;
         Pair[] pairs = _pairs;
+        int[] sequence = _sequence;
         for (int iteration = 0; iteration < iterations; iteration++)
         {
             for (int c = 0; c < count; c++)
             {
-                ref Pair pair = ref pairs[c];
+                ref Pair pair = ref pairs[sequence[c]];
                 ref Vector2 va = ref v[pair.A];
                 ref Vector2 vb = ref v[pair.B];
                 float nx = pair.NormalX, ny = pair.NormalY;
                 float approach = (vb.X - va.X) * nx + (vb.Y - va.Y) * ny;
-                if (approach >= 0f)
-                {
-                    continue;
-                }
 
+                // Worked out whether or not the bodies approach, and kept only when they do: the choice costs no
+                // guess, and a pair moving apart keeps its velocities exactly.
                 float impulse = -approach / pair.InverseMassSum;
-                float pushA = impulse * pair.InverseMassA;
-                float pushB = impulse * pair.InverseMassB;
-                va.X -= nx * pushA;
-                va.Y -= ny * pushA;
-                vb.X += nx * pushB;
-                vb.Y += ny * pushB;
+                var normal = new Vector2(nx, ny);
+                Vector128<float> apart = Vector128.GreaterThanOrEqual(Vector128.Create(approach), Vector128<float>.Zero);
+                Vector2 newA = va - normal * (impulse * pair.InverseMassA);
+                Vector2 newB = vb + normal * (impulse * pair.InverseMassB);
+                va = Vector128.ConditionalSelect(apart, va.AsVector128(), newA.AsVector128()).AsVector2();
+                vb = Vector128.ConditionalSelect(apart, vb.AsVector128(), newB.AsVector128()).AsVector2();
             }
         }
     }
@@ -175,62 +235,52 @@ internal sealed class ContactSolver
         Vector2[] p = _position;
         Pair[] pairs = _pairs;
         Placement[] placements = _placements;
+        int[] sequence = _sequence;
         for (int iteration = 0; iteration < iterations; iteration++)
         {
             for (int c = 0; c < count; c++)
             {
-                ref Pair pair = ref pairs[c];
-                ref Placement placement = ref placements[c];
+                int at = sequence[c];
+                ref Pair pair = ref pairs[at];
+                ref Placement placement = ref placements[at];
                 ref Vector2 pa = ref p[pair.A];
                 ref Vector2 pb = ref p[pair.B];
-                float depth, nx, ny;
+                // As in the velocity sweeps, the push is worked out whether or not it is needed and kept only when
+                // it is: "still" marks a pair that leaves its bodies exactly where they are.
+                float depth;
+                Vector2 normal;
+                Vector128<float> still;
                 if (placement.BothCircles)
                 {
                     float dx = pb.X + placement.OffsetBX - (pa.X + placement.OffsetAX);
                     float dy = pb.Y + placement.OffsetBY - (pa.Y + placement.OffsetAY);
                     float distanceSquared = dx * dx + dy * dy;
                     float radiusSum = placement.RadiusSum;
-                    if (distanceSquared >= radiusSum * radiusSum)
-                    {
-                        continue;
-                    }
-
+                    still = Vector128.GreaterThanOrEqual(Vector128.Create(distanceSquared), Vector128.Create(radiusSum * radiusSum));
                     float distance = MathF.Sqrt(distanceSquared);
-                    if (distance > 1e-6f)
-                    {
-                        nx = dx / distance;
-                        ny = dy / distance;
-                    }
-                    else
-                    {
-                        nx = pair.NormalX;
-                        ny = pair.NormalY;
-                    }
-
+                    // Centres too close to give a direction keep the contact's own normal.
+                    Vector128<float> apart = Vector128.GreaterThan(Vector128.Create(distance), Vector128.Create(1e-6f));
+                    var own = new Vector2(dx / distance, dy / distance);
+                    normal = Vector128.ConditionalSelect(apart, own.AsVector128(), new Vector2(pair.NormalX, pair.NormalY).AsVector128()).AsVector2();
                     depth = radiusSum - distance;
                 }
                 else
                 {
-                    nx = pair.NormalX;
-                    ny = pair.NormalY;
+                    float nx = pair.NormalX, ny = pair.NormalY;
+                    normal = new Vector2(nx, ny);
                     float mx = pb.X - placement.StartBX - (pa.X - placement.StartAX);
                     float my = pb.Y - placement.StartBY - (pa.Y - placement.StartAY);
                     depth = placement.Depth - (mx * nx + my * ny);
+                    still = Vector128<float>.Zero;
                 }
 
                 float excess = depth - slop;
-                if (excess <= 0f)
-                {
-                    continue;
-                }
-
+                still |= Vector128.LessThanOrEqual(Vector128.Create(excess), Vector128<float>.Zero);
                 float push = correction * excess / pair.InverseMassSum;
-                float pushA = push * pair.InverseMassA;
-                float pushB = push * pair.InverseMassB;
-                pa.X -= nx * pushA;
-                pa.Y -= ny * pushA;
-                pb.X += nx * pushB;
-                pb.Y += ny * pushB;
+                Vector2 newA = pa - normal * (push * pair.InverseMassA);
+                Vector2 newB = pb + normal * (push * pair.InverseMassB);
+                pa = Vector128.ConditionalSelect(still, pa.AsVector128(), newA.AsVector128()).AsVector2();
+                pb = Vector128.ConditionalSelect(still, pb.AsVector128(), newB.AsVector128()).AsVector2();
             }
         }
     }
@@ -239,5 +289,9 @@ internal sealed class ContactSolver
     {
         Array.Resize(ref _pairs, size);
         Array.Resize(ref _placements, size);
+        Array.Resize(ref _waveOfContact, size);
+        _sequence = new int[size];
+        // There are never more waves than contacts.
+        _waveStart = new int[size + 2];
     }
 }

@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
     // tested after the solver has moved the bodies.
     private void SortCandidates()
     {
-        _solver.Clear();
+        _solver.Clear(_bodyHighWater);
         for (int p = 0; p < _candidates.Count; p++)
         {
             ref ShapeData sa = ref _shapes[_candidates.A(p)];
