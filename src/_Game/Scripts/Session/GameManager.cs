@@ -306,14 +306,20 @@ public class GameManager : Script
         if (next?.LevelRef is not GamePrefabLevel level || level.evolutions.Count == 0) return;
         Evolution first = level.evolutions[0];
         WorldManager? world = WorldManager.Instance;
-        Warm(first.preyPrefab, world?.preysBoidsController);
-        Warm(first.enemyPrefab, world?.enemiesBoidsController);
-        Warm(first.evolutionPrefab, world?.playerBoidsController);
+        // Once the level is live the world tops the prey and enemy flocks up to the level's numbers (the enemies
+        // after their delay, in play), growing their pools past the scene's size when the level asks for more:
+        // those copies are made ahead too, never more than the pools will take in a portrait view (a wider view
+        // grows the numbers further; those few are still copied when needed).
+        LevelPopulation? population = level.GetComponent<LevelPopulation>();
+        Warm(first.preyPrefab, world?.preysBoidsController, population?.preysNumber ?? 0f);
+        Warm(first.enemyPrefab, world?.enemiesBoidsController, population?.enemiesNumber ?? 0f);
+        Warm(first.evolutionPrefab, world?.playerBoidsController, 0f);
     }
 
-    static void Warm(SceneObject? template, BoidsController? flock)
+    static void Warm(SceneObject? template, BoidsController? flock, float generated)
     {
-        if (flock?.objectPooler is { } pool) Feedbacks.TemplateWarmer.Request(template, pool.PoolSize);
+        if (flock?.objectPooler is { } pool)
+            Feedbacks.TemplateWarmer.Request(template, Math.Max(pool.PoolSize, (int)MathF.Ceiling(generated)));
     }
 
     /// <summary>Reloads the game scene (build index 0); the next run starts from the saved index.</summary>
