@@ -93,39 +93,79 @@ public class GroundGenerator : Script
         bool growX = half.X > distanceMax, growY = half.Y > distanceMax;
         if (n < 1 || (!growX && !growY)) return;
 
-        // Grid cells by index: the first laid tile's corner of the grid is cell (0, 0).
+        // Grid cells by index: the first laid tile's corner of the grid is cell (0, 0). Plain arrays rather than
+        // hashed or tree sets: this runs in the frame a level starts, and the framework's sets and searches over
+        // these keys have no precompiled code, so their first use there compiled some forty methods (about 3 ms).
         float h = w * (n - 1) / 2f;
-        var taken = new HashSet<(int, int)>();
-        var columns = new SortedSet<int>();
-        var rows = new SortedSet<int>();
-        for (int c = 0; c < Transform.ChildCount; c++)
+        int laid = Transform.ChildCount;
+        var cellColumns = new int[laid];
+        var cellRows = new int[laid];
+        for (int c = 0; c < laid; c++)
         {
             Vector3 p = Transform.GetChild(c).Position;
-            (int i, int j) cell = ((int)MathF.Round((p.X + h) / w), (int)MathF.Round((p.Y + h) / w));
-            taken.Add(cell);
-            columns.Add(cell.i);
-            rows.Add(cell.j);
+            cellColumns[c] = (int)MathF.Round((p.X + h) / w);
+            cellRows[c] = (int)MathF.Round((p.Y + h) / w);
         }
         Vector3 centre = world.playerBoidsController?.FlockCenter ?? Vector3.Zero;
-        if (growX) Window(columns, centre.X, half.X);
-        if (growY) Window(rows, centre.Y, half.Y);
-        foreach (int i in columns)
+        int[] columns = growX ? Window(centre.X, half.X) : SortedDistinct(cellColumns);
+        int[] rows = growY ? Window(centre.Y, half.Y) : SortedDistinct(cellRows);
+        // The cells of the columns and rows gone through below that hold a tile already.
+        var taken = new bool[columns.Length * rows.Length];
+        for (int c = 0; c < laid; c++)
         {
-            foreach (int j in rows)
+            int a = IndexOf(columns, cellColumns[c]), b = IndexOf(rows, cellRows[c]);
+            if (a >= 0 && b >= 0) taken[a * rows.Length + b] = true;
+        }
+        for (int a = 0; a < columns.Length; a++)
+        {
+            int i = columns[a];
+            for (int b = 0; b < rows.Length; b++)
             {
-                if (taken.Contains((i, j))) continue;
+                if (taken[a * rows.Length + b]) continue;
+                int j = rows[b];
                 uint look = Mix((uint)i * 0x9E3779B9u ^ (uint)j * 0x85EBCA6Bu);
                 Lay(groundPrefabs[(int)(look % (uint)groundPrefabs.Count)], new Vector3(w * i - h, w * j - h, 0f), (look >> 16) % 4 * 90f);
             }
         }
 
-        // The cells whose centres lie in the window (centre - half, centre + half] on one axis.
-        void Window(SortedSet<int> cells, float c, float halfSize)
+        // The cells whose centres lie in the window (centre - half, centre + half] on one axis, in order.
+        int[] Window(float c, float halfSize)
         {
-            cells.Clear();
             int first = (int)MathF.Floor((c - halfSize + h) / w) + 1;
-            for (int k = first; w * k - h <= c + halfSize + 1e-3f && cells.Count < 4096; k++) cells.Add(k);
+            int count = 0;
+            while (w * (first + count) - h <= c + halfSize + 1e-3f && count < 4096) count++;
+            var cells = new int[count];
+            for (int k = 0; k < count; k++) cells[k] = first + k;
+            return cells;
         }
+    }
+
+    // The values in ascending order, each once.
+    static int[] SortedDistinct(int[] values)
+    {
+        var sorted = (int[])values.Clone();
+        Array.Sort(sorted);
+        int count = 0;
+        for (int k = 0; k < sorted.Length; k++)
+        {
+            if (count == 0 || sorted[k] != sorted[count - 1]) sorted[count++] = sorted[k];
+        }
+        Array.Resize(ref sorted, count);
+        return sorted;
+    }
+
+    // The place of a value in an ascending array of distinct values, or -1.
+    static int IndexOf(int[] sorted, int value)
+    {
+        int low = 0, high = sorted.Length - 1;
+        while (low <= high)
+        {
+            int middle = low + (high - low) / 2;
+            if (sorted[middle] == value) return middle;
+            if (sorted[middle] < value) low = middle + 1;
+            else high = middle - 1;
+        }
+        return -1;
     }
 
     void Lay(Ground template, Vector3 position, float turn)
