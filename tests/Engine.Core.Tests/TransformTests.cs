@@ -76,6 +76,30 @@ public class TransformTests
     }
 
     [Fact]
+    public void Childless_objects_and_their_copies_never_share_children()
+    {
+        using var engine = new EngineHarness();
+        var root = engine.Create("Root");
+        var leaf = engine.Create("Leaf", root);
+        var other = engine.Create("Other", root);
+        var copy = Objects.Instantiate(root);
+        var copiedLeaf = copy.Transform.Find("Leaf")!;
+        engine.Create("Child", leaf);
+        engine.Create("CopyChild", copiedLeaf.SceneObject);
+        Assert.Equal("Child", Assert.Single(Children(leaf.Transform)).Name);
+        Assert.Equal("CopyChild", Assert.Single(Children(copiedLeaf)).Name);
+        Assert.Empty(Children(other.Transform));
+        Assert.Empty(Children(copy.Transform.Find("Other")!));
+        leaf.Transform.GetChild(0).SetParent(other.Transform);
+        Assert.Empty(Children(leaf.Transform));
+        Assert.Equal("Child", Assert.Single(Children(other.Transform)).Name);
+        Assert.Equal(["Leaf", "Other"], Children(copy.Transform).Select(t => t.Name));
+    }
+
+    private static List<Transform> Children(Transform t) =>
+        Enumerable.Range(0, t.ChildCount).Select(t.GetChild).ToList();
+
+    [Fact]
     public void Component_searches_go_depth_first_and_skip_inactive_objects_unless_asked()
     {
         using var engine = new EngineHarness();

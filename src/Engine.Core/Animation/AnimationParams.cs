@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class AnimationParams : Component
 {
-    Entry[] _entries = new Entry[8];
+    // Room for four parameters (a creature sets two) before the first growth; every creature copy carries one.
+    Entry[] _entries = new Entry[4];
     int _count;
 
     /// <summary>Counts changes, so that an animation can tell cheaply whether anything was set since it last looked.</summary>

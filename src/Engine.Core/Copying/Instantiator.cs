@@ -61,12 +61,18 @@ internal static class Instantiator
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map,
         List<(Component, Component)> components)
     {
-        var copy = new SceneObject(source.Name, parent, template: false, activeSelf: source.ActiveSelf) { Layer = source.Layer };
+        // The copy's lists are made at their final size: growing them would leave their smaller arrays behind.
+        var sourceComponents = source.ComponentList;
+        var children = source.Transform.ChildList;
+        var copy = new SceneObject(source.Name, parent, template: false, activeSelf: source.ActiveSelf, componentCapacity: sourceComponents.Count)
+        {
+            Layer = source.Layer,
+        };
+        copy.Transform.EnsureChildCapacity(children.Count);
         copy.RefreshActiveTree();
         copy.Transform.CopyLocalsFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        var sourceComponents = source.ComponentList;
         for (var i = 1; i < sourceComponents.Count; i++)
         {
             var original = sourceComponents[i];
@@ -75,7 +81,6 @@ internal static class Instantiator
             map[original] = added;
             components.Add((original, added));
         }
-        var children = source.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) CopyTree(children[i].SceneObject, copy.Transform, map, components);
         return copy;
     }

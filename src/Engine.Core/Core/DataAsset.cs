@@ -6,6 +6,15 @@ namespace Engine;
 /// </summary>
 public abstract class DataAsset : EngineObject
 {
+    private string _name = "";
+
+    /// <inheritdoc/>
+    public override string Name
+    {
+        get => _name;
+        set => _name = value;
+    }
+
     /// <summary>Creates a data asset of type <typeparamref name="T"/> and runs its <see cref="OnCreate"/>.</summary>
     public static T Create<T>() where T : DataAsset, new() => (T)Create(typeof(T));
 

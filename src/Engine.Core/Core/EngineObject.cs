@@ -13,7 +13,8 @@ public abstract class EngineObject
     public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
 
     /// <summary>The object's name; components report their scene object's name.</summary>
-    public virtual string Name { get; set; } = "";
+    /// <remarks>Each kind keeps it where it belongs (a component has none of its own), so no object carries an unused field for it.</remarks>
+    public abstract string Name { get; set; }
 
     /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -8,7 +8,7 @@ namespace Engine;
 /// </remarks>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private string _name;
 
@@ -27,8 +27,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates an active object below <paramref name="parent"/> (at the scene root when null).</summary>
     public SceneObject(string name, Transform? parent) : this(name, parent, template: false, activeSelf: true) { }
 
-    internal SceneObject(string name, Transform? parent, bool template, bool activeSelf)
+    internal SceneObject(string name, Transform? parent, bool template, bool activeSelf, int componentCapacity = 4)
     {
+        _components = new List<Component>(componentCapacity);
         _name = name;
         _activeSelf = activeSelf;
         Transform = new Transform();

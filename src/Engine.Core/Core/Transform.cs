@@ -6,7 +6,10 @@ namespace Engine;
 /// <remarks>World values are composed through the parent chain on each read (scale, then rotation, then translation).</remarks>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects of a hierarchy are leaves. Readers see a shared empty list until then,
+    // which no path writes to (every write goes through Children()).
+    private static readonly List<Transform> s_noChildren = new(0);
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -105,15 +108,22 @@ public sealed class Transform : Component
     }
 
     /// <summary>The number of direct children.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => ChildList[index];
 
-    internal List<Transform> ChildList => _children;
+    internal List<Transform> ChildList => _children ?? s_noChildren;
 
     /// <summary>Makes room for <paramref name="count"/> children, so that adding that many allocates nothing.</summary>
-    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count)
+    {
+        if (_children is null) { if (count > 0) _children = new List<Transform>(count); }
+        else _children.EnsureCapacity(count);
+    }
+
+    // The list that takes a new child.
+    private List<Transform> Children() => _children ??= new List<Transform>(4);
 
     /// <summary>Sets position and rotation in world space at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -157,7 +167,7 @@ public sealed class Transform : Component
         var scale = LossyScale;
         var wasActive = owner.ActiveInHierarchy;
 
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) Parent.Children().Remove(this);
         else owner.OwnerScene?.RemoveRoot(this.SceneObject);
         Parent = null;
 
@@ -198,7 +208,7 @@ public sealed class Transform : Component
     /// <summary>Position among the siblings (or among the scene's roots).</summary>
     public int GetSiblingIndex()
     {
-        if (Parent is not null) return Parent._children.IndexOf(this);
+        if (Parent is not null) return Parent.ChildList.IndexOf(this);
         return SceneObject.OwnerScene?.RootIndexOf(SceneObject) ?? 0;
     }
 
@@ -210,7 +220,7 @@ public sealed class Transform : Component
             SceneObject.OwnerScene?.MoveRoot(SceneObject, index);
             return;
         }
-        var list = Parent._children;
+        var list = Parent.Children();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Version++;
@@ -233,9 +243,10 @@ public sealed class Transform : Component
             if (end < 0) end = path.Length;
             var segment = path.AsSpan(start, end - start);
             Transform? next = null;
-            for (var i = 0; i < current._children.Count; i++)
+            var children = current.ChildList;
+            for (var i = 0; i < children.Count; i++)
             {
-                if (segment.SequenceEqual(current._children[i].Name)) { next = current._children[i]; break; }
+                if (segment.SequenceEqual(children[i].Name)) { next = children[i]; break; }
             }
             if (next is null) return null;
             current = next;
@@ -247,12 +258,12 @@ public sealed class Transform : Component
     internal void AttachToParent(Transform parent)
     {
         Parent = parent;
-        parent._children.Add(this);
+        parent.Children().Add(this);
     }
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
     }
 
     internal void CopyLocalsFrom(Transform other)

@@ -10,14 +10,10 @@ namespace Feedbacks;
 /// </summary>
 public abstract class Feedback
 {
-    readonly Action _playDelayed;
+    // The delayed start, made the first time the effect plays with a delay: most effects have none, and every
+    // creature copy carries several effects.
+    Action? _playDelayed;
     Vector3 _pendingPosition;
-
-    /// <summary>Creates the effect with its cached delayed start.</summary>
-    protected Feedback()
-    {
-        _playDelayed = PlayPending;
-    }
 
     void PlayPending() => OnPlay(_pendingPosition);
 
@@ -42,6 +38,7 @@ public abstract class Feedback
     internal void Initialize(FeedbackPlayer owner)
     {
         Owner = owner;
+        if (Delay > 0f) _playDelayed ??= PlayPending;
         OnInitialize(owner);
     }
 
@@ -51,7 +48,7 @@ public abstract class Feedback
         if (Delay > 0f)
         {
             _pendingPosition = position;
-            Tweens.DelayedCall(Delay, _playDelayed, RealTime).LinkTo(Owner);
+            Tweens.DelayedCall(Delay, _playDelayed ??= PlayPending, RealTime).LinkTo(Owner);
             return;
         }
         OnPlay(position);

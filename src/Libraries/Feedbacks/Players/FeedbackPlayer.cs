@@ -10,9 +10,16 @@ namespace Feedbacks;
 /// </summary>
 public class FeedbackPlayer : Script
 {
+    // Made when first asked for: a copy takes its template's list, so a list made by the constructor would only be dropped.
+    [Persist]
+    List<Feedback>? _feedbacks;
+
     /// <summary>The effects, played in order.</summary>
-    [field: Persist]
-    public List<Feedback> Feedbacks { get; set; } = [];
+    public List<Feedback> Feedbacks
+    {
+        get => _feedbacks ??= [];
+        set => _feedbacks = value;
+    }
 
     /// <summary>Whether <see cref="Initialize"/> has run.</summary>
     public bool IsInitialized { get; private set; }
