@@ -62,13 +62,18 @@ public static class CreatureTemplates
             eat.trigger.AddPersistentListener(boid, role == CreatureRole.Crowd ? nameof(BoidFlocking.EatPrey) : nameof(BoidFlocking.EnemyBite));
         }
 
-        boid.generateFeedbacks = Feedback(root, "Spawn", model.Transform, 0.35f, 0.25f);
-        // The evolved creature swells well past its size and settles, inside a white flash and a ring of sparkles:
-        // the crowd reads as growing into it, not as lost.
-        boid.evolutionFeedbacks = Feedback(root, "Evolve", model.Transform, 1.1f, 0.7f);
-        Burst(boid.evolutionFeedbacks, new Color(1f, 1f, 1f, 0.85f), 8, kind.DrawnRadius * 1.1f, 3f);
-        Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 24, kind.DrawnRadius * 0.4f, 11f);
-        boid.killFeedbacks = Feedback(root, "Death", model.Transform, 0f, 0.01f);
+        // The players sit on the root (each plays at the creature's place and punches the model): a copy carries
+        // no holder object per effect list.
+        boid.generateFeedbacks = Feedback(root, model.Transform, 0.35f, 0.25f);
+        if (role == CreatureRole.Crowd)
+        {
+            // Only the crowd evolves. The evolved creature swells well past its size and settles, inside a white
+            // flash and a ring of sparkles: the crowd reads as growing into it, not as lost.
+            boid.evolutionFeedbacks = Feedback(root, model.Transform, 1.1f, 0.7f);
+            Burst(boid.evolutionFeedbacks, new Color(1f, 1f, 1f, 0.85f), 8, kind.DrawnRadius * 1.1f, 3f);
+            Burst(boid.evolutionFeedbacks, Color.FromHex("#FFF3A3"), 24, kind.DrawnRadius * 0.4f, 11f);
+        }
+        boid.killFeedbacks = Feedback(root, model.Transform, 0f, 0.01f);
         Burst(boid.killFeedbacks, Color.FromHex(kind.BodyColor), 10, kind.Radius * 0.3f, 6f);
         // Losing a member of the crowd jolts the view a little.
         if (role == CreatureRole.Crowd) boid.killFeedbacks.Add(new CameraShakeFeedback());
@@ -107,10 +112,9 @@ public static class CreatureTemplates
         return ring;
     }
 
-    static FeedbackPlayer Feedback(SceneObject root, string name, Transform target, float amount, float duration)
+    static FeedbackPlayer Feedback(SceneObject root, Transform target, float amount, float duration)
     {
-        var holder = new SceneObject(name + "Feedback", root);
-        var player = holder.AddComponent<FeedbackPlayer>();
+        var player = root.AddComponent<FeedbackPlayer>();
         var punch = player.Add(new ScalePunch());
         punch.Target = target;
         punch.Amount = new Vector3(amount);
