@@ -15,9 +15,9 @@ public sealed class WorldDrawer
 
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls => _batcher.DrawCalls;
-    /// <summary>Renderers drawn in the last frame.</summary>
+    /// <summary>Meshes drawn in the last frame (one per renderer; a model's parts each count).</summary>
     public int Drawn { get; private set; }
-    /// <summary>Renderers skipped in the last frame because they were outside the camera's view.</summary>
+    /// <summary>Meshes skipped in the last frame because they were outside the camera's view.</summary>
     public int Culled { get; private set; }
 
     /// <summary>A drawer using the given GPU resources.</summary>
@@ -35,16 +35,21 @@ public sealed class WorldDrawer
         {
             var r = renderers[i];
             if (r.IsDestroyed || !camera.DrawsLayer(r.SceneObject.Layer)) continue;
-            var mesh = r.DrawMesh;
-            if (mesh == null) continue;
-            var world = r.WorldMatrix;
-            if (!Visible(mesh, world))
+            int draws = r.DrawCount;
+            if (draws == 0 || (draws == 1 && r.DrawMesh == null)) continue;
+            var objectToWorld = r.Transform.LocalToWorld;
+            for (int d = 0; d < draws; d++)
             {
-                culled++;
-                continue;
+                var mesh = r.GetDraw(d, objectToWorld, out var texture, out bool lit, out var world, out var color);
+                if (mesh == null) continue;
+                if (!Visible(mesh, world))
+                {
+                    culled++;
+                    continue;
+                }
+                _batcher.Add(mesh, texture, lit, world, color);
+                drawn++;
             }
-            _batcher.Add(mesh, r.DrawTexture, r.Lit, world, r.Color);
-            drawn++;
         }
         Drawn = drawn;
         Culled = culled;

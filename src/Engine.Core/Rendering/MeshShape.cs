@@ -34,14 +34,17 @@ public sealed class MeshShape : Renderer
     public bool Shaded { get; set; } = true;
 
     /// <inheritdoc/>
-    public override Mesh? DrawMesh => Shape switch
+    public override Mesh? DrawMesh => MeshOf(Shape, Mesh);
+
+    /// <summary>The mesh a shape draws: a primitive's own, or <paramref name="custom"/> for <see cref="PrimitiveShape.Custom"/>.</summary>
+    public static Mesh? MeshOf(PrimitiveShape shape, Mesh? custom) => shape switch
     {
         PrimitiveShape.Sphere => Mesh.Sphere,
         PrimitiveShape.Capsule => Mesh.Capsule,
         PrimitiveShape.Cone => Mesh.Cone,
         PrimitiveShape.Box => Mesh.Box,
         PrimitiveShape.Quad => Mesh.Quad,
-        _ => Mesh,
+        _ => custom,
     };
 
     /// <inheritdoc/>

@@ -30,6 +30,22 @@ public abstract class Renderer : Script
     /// <summary>The full mesh-to-world matrix (row vectors).</summary>
     public Matrix4x4 WorldMatrix => MeshMatrix * Transform.LocalToWorld;
 
+    /// <summary>How many meshes the renderer draws: one for most, a model's part count.</summary>
+    public virtual int DrawCount => 1;
+
+    /// <summary>
+    /// Draw <paramref name="index"/> (0 to <see cref="DrawCount"/> - 1) given the object's local-to-world matrix:
+    /// its mesh (null: nothing to draw), texture, shading, mesh-to-world matrix and colour.
+    /// </summary>
+    public virtual Mesh? GetDraw(int index, in Matrix4x4 objectToWorld, out Texture? texture, out bool lit, out Matrix4x4 world, out Color color)
+    {
+        texture = DrawTexture;
+        lit = Lit;
+        world = MeshMatrix * objectToWorld;
+        color = Color;
+        return DrawMesh;
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {

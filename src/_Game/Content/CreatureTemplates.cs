@@ -157,39 +157,36 @@ public static class CreatureTemplates
     {
         var model = new SceneObject("Model", root);
         model.Transform.LocalScale = new Vector3(kind.DrawnRadius);
-        ModelLook.Add(model, PrimitiveShape.Custom, Color.FromHex(kind.BodyColor), CreatureMeshes.Body(kind.Shape, kind.Spikes));
+        model.AddComponent<ModelShape>().Parts = Parts(kind, role);
+        return model;
+    }
 
-        // A soft shadow under the body grounds the creature on the meadow.
-        var shadow = new SceneObject("Shadow", model);
-        shadow.Transform.LocalPosition = new Vector3(-0.2f, -0.25f, 0.12f);
-        shadow.Transform.LocalScale = new Vector3(2.3f, 2.3f, 1f);
-        ModelLook.Add(shadow, PrimitiveShape.Quad, new Color(0.05f, 0.22f, 0.05f, 0.5f), texture: SoftDisc(), shaded: false);
-
-        // A dark rim around the body: a creature reads on every ground, even a green one on the meadow.
-        var rim = new SceneObject("Rim", model);
-        rim.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
-        rim.Transform.LocalScale = new Vector3(1.14f, 1.14f, 0.6f);
-        Color rimColor = Color.Lerp(Color.FromHex(kind.BodyColor), Color.FromHex("#1B1B2F"), 0.6f);
-        ModelLook.Add(rim, PrimitiveShape.Custom, rimColor, CreatureMeshes.Body(kind.Shape, kind.Spikes), shaded: false);
-
-        var belly = new SceneObject("Belly", model);
-        belly.Transform.LocalPosition = new Vector3(-0.1f, 0f, 0.62f);
-        belly.Transform.LocalScale = new Vector3(0.55f, 0.5f, 0.18f);
-        ModelLook.Add(belly, PrimitiveShape.Sphere, Color.FromHex(kind.BellyColor));
-
+    // The body and what never moves on it, in the model's space (its scale is the creature's drawn radius): one set
+    // per template, shared by all its copies.
+    static ModelParts Parts(CreatureKind kind, CreatureRole role)
+    {
+        Mesh body = CreatureMeshes.Body(kind.Shape, kind.Spikes);
+        Color bodyColor = Color.FromHex(kind.BodyColor);
+        var parts = new List<ModelPart>(8)
+        {
+            new(PrimitiveShape.Custom, bodyColor, Matrix4x4.Identity, body),
+            // A soft shadow under the body grounds the creature on the meadow.
+            new(PrimitiveShape.Quad, new Color(0.05f, 0.22f, 0.05f, 0.5f),
+                ModelPart.Place(new Vector3(-0.2f, -0.25f, 0.12f), new Vector3(2.3f, 2.3f, 1f)), texture: SoftDisc(), shaded: false),
+            // A dark rim around the body: a creature reads on every ground, even a green one on the meadow.
+            new(PrimitiveShape.Custom, Color.Lerp(bodyColor, Color.FromHex("#1B1B2F"), 0.6f),
+                ModelPart.Place(new Vector3(0f, 0f, -0.05f), new Vector3(1.14f, 1.14f, 0.6f)), body, shaded: false),
+            new(PrimitiveShape.Sphere, Color.FromHex(kind.BellyColor),
+                ModelPart.Place(new Vector3(-0.1f, 0f, 0.62f), new Vector3(0.55f, 0.5f, 0.18f))),
+        };
         // Enemies glare (narrow red-rimmed eyes); crowd and prey look round-eyed and friendly.
         float eyeSize = role == CreatureRole.Enemy ? 0.36f : 0.44f;
         for (int side = -1; side <= 1; side += 2)
         {
-            var eye = new SceneObject(side < 0 ? "EyeRight" : "EyeLeft", model);
-            eye.Transform.LocalPosition = new Vector3(0.42f, side * 0.3f, 0.86f);
-            eye.Transform.LocalScale = new Vector3(eyeSize, eyeSize, eyeSize * 0.8f);
-            ModelLook.Add(eye, PrimitiveShape.Sphere, role == CreatureRole.Enemy ? Color.FromHex("#FFE3E3") : Color.White);
-            var pupil = new SceneObject("Pupil", eye);
-            pupil.Transform.LocalPosition = new Vector3(0.2f, 0f, 0.3f);
-            pupil.Transform.LocalScale = new Vector3(0.5f);
-            ModelLook.Add(pupil, PrimitiveShape.Sphere, Color.FromHex("#1B1B2F"));
+            Matrix4x4 eye = ModelPart.Place(new Vector3(0.42f, side * 0.3f, 0.86f), new Vector3(eyeSize, eyeSize, eyeSize * 0.8f));
+            parts.Add(new(PrimitiveShape.Sphere, role == CreatureRole.Enemy ? Color.FromHex("#FFE3E3") : Color.White, eye));
+            parts.Add(new(PrimitiveShape.Sphere, Color.FromHex("#1B1B2F"), ModelPart.Place(new Vector3(0.2f, 0f, 0.3f), new Vector3(0.5f)) * eye));
         }
-        return model;
+        return new ModelParts("Parts/" + role + "/" + kind.Name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
     }
 }
