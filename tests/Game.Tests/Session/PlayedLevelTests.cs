@@ -53,7 +53,15 @@ public class PlayedLevelTests
         }
 
         public GameManager Game => GameManager.Instance!;
-        public string? SaveText => File.Exists(Path.Combine(DataDir, "Save.save")) ? File.ReadAllText(Path.Combine(DataDir, "Save.save")) : null;
+        public string? SaveText
+        {
+            get
+            {
+                _ = GameManager.Instance?.ProgressSaved; // waits for the last win's write, made on a worker thread
+                string path = Path.Combine(DataDir, "Save.save");
+                return File.Exists(path) ? File.ReadAllText(path) : null;
+            }
+        }
 
         /// <summary>The label showing exactly <paramref name="text"/> that is visible below <paramref name="root"/>, or none.</summary>
         public static Label? Visible(SceneObject root, string text)

@@ -52,6 +52,37 @@ public class SaveDataTests
         }
     }
 
+    [Fact]
+    public void A_save_in_the_background_writes_the_record_as_it_was_asked_and_reports_a_refused_write_once()
+    {
+        var (engine, dir) = Fresh();
+        using (engine) using (dir)
+        {
+            ProgressRecord save = SaveData<ProgressRecord>.Create("Save");
+            save.RealLevelIndex = 4;
+            PendingSave pending = save.TrySaveInBackground();
+            save.RealLevelIndex = 5; // changed at once: the file holds what was asked
+            Assert.True(pending.Wait());
+            Assert.True(pending.IsDone);
+            Assert.Equal("{\"_realLevelIndex\":4,\"_note\":\"\"}", File.ReadAllText(dir.File("Save.save")));
+            Assert.Equal(new[] { "beforeSave", "afterSave" }, save.Hooks);
+
+            // The write's temporary file cannot be made: the worker fails, the old file stays.
+            Directory.CreateDirectory(dir.File("Save.save" + AtomicFile.TemporarySuffix));
+            PendingSave refused = save.TrySaveInBackground();
+            Assert.False(refused.Wait());
+            Assert.False(refused.Wait());
+            Assert.Single(engine.LogsOf(LogKind.Error), l => l.Message.StartsWith("[Save] Error, fail to write file at " + dir.File("Save.save") + ": "));
+            Assert.Equal("{\"_realLevelIndex\":4,\"_note\":\"\"}", File.ReadAllText(dir.File("Save.save")));
+
+            // A path refused before any write is settled at once.
+            Directory.Delete(dir.File("Save.save" + AtomicFile.TemporarySuffix));
+            File.Delete(dir.File("Save.save"));
+            Directory.CreateDirectory(dir.File("Save.save"));
+            Assert.False(save.TrySaveInBackground().Wait());
+        }
+    }
+
     [Theory]
     [InlineData("directory")]
     [InlineData("pipe")]

@@ -56,6 +56,21 @@ public abstract class SaveData<T> : DataAsset where T : SaveData<T>
         return written;
     }
 
+    /// <summary>
+    /// Writes the record to its file as <see cref="TrySave"/> does, the writing itself on a worker thread: the record is
+    /// turned into text before this returns (<see cref="OnAfterSave"/> runs then), so it may change at once; the disk's
+    /// flush does not hold the caller. <see cref="PendingSave.Wait"/> tells whether the file was written (and reports a failure).
+    /// </summary>
+    public PendingSave TrySaveInBackground()
+    {
+        OnBeforeSave();
+        PendingSave pending = TryGetPath(out string path)
+            ? SerializationManager.SaveToJsonInBackground(this, path, SerializationManager.ExistingFileResolveMode.Replace)
+            : PendingSave.Settled(false);
+        OnAfterSave();
+        return pending;
+    }
+
     /// <summary>Reads the file into this record; false (after <see cref="ResetData"/>) when it is missing or unreadable.</summary>
     public bool Load()
     {

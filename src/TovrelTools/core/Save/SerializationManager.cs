@@ -82,6 +82,19 @@ public static class SerializationManager
         return TryWrite(resolved, () => AtomicFile.WriteAllText(resolved, json));
     }
 
+    /// <summary>
+    /// Writes as <see cref="SaveToJson"/> does, the file on a worker thread: the path is resolved and the object turned
+    /// into text now, on the calling thread (the object may change afterwards); the write and its flush to disk run on
+    /// a worker. A refused path is settled at once.
+    /// </summary>
+    public static PendingSave SaveToJsonInBackground(object dataToSave, string filePath, ExistingFileResolveMode fileResolveMode)
+    {
+        string resolved = filePath;
+        if (!TryResolve(filePath, ref resolved, fileResolveMode) || !IsWritable(resolved)) return PendingSave.Settled(false);
+        string json = Json.ToJson(dataToSave);
+        return PendingSave.Start(resolved, () => AtomicFile.WriteAllText(resolved, json));
+    }
+
     /// <summary>Parses the file into a JSON tree (no target type is known here); none when missing or malformed.</summary>
     public static object? LoadFromJson(string filePath)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using TovrelTools.Core.Extensions;
+using TovrelTools.Core.Save;
 using TovrelTools.LevelManager;
 using TovrelTools.VirtualJoysticks;
 using Tweening;
@@ -32,6 +33,12 @@ public class GameManager : Script
     readonly Action _onEvolved;
     readonly Action _showWin;
 
+    // The last win's save, written on a worker thread (a disk's flush took 1.5 ms in a quiet moment and up to 15 under
+    // load, in the frame of the win): the next level's start waits for it before reading the file, and so do a quit
+    // and a fresh run.
+    static PendingSave? s_saving;
+    PendingSave? _saving;
+
     // The index the last win of this process advanced to. A save the disk refused must not send the player back:
     // the next run starts from here when the file holds less.
     static int s_reachedIndex = -1;
@@ -43,7 +50,18 @@ public class GameManager : Script
     public static Func<bool>? NextLevelPlayed { get; set; }
 
     /// <summary>A fresh run starts from what the save file holds (the game session's reset).</summary>
-    public static void ForgetReachedLevel() => s_reachedIndex = -1;
+    public static void ForgetReachedLevel()
+    {
+        FinishSaving();
+        s_reachedIndex = -1;
+    }
+
+    // Waits for the last win's save to be written (or to fail, which it reports); at once when there is none.
+    static void FinishSaving()
+    {
+        s_saving?.Wait();
+        s_saving = null;
+    }
 
     /// <summary>Creates the controller with its cached callbacks.</summary>
     public GameManager()
@@ -64,8 +82,9 @@ public class GameManager : Script
     public GamePrefabLevel? CurrentLevel => _currentLevel;
     /// <summary>The progress record of this run.</summary>
     public GameSaveData? Save => _save;
-    /// <summary>False when the last win's progress could not be written to disk (it still counts in memory).</summary>
-    public bool ProgressSaved { get; private set; } = true;
+    /// <summary>False when the last win's progress could not be written to disk (it still counts in memory); asked
+    /// while the file is being written, it waits for the write.</summary>
+    public bool ProgressSaved => _saving?.Wait() ?? true;
     /// <summary>What <see cref="CrowdRank"/> reads while no level is live.</summary>
     public const int NoCrowdRank = int.MinValue;
 
@@ -117,8 +136,12 @@ public class GameManager : Script
     }
 
     /// <inheritdoc/>
+    protected override void OnQuit() => FinishSaving();
+
+    /// <inheritdoc/>
     protected override void Start()
     {
+        FinishSaving();
         _save = GameSaveData.Create("Save");
         // A damaged file (no index, or one no level has) fails to load like a malformed one: reported, kept aside, level 1.
         if (!_save.Load()) _save.CreateDefault();
@@ -280,7 +303,8 @@ public class GameManager : Script
             _save.UpdateLevel();
             s_reachedIndex = _save.RealLevelIndex;
             // The win screen says so when the disk refused the file; the next run plays the next level anyway.
-            ProgressSaved = _save.TrySave();
+            FinishSaving();
+            _saving = s_saving = _save.TrySaveInBackground();
         }
         Finished?.Invoke(this, true);
         WarmNextLevel();
