@@ -39,7 +39,7 @@ internal sealed class PlayScenario : IScenario
             if (!StartupSteps.Run(StartupStage.Validate, options)) throw new InvalidOperationException("the content is invalid");
             var host = new HeadlessHost();
             GameEntry.Register(options);
-            if (!StartupSteps.Run(StartupStage.BeforeFirstScene, options)) throw new InvalidOperationException("start-up failed");
+            if (!StartupSteps.Run(StartupStage.Prepare, options) || !StartupSteps.Run(StartupStage.BeforeFirstScene, options)) throw new InvalidOperationException("start-up failed");
             Scenes.LoadNow(0);
             if (!StartupSteps.Run(StartupStage.AfterFirstScene, options)) throw new InvalidOperationException("start-up failed");
 

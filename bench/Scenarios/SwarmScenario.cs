@@ -41,7 +41,7 @@ internal sealed class SwarmScenario : IScenario
         try
         {
             Scenes.Add("Game", GameScene.Build);
-            if (!StartupSteps.Run(StartupStage.BeforeFirstScene, options)) throw new InvalidOperationException("start-up failed");
+            if (!StartupSteps.Run(StartupStage.Prepare, options) || !StartupSteps.Run(StartupStage.BeforeFirstScene, options)) throw new InvalidOperationException("start-up failed");
             Scenes.LoadNow(0);
             if (!StartupSteps.Run(StartupStage.AfterFirstScene, options)) throw new InvalidOperationException("start-up failed");
 

@@ -89,27 +89,11 @@ public static class Launcher
         }
 
         App.SetIdentity(Product.Company, Product.Name);
-        FrameSystems.Compose();
-        var clock = replay is not null ? new Clock(replay.StartUtc) : options.Headless ? new Clock() : new Clock(DateTime.UtcNow);
-        EngineRuntime.Reset(clock, options.Seed);
-        Log.EchoErrorsToConsole = true;
-        var dataDir = options.DataDir;
-        if (replay is not null && (dataDir = replay.PrepareDataDirectory(out error)) is null)
-        {
-            Console.Error.WriteLine($"flocklings: {error}");
-            return ExitInvalid;
-        }
-        // A data directory given on the command line that cannot be used would lose every save: refuse to run.
-        if (!App.SetDataPath(dataDir ?? App.DefaultDataPath()) && dataDir is not null)
-        {
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            replay?.Cleanup();
-            return ExitInvalid;
-        }
-        using var recording = RecordingRun.Wanted(options) ? RecordingRun.Begin(args, options) : null;
-        OpenLogFile();
-        foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(App.DataPath))
-            Log.Info($"Removed the temporary file {stale} that an interrupted write left in the data directory");
+        if (OpensWindowFirst(options, replay)) return RunWindowFirst(options, args, sample);
+
+        var exit = SetUpRun(options, args, replay, out var made);
+        using var recording = made;
+        if (exit is int code) return code;
 
         // Opening a window is a good part of the start-up: a windowed run opens it (hidden, shown only once the
         // content checked out) while the content is checked on a worker thread; nothing else touches the engine
@@ -158,6 +142,105 @@ public static class Launcher
             replay?.Cleanup();
             return platformFailure ? ExitException : ExitInvalid;
         }
+        return Play(host, options, replay, recording, sample, prepared: null);
+    }
+
+    // A fresh run of the engine, the data directory (a replay's own), the recording's snapshot of it and the log
+    // file; the exit code when the run cannot go on.
+    private static int? SetUpRun(LaunchOptions options, IReadOnlyList<string> args, ReplayRun? replay, out RecordingRun? recording)
+    {
+        recording = null;
+        FrameSystems.Compose();
+        var clock = replay is not null ? new Clock(replay.StartUtc) : options.Headless ? new Clock() : new Clock(DateTime.UtcNow);
+        EngineRuntime.Reset(clock, options.Seed);
+        Log.EchoErrorsToConsole = true;
+        var dataDir = options.DataDir;
+        if (replay is not null && (dataDir = replay.PrepareDataDirectory(out var error)) is null)
+        {
+            Console.Error.WriteLine($"flocklings: {error}");
+            return ExitInvalid;
+        }
+        // A data directory given on the command line that cannot be used would lose every save: refuse to run.
+        if (!App.SetDataPath(dataDir ?? App.DefaultDataPath()) && dataDir is not null)
+        {
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            replay?.Cleanup();
+            return ExitInvalid;
+        }
+        recording = RecordingRun.Wanted(options) ? RecordingRun.Begin(args, options) : null;
+        OpenLogFile();
+        foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(App.DataPath))
+            Log.Info($"Removed the temporary file {stale} that an interrupted write left in the data directory");
+        return null;
+    }
+
+    // What the worker of a window-first start made: the exit code when the run ends before its first frame, the
+    // recording, and whether the prepare stage succeeded.
+    private sealed class BesideWindow
+    {
+        public int? Exit;
+        public RecordingRun? Recording;
+        public bool Prepared;
+    }
+
+    // A windowed run opens its window first: creating it is the longest single piece of the start-up, and nothing
+    // needs it before the first scene. Meanwhile a worker thread does the rest of the start-up that needs no window:
+    // the engine's fresh run, the data directory and the log, the content check, then (once the content checked out)
+    // the recording's content digest beside the templates the first scene copies, the window host's own tables and
+    // the prepare stage (the singletons, the SDK). This thread touches nothing of the engine's until the worker is
+    // done. The window is created hidden and shows only at Open: invalid content still ends the run with code 2
+    // before any window shows.
+    private static int RunWindowFirst(LaunchOptions options, IReadOnlyList<string> args, ISample? sample)
+    {
+        var work = Task.Run(() =>
+        {
+            var made = new BesideWindow();
+            made.Exit = SetUpRun(options, args, null, out made.Recording);
+            if (made.Exit is not null) return made;
+            if (!CheckContent(options, null))
+            {
+                made.Exit = ExitInvalid;
+                return made;
+            }
+            var digest = made.Recording is { } recording ? Task.Run(recording.TakeContentDigest) : Task.CompletedTask;
+            if (sample is null) GameScene.BuildShared(developerMenu: options.BuildType == nameof(BuildTypes.Development));
+            HostFactory.PrepareWindowed?.Invoke();
+            made.Prepared = StartupSteps.Run(StartupStage.Prepare, options);
+            digest.GetAwaiter().GetResult();
+            return made;
+        });
+        var host = HostFactory.Create(options, out var error, out var platformFailure);
+        BesideWindow beside;
+        try { beside = work.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            // As it would have been thrown by the first scene's build: logged, and the run ends with code 1.
+            Log.Exception(e);
+            host?.Finish();
+            Log.CloseFile();
+            return ExitException;
+        }
+        using var recording = beside.Recording;
+        if (beside.Exit is int exit)
+        {
+            host?.Finish();
+            Log.CloseFile();
+            return exit;
+        }
+        if (host is null)
+        {
+            Console.Error.WriteLine($"flocklings: {error}");
+            Log.CloseFile();
+            return platformFailure ? ExitException : ExitInvalid;
+        }
+        return Play(host, options, null, recording, sample, beside.Prepared);
+    }
+
+    // From the open host to the exit code: the first scene, the frames, the report. <paramref name="prepared"/> is
+    // the prepare stage's result when it already ran beside the window; null runs it here, once the scenes are
+    // registered.
+    private static int Play(Host host, LaunchOptions options, ReplayRun? replay, RecordingRun? recording, ISample? sample, bool? prepared)
+    {
         host.Open();
         replay?.Attach(host);
         recording?.Attach();
@@ -168,7 +251,7 @@ public static class Launcher
         {
             if (sample is not null) Scenes.Add(sample.Name, sample.Build);
             else GameEntry.Register(options);
-            if (!StartupSteps.Run(StartupStage.BeforeFirstScene, options)) crashed = true;
+            if (!(prepared ?? StartupSteps.Run(StartupStage.Prepare, options)) || !StartupSteps.Run(StartupStage.BeforeFirstScene, options)) crashed = true;
             else
             {
                 if (Scenes.BuildCount > 0) Scenes.LoadNow(0);
@@ -199,6 +282,13 @@ public static class Launcher
         // A requested file that was not written is a failed run, as an unwritable report is.
         return reportFailed || replayFailed || !host.OutputsWritten ? ExitException : ExitClean;
     }
+
+    // Whether a windowed run opens its window before anything else (see RunWindowFirst). The worker beside it must
+    // read no path relative to the working directory (the window library starts in a private one, see
+    // RaylibCapture): a relative data directory, like the cases ChecksBesideWindow names, starts in order. A replay
+    // prepares a data directory of its own first.
+    private static bool OpensWindowFirst(LaunchOptions options, ReplayRun? replay) =>
+        replay is null && ChecksBesideWindow(options) && Path.IsPathFullyQualified(options.DataDir ?? App.DefaultDataPath());
 
     // Whether the content checks run on a worker thread while the window opens. The window library is started in a
     // private working directory (see RaylibCapture), so checks that read a path relative to the working directory

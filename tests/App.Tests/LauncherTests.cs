@@ -117,18 +117,18 @@ public sealed class LauncherTests : IDisposable
     {
         var journal = new List<string>();
         var steps = new[] { new Step(StartupStage.AfterFirstScene, true, journal), new Step(StartupStage.Validate, true, journal),
-                            new Step(StartupStage.BeforeFirstScene, true, journal) };
+                            new Step(StartupStage.BeforeFirstScene, true, journal), new Step(StartupStage.Prepare, true, journal) };
         foreach (var step in steps) StartupSteps.Add(step);
         try
         {
             Assert.Equal(0, Launcher.Run(["--headless", "--frames", "2", "--data-dir", _dir]));
-            Assert.Equal(["Validate built=False frame=0", "BeforeFirstScene built=False frame=0", "AfterFirstScene built=True frame=0"], journal);
+            Assert.Equal(["Validate built=False frame=0", "Prepare built=False frame=0", "BeforeFirstScene built=False frame=0", "AfterFirstScene built=True frame=0"], journal);
 
             var failing = new Step(StartupStage.Validate, false, journal);
             StartupSteps.Add(failing);
             journal.Clear();
             Assert.Equal(2, Launcher.Run(["--headless", "--frames", "2", "--data-dir", _dir, "--report", Report]));
-            Assert.DoesNotContain(journal, j => j.StartsWith("Before", StringComparison.Ordinal));
+            Assert.DoesNotContain(journal, j => j.StartsWith("Before", StringComparison.Ordinal) || j.StartsWith("Prepare", StringComparison.Ordinal));
             Assert.False(File.Exists(Report));
             StartupSteps.Remove(failing);
         }
@@ -284,10 +284,12 @@ public sealed class LauncherTests : IDisposable
         }
     }
 
+    // The content check and the prepare stage run on a worker while the window is made; the window shows only once
+    // both are done, and the prepare stage (it writes into the data directory) only once the content checked out.
     [Theory]
-    [InlineData(true, new[] { "opened", "BeforeFirstScene", "shut" }, 0)]
-    [InlineData(false, new[] { "shut" }, 2)]
-    public void A_window_opening_beside_the_content_check_shows_only_once_the_content_checked_out(bool contentValid, string[] after, int exitCode)
+    [InlineData(true, new[] { "Validate", "Prepare", "made" }, new[] { "opened", "BeforeFirstScene", "shut" }, 0)]
+    [InlineData(false, new[] { "Validate", "made" }, new[] { "shut" }, 2)]
+    public void A_window_opening_beside_the_content_check_shows_only_once_the_content_checked_out(bool contentValid, string[] beside, string[] after, int exitCode)
     {
         var create = HostFactory.CreateWindowed;
         var environment = HostFactory.GetEnvironmentVariable;
@@ -295,8 +297,10 @@ public sealed class LauncherTests : IDisposable
         HostFactory.GetEnvironmentVariable = name => name == "DISPLAY" ? ":0" : environment(name);
         var check = new JournalStep(StartupStage.Validate, contentValid);
         var before = new JournalStep(StartupStage.BeforeFirstScene, true);
+        var prepare = new JournalStep(StartupStage.Prepare, true);
         StartupSteps.Add(check);
         StartupSteps.Add(before);
+        StartupSteps.Add(prepare);
         JournalWindow.Journal.Clear();
         try
         {
@@ -306,13 +310,15 @@ public sealed class LauncherTests : IDisposable
         {
             StartupSteps.Remove(check);
             StartupSteps.Remove(before);
+            StartupSteps.Remove(prepare);
             HostFactory.CreateWindowed = create;
             HostFactory.GetEnvironmentVariable = environment;
         }
-        // The check and the window's making may come in either order; everything after waits for both.
+        // The worker's steps and the window's making may interleave; everything after waits for both.
         var journal = JournalWindow.Journal;
-        Assert.Equal(["Validate", "made"], journal.Take(2).Order(StringComparer.Ordinal));
-        Assert.Equal(after, journal.Skip(2));
+        Assert.Equal(beside.Order(StringComparer.Ordinal), journal.Take(beside.Length).Order(StringComparer.Ordinal));
+        Assert.Equal(beside.Where(b => b != "made"), journal.Take(beside.Length).Where(j => j != "made"));
+        Assert.Equal(after, journal.Skip(beside.Length));
     }
 
     [Theory]

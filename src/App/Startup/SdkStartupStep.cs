@@ -15,7 +15,7 @@ namespace Flocklings.Startup;
 public sealed class SdkStartupStep : IStartupStep
 {
     /// <inheritdoc />
-    public StartupStage Stage => StartupStage.BeforeFirstScene;
+    public StartupStage Stage => StartupStage.Prepare;
 
     /// <inheritdoc />
     public bool Run(LaunchOptions options)

@@ -12,7 +12,7 @@ namespace Flocklings.Startup;
 public sealed class SingletonStartupStep : IStartupStep
 {
     /// <inheritdoc />
-    public StartupStage Stage => StartupStage.BeforeFirstScene;
+    public StartupStage Stage => StartupStage.Prepare;
 
     /// <inheritdoc />
     public bool Run(LaunchOptions options)

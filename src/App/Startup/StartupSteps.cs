@@ -10,8 +10,8 @@ public static class StartupSteps
     [
         new ContentValidationStep(),     // validate: the content, before any window opens
         new DemoHandStep(StartupStage.Validate), // validate: the demo hand's script file
-        new SingletonStartupStep(),      // before the first scene: singletons, then the build type (the SDK reads them)
-        new SdkStartupStep(),            // before the first scene: the analytics stand-ins, the ads adapter, the SDK
+        new SingletonStartupStep(),      // prepare: singletons, then the build type (the SDK reads them)
+        new SdkStartupStep(),            // prepare: the analytics stand-ins, the ads adapter, the SDK
         new DemoHandStep(StartupStage.BeforeFirstScene), // before the first scene: the developer menu's demo hand switch
         new AdvertisementStartupStep(),  // after the first scene: the scene's advertisement facade
         new NimboPanelStep(),            // after the first scene: the runtime inspector of development builds
