@@ -99,6 +99,19 @@ public static class Physics2D
 
     internal static void BodyAppearedOrWent() => BodyEpoch++;
 
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> bodies and <paramref name="colliders"/> colliders in the world and in
+    /// the components' registries (see <see cref="PhysicsWorld.Reserve"/>): a scene that knows its crowd's size sets
+    /// it while loading, so that play never grows them.
+    /// </summary>
+    public static void Reserve(int bodies, int colliders)
+    {
+        World.Reserve(bodies, colliders);
+        s_bodies.EnsureCapacity(bodies);
+        s_colliders.EnsureCapacity(colliders);
+        if (s_byShape.Length < colliders) Array.Resize(ref s_byShape, colliders);
+    }
+
     internal static void Register(Body2D body)
     {
         body.RegistryIndex = s_bodies.Count;

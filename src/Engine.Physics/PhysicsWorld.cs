@@ -37,6 +37,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of shapes in the world.</summary>
     public int ShapeCount { get; private set; }
 
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> body ids and <paramref name="shapes"/> shape ids, with the buffers a
+    /// step needs for them, so that a world growing to that size allocates nothing and leaves no outgrown arrays.
+    /// </summary>
+    public void Reserve(int bodies, int shapes)
+    {
+        if (_bodies.Length < bodies) Array.Resize(ref _bodies, bodies);
+        if (_shapes.Length < shapes) Array.Resize(ref _shapes, shapes);
+        ReserveForBodies(bodies);
+        ReserveForShapes(shapes);
+    }
+
     /// <summary>Creates a body and returns its id.</summary>
     public int CreateBody(BodyKind kind, Vector2 position, float angle = 0f)
     {

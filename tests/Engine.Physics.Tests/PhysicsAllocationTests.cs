@@ -15,6 +15,22 @@ public class PhysicsAllocationTests
     }
 
     [Fact]
+    public void A_reserved_world_takes_that_many_bodies_and_shapes_without_growing()
+    {
+        var world = new PhysicsWorld();
+        world.Reserve(bodies: 300, shapes: 600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            int body = world.CreateBody(BodyKind.Dynamic, new Vector2(i % 20, i / 20));
+            world.CreateCircle(body, Vector2.Zero, 0.4f);
+            world.CreateCircle(body, new Vector2(0.5f, 0f), 0.2f, isTrigger: true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((300, 600), (world.BodyCount, world.ShapeCount));
+    }
+
+    [Fact]
     public void Steps_and_dispatches_of_a_busy_scene_allocate_nothing_once_warm()
     {
         using var engine = new EngineHarness();

@@ -59,6 +59,10 @@ public static class GameScene
         // Room for the effects of a busy moment (spawns, deaths, punches, screen transitions), made while loading
         // so that play never grows the tween pool.
         Tweening.Tweens.Reserve(512);
+        // Room in the physics for two levels' creatures at once: at a level's start the last level's shape ids are
+        // freed only after the first step, so the new crowd, prey and enemies take fresh ones (a five-level run
+        // reaches about 310 bodies and 415 shapes).
+        Engine.Physics.Physics2D.Reserve(bodies: 512, colliders: 512);
         Feedbacks.ParticleBurst.Warm(PrimitiveShape.Sphere, 160);
 
         BuildCameras();
