@@ -67,6 +67,17 @@ public class SaveDataTests
             Assert.Equal("{\"_realLevelIndex\":4,\"_note\":\"\"}", File.ReadAllText(dir.File("Save.save")));
             Assert.Equal(new[] { "beforeSave", "afterSave" }, save.Hooks);
 
+            // Writes run in the order asked: the last one asked is the file.
+            save.RealLevelIndex = 6;
+            PendingSave sixth = save.TrySaveInBackground();
+            save.RealLevelIndex = 7;
+            save.TrySaveInBackground();
+            PendingSave.WaitForAll();
+            Assert.True(sixth.IsDone && sixth.Wait());
+            Assert.Equal("{\"_realLevelIndex\":7,\"_note\":\"\"}", File.ReadAllText(dir.File("Save.save")));
+            save.RealLevelIndex = 4;
+            Assert.True(save.TrySaveInBackground().Wait());
+
             // The write's temporary file cannot be made: the worker fails, the old file stays.
             Directory.CreateDirectory(dir.File("Save.save" + AtomicFile.TemporarySuffix));
             PendingSave refused = save.TrySaveInBackground();

@@ -142,6 +142,8 @@ public class GameManager : Script
     protected override void Start()
     {
         FinishSaving();
+        // The thread that writes the saves, made before play (once per process), not in the frame of the first win.
+        PendingSave.StartWriter();
         _save = GameSaveData.Create("Save");
         // A damaged file (no index, or one no level has) fails to load like a malformed one: reported, kept aside, level 1.
         if (!_save.Load()) _save.CreateDefault();
