@@ -90,4 +90,39 @@ public class DelayedCallTests : TweenWorld
         Assert.Equal(1, calls);
         Assert.Equal(errors + 1, Log.ExceptionCount);
     }
+
+    sealed class Owner
+    {
+        public int Calls;
+    }
+
+    static readonly Action<object> s_count = static o => ((Owner)o).Calls++;
+
+    [Fact]
+    public void A_call_with_state_runs_once_with_its_state_and_a_later_completion_replaces_it()
+    {
+        var a = new Owner();
+        var b = new Owner();
+        Tweens.DelayedCall(0.5f, s_count, a, realTime: true);
+        var replaced = Tweens.DelayedCall(0.5f, s_count, b);
+        int plain = 0;
+        replaced.OnComplete(() => plain++);
+        Run(29);
+        Assert.Equal(0, a.Calls);
+        Run(60);
+        Assert.Equal((1, 0, 1), (a.Calls, b.Calls, plain));
+
+        // Killed with completion: run once. Reused from the pool: the old state is gone.
+        Tweens.DelayedCall(1f, s_count, b).Kill(complete: true);
+        Assert.Equal(1, b.Calls);
+        int later = 0;
+        Tweens.DelayedCall(0.1f, () => later++);
+        Run(10);
+        Assert.Equal((1, 1, 1), (a.Calls, b.Calls, later));
+
+        Tweens.DelayedCall(0.1f, static _ => throw new InvalidOperationException("boom"), a);
+        int errors = Log.ExceptionCount;
+        Run(10);
+        Assert.Equal(errors + 1, Log.ExceptionCount);
+    }
 }

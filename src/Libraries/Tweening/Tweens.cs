@@ -82,6 +82,21 @@ public static partial class Tweens
         return new Tween(core);
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="state"/> once after <paramref name="seconds"/> of game
+    /// time, or of real time when <paramref name="realTime"/>. A static callback and its owner as the state cost no
+    /// delegate per owner.
+    /// </summary>
+    public static Tween DelayedCall(float seconds, Action<object> callback, object state, bool realTime = false)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var core = Rent(TweenKind.Wait, seconds);
+        core.OnCompleteWith = callback;
+        core.CompleteState = state;
+        core.RealTime = realTime;
+        return new Tween(core);
+    }
+
     /// <summary>An empty sequence; fill it with <see cref="Sequence.Append"/> and <see cref="Sequence.Join"/> in the same frame.</summary>
     public static Sequence Sequence() => new(Rent(TweenKind.Sequence, 0f));
 

@@ -87,7 +87,12 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Runs <paramref name="callback"/> once after every child has completed.</summary>
     public Sequence OnComplete(Action? callback)
     {
-        if (Core is { } c) c.OnComplete = callback;
+        if (Core is { } c)
+        {
+            c.OnComplete = callback;
+            c.OnCompleteWith = null;
+            c.CompleteState = null;
+        }
         return this;
     }
 

@@ -82,7 +82,12 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs <paramref name="callback"/> once when the tween completes (also on a completing kill).</summary>
     public Tween OnComplete(Action? callback)
     {
-        if (Core is { } c) c.OnComplete = callback;
+        if (Core is { } c)
+        {
+            c.OnComplete = callback;
+            c.OnCompleteWith = null;
+            c.CompleteState = null;
+        }
         return this;
     }
 

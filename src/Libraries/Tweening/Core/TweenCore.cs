@@ -33,6 +33,13 @@ sealed class TweenCore
     internal Transform? Transform;
     internal OpacityGroup? Opacity;
     internal Action? OnComplete, OnUpdate;
+    // A completion that takes a state object: one static delegate serves every owner, so owners need not each
+    // keep a delegate bound to themselves.
+    internal Action<object>? OnCompleteWith;
+    internal object? CompleteState;
+
+    /// <summary>The completion callbacks, taken before the tween is marked dead.</summary>
+    internal Completion TakeCompletion() => new(OnComplete, OnCompleteWith, CompleteState);
     internal EngineObject? Link;
 
     // Sequence membership and timeline.
@@ -173,7 +180,7 @@ sealed class TweenCore
             if (child.Goto(cp))
             {
                 child.DoneInParent = true;
-                TweenRunner.Invoke(child.OnComplete);
+                child.TakeCompletion().Run();
             }
         }
     }
@@ -205,8 +212,29 @@ sealed class TweenCore
         Transform = null;
         Opacity = null;
         OnComplete = OnUpdate = null;
+        OnCompleteWith = null;
+        CompleteState = null;
         Link = null;
         Parent = null;
         Children.Clear();
+    }
+}
+
+/// <summary>A tween's completion: a plain callback, or one called with its state.</summary>
+internal readonly struct Completion(Action? plain, Action<object>? withState, object? state)
+{
+    /// <summary>Runs the callbacks; what they throw is logged and does not stop the other tweens.</summary>
+    public void Run()
+    {
+        TweenRunner.Invoke(plain);
+        if (withState is null) return;
+        try
+        {
+            withState(state!);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e);
+        }
     }
 }

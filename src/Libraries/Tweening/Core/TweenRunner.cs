@@ -69,9 +69,9 @@ sealed class TweenRunner
                 double origin = core.RealTime ? core.CreatedReal : core.CreatedGame;
                 if (core.Goto((float)(now - origin)))
                 {
-                    var onComplete = core.OnComplete;
+                    var completion = core.TakeCompletion();
                     core.MarkDead();
-                    Invoke(onComplete);
+                    completion.Run();
                 }
             }
         }
@@ -121,9 +121,9 @@ sealed class TweenRunner
             return;
         }
         core.ApplyFinal();
-        var onComplete = core.OnComplete;
+        var completion = core.TakeCompletion();
         core.MarkDead();
-        Invoke(onComplete);
+        completion.Run();
     }
 
     /// <summary>Runs a callback; an exception it throws is logged and does not stop the other tweens.</summary>

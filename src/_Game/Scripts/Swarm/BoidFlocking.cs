@@ -52,17 +52,10 @@ public class BoidFlocking : Script
     double _biteReadyAt;
     double _shieldedUntil;
 
-    readonly Action _recycle;
-    readonly Action _playGenerate;
-    readonly Action _playEvolution;
-
-    /// <summary>Creates the component with its cached delayed steps.</summary>
-    public BoidFlocking()
-    {
-        _recycle = Recycle;
-        _playGenerate = () => generateFeedbacks?.Play();
-        _playEvolution = () => evolutionFeedbacks?.Play();
-    }
+    // The delayed steps, one delegate each for every creature (the creature is the call's state).
+    static readonly Action<object> s_recycle = static boid => ((BoidFlocking)boid).Recycle();
+    static readonly Action<object> s_playGenerate = static boid => ((BoidFlocking)boid).generateFeedbacks?.Play();
+    static readonly Action<object> s_playEvolution = static boid => ((BoidFlocking)boid).evolutionFeedbacks?.Play();
 
     /// <summary>The separation force, written each frame by the crowd controller for the player's crowd.</summary>
     public Vector2 Separation { get; set; }
@@ -215,7 +208,7 @@ public class BoidFlocking : Script
         killFeedbacks?.Play();
         model?.SetActive(false);
         if (boidCollider != null) boidCollider.Enabled = false;
-        Tweens.DelayedCall(2f, _recycle, realTime: true).LinkTo(SceneObject);
+        Tweens.DelayedCall(2f, s_recycle, this, realTime: true).LinkTo(SceneObject);
     }
 
     /// <summary>Leaves the flock and goes back to the pool at once, without effect or delay.</summary>
@@ -237,13 +230,13 @@ public class BoidFlocking : Script
     /// <summary>Plays the spawn feedback 0.1 s of real time later.</summary>
     public void PlayGenerateFeedBack()
     {
-        if (generateFeedbacks != null) Tweens.DelayedCall(0.1f, _playGenerate, realTime: true).LinkTo(SceneObject);
+        if (generateFeedbacks != null) Tweens.DelayedCall(0.1f, s_playGenerate, this, realTime: true).LinkTo(SceneObject);
     }
 
     /// <summary>Plays the evolution feedback 0.1 s of real time later.</summary>
     public void PlayEvolutionFeedBack()
     {
-        if (evolutionFeedbacks != null) Tweens.DelayedCall(0.1f, _playEvolution, realTime: true).LinkTo(SceneObject);
+        if (evolutionFeedbacks != null) Tweens.DelayedCall(0.1f, s_playEvolution, this, realTime: true).LinkTo(SceneObject);
     }
 
     /// <summary>The victory pose.</summary>
