@@ -93,23 +93,21 @@ public static class CreatureTemplates
     static readonly Color s_foodTint = Color.FromHex("#C8FF6A");
     static readonly Color s_threatTint = Color.FromHex("#FF2D2D");
 
-    // The food and threat rings, on the ground under the body (children of the model: they hide with a dying creature).
+    // The food or threat ring, on the ground under the body (a child of the model: it hides with a dying creature).
     static void AddCues(SceneObject root, SceneObject model, BoidFlocking boid)
     {
         var cue = root.AddComponent<CreatureCue>();
         cue.boid = boid;
-        cue.food = CueRing(model, "FoodCue", FeelArt.FoodRing, s_foodTint, 1.75f);
-        cue.threat = CueRing(model, "ThreatCue", FeelArt.ThreatRing, s_threatTint with { A = 0.85f }, 1.6f);
-    }
-
-    static SceneObject CueRing(SceneObject model, string name, Texture texture, Color tint, float radius)
-    {
-        var ring = new SceneObject(name, model);
+        var ring = new SceneObject("Cue", model);
         ring.Transform.LocalPosition = new Vector3(0f, 0f, 0.16f);
-        ring.Transform.LocalScale = new Vector3(2f * radius, 2f * radius, 1f);
-        ModelLook.Add(ring, PrimitiveShape.Quad, tint, texture: texture, shaded: false);
+        cue.ring = ModelLook.Add(ring, PrimitiveShape.Quad, s_foodTint, texture: FeelArt.FoodRing, shaded: false);
         ring.SetActive(false);
-        return ring;
+        cue.foodTexture = FeelArt.FoodRing;
+        cue.foodTint = s_foodTint;
+        cue.foodSize = 2f * 1.75f;
+        cue.threatTexture = FeelArt.ThreatRing;
+        cue.threatTint = s_threatTint with { A = 0.85f };
+        cue.threatSize = 2f * 1.6f;
     }
 
     static FeedbackPlayer Feedback(SceneObject root, Transform target, float amount, float duration)

@@ -33,6 +33,16 @@ public sealed class FeedbackTests : IDisposable
         return (Objects.FindFirst<GameFeedback>()!, GameManager.Instance!, WorldManager.Instance!);
     }
 
+    // One ring object shows either look: the food ring (pale, plain, wider) or the threat ring (red, toothed).
+    static void AssertRing(CreatureCue cue, bool food)
+    {
+        Assert.Equal(food, cue.ShowsFood);
+        Assert.Equal(!food, cue.ShowsThreat);
+        Assert.Same(food ? FeelArt.FoodRing : FeelArt.ThreatRing, cue.ring!.Texture);
+        if (food) Assert.Equal(3.5f, cue.ring.Transform.LocalScale.X, 3); // a near threat's ring pulses
+        Assert.Equal(food ? 1f : 0.85f, cue.ring.Color.A, 3);
+    }
+
     static int Rank(SceneObject? prefab) => prefab!.GetComponent<BoidFlocking>()!.foodChainIndex;
 
     [Fact]
@@ -40,8 +50,8 @@ public sealed class FeedbackTests : IDisposable
     {
         (GameFeedback _, GameManager game, WorldManager world) = Play(out int enemyRank);
         Assert.NotEmpty(world.preysBoidsController!.Boids);
-        Assert.All(world.preysBoidsController.Boids, p => Assert.True(p.GetComponent<CreatureCue>()!.ShowsFood));
-        Assert.All(world.enemiesBoidsController!.Boids, e => Assert.True(e.GetComponent<CreatureCue>()!.ShowsThreat));
+        Assert.All(world.preysBoidsController.Boids, p => AssertRing(p.GetComponent<CreatureCue>()!, food: true));
+        Assert.All(world.enemiesBoidsController!.Boids, e => AssertRing(e.GetComponent<CreatureCue>()!, food: false));
 
         // Evolve, stage after stage, until the crowd outranks the enemies: they turn to food.
         for (int guard = 0; guard < 10 && game.CrowdRank <= enemyRank; guard++)
@@ -55,6 +65,7 @@ public sealed class FeedbackTests : IDisposable
         {
             CreatureCue cue = e.GetComponent<CreatureCue>()!;
             Assert.True(cue.ShowsFood && !cue.ShowsThreat);
+            AssertRing(cue, food: true);
         });
     }
 

@@ -321,10 +321,10 @@ public class GameFeedback : Script
                 var offset = new Vector2(b.Transform.Position.X - c.X, b.Transform.Position.Y - c.Y);
                 float d = offset.Length();
                 bool near = d < warnRadius;
-                if (b.GetComponent<CreatureCue>()?.threat is { } ring)
+                if (b.GetComponent<CreatureCue>()?.ThreatRing is { } ring)
                 {
                     float s = 3.2f * (near ? pulse : 1f);
-                    ring.Transform.LocalScale = new Vector3(s, s, 1f);
+                    ring.LocalScale = new Vector3(s, s, 1f);
                 }
                 if (!near || d < 1e-4f) continue;
                 float w = Math.Clamp((warnRadius - d) / (warnRadius * 0.7f), 0f, 1f);
