@@ -12,8 +12,8 @@ public sealed partial class PhysicsWorld
     private ShapeData[] _shapes = new ShapeData[64];
     private int _bodyHighWater;
     private int _shapeHighWater;
-    private readonly Stack<int> _freeBodies = new();
-    private readonly Stack<int> _freeShapes = new();
+    private readonly FreeIds _freeBodies = new();
+    private readonly FreeIds _freeShapes = new();
 
     // Freed shape ids wait one step before reuse, so a new shape never inherits an old one's overlaps.
     private readonly List<int> _releasedShapes = new();
@@ -346,7 +346,7 @@ public sealed partial class PhysicsWorld
         return id;
     }
 
-    private static int Allocate<T>(ref T[] items, Stack<int> free, ref int highWater)
+    private static int Allocate<T>(ref T[] items, FreeIds free, ref int highWater)
     {
         if (free.Count > 0)
         {
