@@ -91,6 +91,29 @@ public class InstantiateTests
         Assert.Equal(new System.Numerics.Vector3(0, 1, 0), copy.head!.LocalPosition);
     }
 
+    private sealed class Fussy : Script
+    {
+        public Fussy() => throw new InvalidOperationException("no room for a fussy one");
+    }
+
+    private sealed class NoDefault : Script
+    {
+        public NoDefault(int size) => Size = size;
+        public int Size { get; }
+    }
+
+    [Fact]
+    public void A_component_whose_constructor_throws_fails_with_that_exception_and_one_without_a_public_default_is_refused()
+    {
+        using var engine = new EngineHarness();
+        var host = new SceneObject("Host");
+        var thrown = Assert.Throws<InvalidOperationException>(() => host.AddComponent<Fussy>());
+        Assert.Equal("no room for a fussy one", thrown.Message);
+        Assert.Throws<MissingMethodException>(() => host.AddComponent(typeof(NoDefault)));
+        Assert.Null(host.GetComponent<Fussy>());
+        Assert.Same(host.AddComponent<Mouth>(), host.GetComponent<Mouth>());
+    }
+
     private sealed class Probe : Script
     {
         public static readonly List<string> Seen = new();

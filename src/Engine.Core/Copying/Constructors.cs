@@ -1,9 +1,14 @@
 using System.Reflection;
-using System.Reflection.Emit;
+using System.Runtime.ExceptionServices;
 
 namespace Engine;
 
-/// <summary>Makes objects of a type through its public parameterless constructor, compiled once per type.</summary>
+/// <summary>Makes objects of a type through its public parameterless constructor.</summary>
+/// <remarks>
+/// The runtime's activator calls the constructor through an entry point it caches per type, with nothing allocated
+/// but the object. A method compiled per type (as the copiers are) made each type's first object cost a compilation
+/// of about a tenth of a millisecond: some ninety component types at start-up, in the first scene's build.
+/// </remarks>
 internal static class Constructors
 {
     private static readonly Dictionary<Type, Func<object>> s_factories = new();
@@ -14,15 +19,25 @@ internal static class Constructors
         lock (s_factories)
         {
             if (s_factories.TryGetValue(type, out var factory)) return factory;
-            var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+            _ = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
                 ?? throw new MissingMethodException($"{type.Name} has no public parameterless constructor.");
-            var method = new DynamicMethod("New_" + type.Name, typeof(object), Type.EmptyTypes, typeof(Constructors).Module, skipVisibility: true);
-            var il = method.GetILGenerator();
-            il.Emit(OpCodes.Newobj, constructor);
-            il.Emit(OpCodes.Ret);
-            factory = method.CreateDelegate<Func<object>>();
+            factory = () => Create(type);
             s_factories[type] = factory;
             return factory;
+        }
+    }
+
+    // A constructor's own exception reaches the caller as itself, as a direct call would throw it, not wrapped.
+    private static object Create(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is { } thrown)
+        {
+            ExceptionDispatchInfo.Capture(thrown).Throw();
+            throw;
         }
     }
 }
