@@ -154,5 +154,55 @@ public sealed class PoolerTests : IDisposable
         TemplateWarmer.Reset();
     }
 
+    [Fact]
+    public void Destroyed_members_are_kept_and_come_back_for_a_later_pool_only_once_their_scene_is_gone()
+    {
+        TemplateWarmer.Reset();
+        var t = SceneObject.CreateTemplate("Kept");
+        t.AddComponent<Marker>();
+        ObjectPooler? pooler = null;
+        _engine.LoadScene(() =>
+        {
+            pooler = new SceneObject("Flock").AddComponent<ObjectPooler>();
+            pooler.SetTemplate(t);
+            pooler.PoolSize = 3;
+            pooler.FillObjectPool();
+        });
+        var inUse = pooler!.GetPooledObject()!;
+        inUse.SetActive(true);
+        var old = Children(pooler.WaitingPool!);
+        pooler.DestroyObjectPool();
+        _engine.Step();
+        Assert.Equal(2, TemplateWarmer.KeptCount);
+        Assert.Equal(1, old.Count(m => m.IsAlive()));
+
+        // While their scene lives, a new pool of the template copies afresh: a reference from the scene must never
+        // see a destroyed member alive again.
+        pooler.FillObjectPool();
+        Assert.Equal(0, TemplateWarmer.RevivedCount);
+        old.AddRange(Children(pooler.WaitingPool!).Where(m => !old.Contains(m)));
+        Assert.Equal(6, old.Count);
+
+        // The scene unloads (the member in use and the new members are kept too); the next scene's pool takes them
+        // back revived, each getting its callbacks as a fresh copy.
+        _engine.LoadScene(() => { });
+        Assert.Equal(6, TemplateWarmer.KeptCount);
+        _engine.Step();
+        Marker.Created = 0;
+        var later = _engine.Create("Later").AddComponent<ObjectPooler>();
+        later.SetTemplate(t);
+        later.PoolSize = 4;
+        later.FillObjectPool();
+        Assert.Equal(4, TemplateWarmer.RevivedCount);
+        Assert.Equal(2, TemplateWarmer.KeptCount);
+        Assert.Equal(4, Marker.Created);
+        Assert.All(Children(later.WaitingPool!), m => Assert.Contains(m, old));
+        Assert.All(Children(later.WaitingPool!), m => Assert.True(m.IsAlive() && !m.ActiveSelf));
+        TemplateWarmer.Reset();
+    }
+
+    static List<SceneObject> Children(SceneObject parent) =>
+        Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject).ToList();
+
     public void Dispose() => _engine.Dispose();
 }

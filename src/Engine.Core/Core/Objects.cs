@@ -81,6 +81,55 @@ public static class Objects
         return (T)Instantiator.Copy(sourceRoot, original, parent, false, position, rotation);
     }
 
+    /// <summary>
+    /// Marks <paramref name="copy"/>, a copy of <paramref name="template"/>, to be kept when it is destroyed: the
+    /// destroy runs as any other (OnDisable and OnDestroy, routines stopped, the object counts as destroyed from then
+    /// on), but the destroyed hierarchy is then handed whole to <paramref name="keeper"/> instead of being let go,
+    /// so that <see cref="Revive"/> can later make it a fresh copy of its template again. The keeper receives the
+    /// destroyed copy, then its template.
+    /// </summary>
+    /// <remarks>Only the keeper should hold a kept copy; the mark is cleared by reviving it.</remarks>
+    public static void KeepWhenDestroyed(SceneObject copy, SceneObject template, Action<SceneObject, SceneObject> keeper)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(keeper);
+        copy.KeptTemplate = template;
+        copy.Keeper = keeper;
+    }
+
+    /// <summary>
+    /// Makes a destroyed kept copy (see <see cref="KeepWhenDestroyed"/>) a fresh copy of its template again, in
+    /// place, below <paramref name="parent"/> with the template's local values, as
+    /// <see cref="Instantiate{T}(T, Transform?, bool)"/> would copy it: it counts as alive again and gets its
+    /// callbacks as a new copy's (none below an inactive parent).
+    /// </summary>
+    /// <remarks>
+    /// Revive a copy only once nothing of its old life can reach it any more (for instance once the scene it was
+    /// destroyed in has been unloaded, see <see cref="Scenes.SingleLoadCount"/>): a reference kept from then would
+    /// see it alive again. Tweens and other work of libraries aimed at it must be ended by the caller first.
+    /// </remarks>
+    public static Revival Revive(SceneObject kept, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        ArgumentNullException.ThrowIfNull(parent);
+        return Reviver.Revive(kept, parent);
+    }
+
+    /// <summary>
+    /// Compiles ahead what <see cref="Revive"/> needs for copies of <paramref name="template"/> (a reset per component
+    /// type); throws <see cref="NotSupportedException"/> naming the first field of a component type that cannot be
+    /// reset to a fresh object's state (an object or delegate its constructor makes that is not an empty collection,
+    /// a cleared array or a delegate bound to the object itself).
+    /// </summary>
+    public static void PrepareRevival(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Reviver.Prepare(template);
+    }
+
+    internal static bool IsDestroyPending(EngineObject obj) => s_pendingSet.Contains(obj);
+
     /// <summary>The first object named <paramref name="name"/> in the loaded scenes (depth first), or null.</summary>
     public static SceneObject? FindByName(string name, bool includeInactive = false)
     {

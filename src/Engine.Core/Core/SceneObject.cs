@@ -17,6 +17,8 @@ public sealed class SceneObject : EngineObject
     internal Scene? OwnerScene;
     internal int WalkStamp;
     internal bool Destroying;
+    internal SceneObject? KeptTemplate;
+    internal Action<SceneObject, SceneObject>? Keeper;
 
     /// <summary>Creates an active object at the root of the active scene.</summary>
     public SceneObject(string name = "SceneObject") : this(name, (Transform?)null) { }

@@ -266,6 +266,13 @@ public sealed class Transform : Component
         Parent?._children?.Remove(this);
     }
 
+    // Leaves the parent for good (a destroyed hierarchy handed over whole to the one keeping it).
+    internal void Orphan()
+    {
+        Parent?._children?.Remove(this);
+        Parent = null;
+    }
+
     internal void CopyLocalsFrom(Transform other)
     {
         _localPosition = other._localPosition;

@@ -151,6 +151,27 @@ internal static class Lifecycle
             ForgetApp(script);
         }
         Return(scripts);
+        HandOverKept(root);
+    }
+
+    // Copies marked to be kept when destroyed leave the destroyed hierarchy whole, once every callback of the destroy
+    // has run, and go to their keepers; nested ones travel with the outer one.
+    private static void HandOverKept(SceneObject obj)
+    {
+        if (obj.Keeper is { } keeper && obj.KeptTemplate is { } template)
+        {
+            obj.Transform.Orphan();
+            obj.SetOwnerTree(null, template: false);
+            keeper(obj, template);
+            return;
+        }
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count;)
+        {
+            var before = children.Count;
+            HandOverKept(children[i].SceneObject);
+            if (children.Count == before) i++;
+        }
     }
 
     /// <summary>Destroys one script now: OnDisable (when enabled), then OnDestroy (when created).</summary>

@@ -180,9 +180,14 @@ public static partial class Scenes
         }
     }
 
+    /// <summary>Counts the single-mode loads of the run: a higher number means every object of the scenes loaded
+    /// before is gone (also those destroyed and kept for reuse: nothing of their old scene can reach them).</summary>
+    public static int SingleLoadCount { get; private set; }
+
     static Scene LoadSingleNow(int buildIndex)
     {
         UnloadAll();
+        SingleLoadCount++;
         SceneEntry entry = s_buildList[buildIndex];
         Scene scene = AddLoaded(new Scene(entry.Name, buildIndex, entry.Path));
         s_active = scene;
@@ -258,6 +263,7 @@ public static partial class Scenes
         s_pendingAdditive.Clear();
         s_operations.Clear();
         Unloaded = null;
+        SingleLoadCount = 0;
         ActiveChanged = null;
     }
 }

@@ -106,6 +106,10 @@ public static partial class Tweens
     /// <summary>Kills the tweens linked to <paramref name="target"/> or writing to it (a transform or its scene object); returns how many.</summary>
     public static int Kill(object target, bool complete = false) => Runner.KillTarget(target, complete);
 
+    /// <summary>Kills, without completing them, the tweens and delayed calls linked to or writing to any object of
+    /// the hierarchy below <paramref name="root"/> (the root included); returns how many.</summary>
+    public static int KillInside(Transform root) => Runner.KillInside(root);
+
     static bool Present(EngineObject? target, string what)
     {
         if (target.IsAlive()) return true;

@@ -7,6 +7,8 @@ namespace Feedbacks;
 /// inactive instances; <see cref="GetPooledObject"/> hands out an inactive member (the caller places and activates
 /// it) or grows the pool when none is free and growth is allowed. Deactivating a member makes it free again.
 /// <see cref="DestroyObjectPool"/> destroys the members still waiting inactive in the pool and lets go of the rest.
+/// A destroyed member is kept by the <see cref="TemplateWarmer"/>, which revives it for a later pool of the same
+/// template once its scene is gone.
 /// </summary>
 public class ObjectPooler : Script
 {
@@ -111,6 +113,8 @@ public class ObjectPooler : Script
         if (instance is not null) instance.Transform.SetParent(_waitingPool.Transform, keepWorld: false);
         else instance = Objects.Instantiate(Template!, _waitingPool.Transform);
         instance.Name = Template!.Name;
+        // Destroyed later (a discarded pool, its scene unloaded), the member is kept to be revived for a later pool.
+        TemplateWarmer.KeepOnDestroy(instance, Template);
         instance.SetActive(false);
         _members.Add(instance);
         return instance;

@@ -1,4 +1,5 @@
 using Engine;
+using Tweening;
 
 namespace Feedbacks;
 
@@ -9,6 +10,12 @@ namespace Feedbacks;
 /// <see cref="ObjectPooler"/> that takes it moves it under its pool, which runs its callbacks then, in the order a
 /// fresh copy would get them.
 /// </summary>
+/// <remarks>
+/// Pool members are kept when destroyed (<see cref="KeepOnDestroy"/>): the destroy runs as any other, the tweens and
+/// feedbacks aimed at the member end with it, and the dead hierarchy waits here. Once the scene it was destroyed in
+/// has been unloaded (nothing of that scene can reach it any more), a request or a pool of the same template takes it
+/// revived to a fresh copy's state (<see cref="Objects.Revive"/>) instead of copying the template again.
+/// </remarks>
 public static class TemplateWarmer
 {
     /// <summary>Copies made per frame at most (the warmer's frame system).</summary>
@@ -18,6 +25,58 @@ public static class TemplateWarmer
     static readonly Dictionary<SceneObject, int> s_wanted = new(ReferenceEqualityComparer.Instance);
     static readonly List<SceneObject> s_order = [];
     static SceneObject? s_holder;
+
+    /// <summary>Destroyed members kept per template at most; more are let go.</summary>
+    public const int MaxKeptPerTemplate = 256;
+
+    readonly record struct Kept(SceneObject Copy, int Load);
+
+    static readonly Dictionary<SceneObject, List<Kept>> s_kept = new(ReferenceEqualityComparer.Instance);
+    static readonly Action<SceneObject, SceneObject> s_keep = Keep;
+    static readonly Dictionary<SceneObject, bool> s_revivable = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Destroyed copies waiting to be revived, of every template.</summary>
+    public static int KeptCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in s_kept.Values) n += list.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Fills <paramref name="templates"/> (cleared first) with the templates that have destroyed copies kept.</summary>
+    public static void KeptTemplates(List<SceneObject> templates)
+    {
+        templates.Clear();
+        foreach (var (template, kept) in s_kept)
+            if (kept.Count > 0) templates.Add(template);
+    }
+
+    /// <summary>Copies revived instead of copied since the run began.</summary>
+    public static int RevivedCount { get; private set; }
+
+    /// <summary>Marks <paramref name="copy"/> of <paramref name="template"/> to be kept here when it is destroyed.</summary>
+    /// <remarks>The template's revival is prepared the first time (once per process for each component type); a
+    /// template with a component that cannot be reset is logged as an error once and its copies are let go as before.</remarks>
+    public static void KeepOnDestroy(SceneObject copy, SceneObject template)
+    {
+        if (!s_revivable.TryGetValue(template, out bool revivable))
+        {
+            try
+            {
+                Objects.PrepareRevival(template);
+                revivable = true;
+            }
+            catch (NotSupportedException e)
+            {
+                Log.Error($"[TemplateWarmer] copies of {template.Name} cannot be reused: {e.Message}");
+            }
+            s_revivable[template] = revivable;
+        }
+        if (revivable) Objects.KeepWhenDestroyed(copy, template, s_keep);
+    }
 
     /// <summary>Copies waiting, of every template.</summary>
     public static int ReadyCount
@@ -42,17 +101,20 @@ public static class TemplateWarmer
     /// <summary>A warm copy of <paramref name="template"/>, inactive and without callbacks so far, or null.</summary>
     public static SceneObject? Take(SceneObject? template)
     {
-        if (template is null || !s_ready.TryGetValue(template, out var stack)) return null;
-        while (stack.Count > 0)
+        if (template is null) return null;
+        if (s_ready.TryGetValue(template, out var stack))
         {
-            var copy = stack.Pop();
-            if (copy.IsAlive())
+            while (stack.Count > 0)
             {
-                if (s_wanted.TryGetValue(template, out int wanted)) s_wanted[template] = Math.Max(0, wanted - 1);
-                return copy;
+                var copy = stack.Pop();
+                if (copy.IsAlive())
+                {
+                    if (s_wanted.TryGetValue(template, out int wanted)) s_wanted[template] = Math.Max(0, wanted - 1);
+                    return copy;
+                }
             }
         }
-        return null;
+        return Revive(template);
     }
 
     /// <summary>Makes up to <see cref="CopiesPerFrame"/> of the copies asked for (the warmer's frame system).</summary>
@@ -66,7 +128,7 @@ public static class TemplateWarmer
             if (!s_ready.TryGetValue(template, out var stack)) s_ready[template] = stack = new Stack<SceneObject>();
             while (made < CopiesPerFrame && stack.Count < s_wanted[template])
             {
-                stack.Push(Objects.Instantiate(template, Holder().Transform));
+                stack.Push(Revive(template) ?? Objects.Instantiate(template, Holder().Transform));
                 made++;
             }
         }
@@ -78,7 +140,50 @@ public static class TemplateWarmer
         s_ready.Clear();
         s_wanted.Clear();
         s_order.Clear();
+        s_kept.Clear();
+        s_revivable.Clear();
         s_holder = null;
+        RevivedCount = 0;
+    }
+
+    // A kept copy of the template made fresh again under the holder, or null when none is ready.
+    static SceneObject? Revive(SceneObject template)
+    {
+        if (!s_kept.TryGetValue(template, out var kept)) return null;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            // Only once its old scene is gone: a reference from there would see it alive again.
+            if (kept[i].Load >= Scenes.SingleLoadCount) continue;
+            var copy = kept[i].Copy;
+            switch (Objects.Revive(copy, Holder().Transform))
+            {
+                case Revival.Revived:
+                    kept.RemoveAt(i);
+                    RevivedCount++;
+                    return copy;
+                case Revival.Unfit:
+                    kept.RemoveAt(i--);
+                    break;
+            }
+        }
+        return null;
+    }
+
+    // The keeper of destroyed members: what was aimed at the member dies with its old life.
+    static void Keep(SceneObject copy, SceneObject template)
+    {
+        Tweens.KillInside(copy.Transform);
+        StopFeedbacks(copy);
+        if (!s_kept.TryGetValue(template, out var kept)) s_kept[template] = kept = [];
+        if (kept.Count < MaxKeptPerTemplate) kept.Add(new Kept(copy, Scenes.SingleLoadCount));
+    }
+
+    // Feedback sequences run on their own, aimed at parts of the member: they stop with it.
+    static void StopFeedbacks(SceneObject obj)
+    {
+        for (int i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is FeedbackPlayer player) player.Stop();
+        for (int i = 0; i < obj.Transform.ChildCount; i++) StopFeedbacks(obj.Transform.GetChild(i).SceneObject);
     }
 
     static SceneObject Holder()

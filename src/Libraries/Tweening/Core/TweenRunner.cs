@@ -111,6 +111,37 @@ sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Kills, without completing them, the tweens linked to or writing to any object of the hierarchy below
+    /// <paramref name="root"/> (the root included); returns how many.</summary>
+    internal int KillInside(Transform root)
+    {
+        int n = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var core = _running[i];
+            if (!core.Alive || core.Parent is not null) continue;
+            if (Inside(core.Link, root) || Inside(core.Transform, root) || Inside(core.Opacity, root))
+            {
+                Kill(core, complete: false);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    static bool Inside(EngineObject? target, Transform root)
+    {
+        Transform? t = target switch
+        {
+            Component component when component.IsAttached => component.Transform,
+            SceneObject obj => obj.Transform,
+            _ => null,
+        };
+        for (; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, root)) return true;
+        return false;
+    }
+
     /// <summary>Ends a tween; with <paramref name="complete"/> it first jumps to its end and runs its completion.</summary>
     internal static void Kill(TweenCore core, bool complete)
     {

@@ -1,0 +1,54 @@
+using Engine;
+using Engine.Testing;
+using Feedbacks;
+using Flocklings;
+using Flocklings.Reporting;
+
+namespace App.Tests;
+
+/// <summary>
+/// Two levels of the real game played by the smart bot reuse creatures of the first level; every creature the run
+/// left kept after that (every kind and role that was used, with all the state real play gives it) revives field
+/// for field as a fresh copy of its template.
+/// </summary>
+public sealed class ReusedCreatureTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "flocklings-reuse-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        RunReport.LevelSource = null;
+        EngineRuntime.Reset();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Creatures_kept_from_real_play_revive_as_fresh_copies_of_their_templates()
+    {
+        int code = Launcher.Run(["--headless", "--bot", "--levels", "2", "--seed", "1", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.Equal(0, code);
+        Assert.True(TemplateWarmer.RevivedCount > 0, "the second level reused nothing of the first");
+        Assert.Equal(0, TemplateWarmer.ReadyCount);
+
+        int compared = 0;
+        var roles = new HashSet<string>();
+        var failures = new List<string>();
+        var templates = new List<SceneObject>();
+        TemplateWarmer.KeptTemplates(templates);
+        foreach (SceneObject template in templates)
+        {
+            BoidFlocking boid = template.GetComponent<BoidFlocking>()!;
+            string role = boid.canCapture ? "crowd" : boid.GetComponentInChildren<EatBoids>(includeInactive: true) != null ? "enemy" : "prey";
+            while (TemplateWarmer.Take(template) is { } revived)
+            {
+                SceneObject fresh = Objects.Instantiate(template, revived.Transform.Parent);
+                failures.AddRange(FreshCopyComparer.Differences(revived, fresh).Select(d => $"{role} {template.Name}: {d}"));
+                compared++;
+                roles.Add(role);
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(30)));
+        Assert.True(compared >= 100, $"only {compared} kept creatures were compared (kept {TemplateWarmer.KeptCount}, revived {TemplateWarmer.RevivedCount}, loads {Scenes.SingleLoadCount})");
+        Assert.Equal(["crowd", "enemy", "prey"], roles.Order());
+    }
+}
