@@ -77,7 +77,7 @@ public static class CreatureTemplates
         Burst(boid.killFeedbacks, Color.FromHex(kind.BodyColor), 10, kind.Radius * 0.3f, 6f);
         // Losing a member of the crowd jolts the view a little.
         if (role == CreatureRole.Crowd) boid.killFeedbacks.Add(new CameraShakeFeedback());
-        if (role == CreatureRole.Crowd) boid.ftue = FtueHint.Build(model, 1f); // under the model: it hides with a dying creature
+        if (role == CreatureRole.Crowd) boid.ftue = FtueHint.Build(model, 1f); // on the model: it hides with a dying creature
         else AddCues(root, model, boid);
         return root;
     }

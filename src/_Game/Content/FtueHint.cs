@@ -2,25 +2,41 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The tutorial hint a crowd creature carries: a soft pulsing ring under it. The session hides the registered hints
-/// after the first few meals; a hint created after that (a later creature) hides itself at once.
+/// The tutorial hint a crowd creature carries: a soft pulsing ring under it, drawn by its model's object (it hides
+/// with a dying creature). The session hides the registered hints after the first few meals; a hint created after
+/// that (a later creature) hides itself at once.
 /// </summary>
-public class FtueHint : Script
+public class FtueHint : Renderer
 {
     /// <summary>The ring's rest scale.</summary>
     public float size = 1f;
+    /// <summary>The ring's texture.</summary>
+    public Texture? texture;
 
     static Texture? s_ring;
+    float _scale = 1f;
 
-    /// <summary>Adds the hint below a creature's model (whose scale is the creature's radius) and returns its object.</summary>
-    public static SceneObject Build(SceneObject model, float radius)
+    /// <summary>Adds the hint to a creature's model (whose scale is the creature's radius) and returns it.</summary>
+    public static FtueHint Build(SceneObject model, float radius)
     {
-        var hint = new SceneObject("FtueHint", model);
-        hint.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
-        ModelLook.Add(hint, PrimitiveShape.Quad, new Color(1f, 1f, 1f, 0.85f), texture: Ring(), shaded: false);
-        hint.AddComponent<FtueHint>().size = radius * 4.6f;
+        var hint = model.AddComponent<FtueHint>();
+        hint.size = radius * 4.6f;
+        hint.texture = Ring();
+        hint.Color = new Color(1f, 1f, 1f, 0.85f);
         return hint;
     }
+
+    /// <inheritdoc/>
+    public override Mesh? DrawMesh => Mesh.Quad;
+
+    /// <inheritdoc/>
+    public override Texture? DrawTexture => texture;
+
+    /// <inheritdoc/>
+    public override bool Lit => false;
+
+    /// <inheritdoc/>
+    public override Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(_scale, _scale, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0.1f);
 
     static Texture Ring()
     {
@@ -42,13 +58,10 @@ public class FtueHint : Script
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        if (GameManager.Instance != null && GameManager.Instance.FtueHidden) SceneObject.SetActive(false);
+        base.OnEnable();
+        if (GameManager.Instance != null && GameManager.Instance.FtueHidden) Enabled = false;
     }
 
     /// <inheritdoc/>
-    protected override void Update()
-    {
-        float pulse = 1f + 0.12f * MathF.Sin(Time.RealTime * 5f);
-        Transform.LocalScale = new Vector3(size * pulse, size * pulse, 1f);
-    }
+    protected override void Update() => _scale = size * (1f + 0.12f * MathF.Sin(Time.RealTime * 5f));
 }

@@ -33,6 +33,28 @@ public sealed class FeedbackTests : IDisposable
         return (Objects.FindFirst<GameFeedback>()!, GameManager.Instance!, WorldManager.Instance!);
     }
 
+    [Fact]
+    public void The_hint_under_the_first_crowd_hides_after_the_first_meals_and_stays_hidden_on_later_members()
+    {
+        (GameFeedback _, GameManager game, WorldManager world) = Play(out _);
+        BoidsController crowd = world.playerBoidsController!;
+        BoidFlocking first = Assert.Single(crowd.Boids);
+        Assert.True(first.ftue!.IsActiveAndEnabled);
+        Assert.Contains(first.ftue, Renderer.Active);
+        while (game.CrowdCount < 4) game.IncrementCrowd();
+        _engine.StepSeconds(0.1);
+        Assert.False(first.ftue.IsActiveAndEnabled);
+        Assert.DoesNotContain(first.ftue, Renderer.Active);
+        // The hint goes, the creature it is drawn with stays.
+        Assert.Contains(first.model!.GetComponent<ModelShape>()!, Renderer.Active);
+
+        crowd.Generate(1, crowd: true, final: false);
+        BoidFlocking later = crowd.Boids[^1];
+        Assert.NotSame(first, later);
+        Assert.False(later.ftue!.IsActiveAndEnabled);
+        Assert.Contains(later.model!.GetComponent<ModelShape>()!, Renderer.Active);
+    }
+
     // One ring object shows either look: the food ring (pale, plain, wider) or the threat ring (red, toothed).
     static void AssertRing(CreatureCue cue, bool food)
     {

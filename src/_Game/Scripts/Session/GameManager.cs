@@ -27,7 +27,7 @@ public class GameManager : Script
     int _evolutionIndex;
     bool _isEvolving;
     bool _gameFinished;
-    readonly List<SceneObject> _ftueGo = new();
+    readonly List<FtueHint> _ftueHints = new();
     bool _ftueHidden;
 
     readonly Action _onEvolved;
@@ -255,12 +255,12 @@ public class GameManager : Script
     }
 
     /// <summary>Registers a tutorial hint carried by a creature.</summary>
-    public void AddFtueGameObject(SceneObject ftue) => _ftueGo.Add(ftue);
+    public void AddFtueHint(FtueHint hint) => _ftueHints.Add(hint);
 
     void HideFtue()
     {
-        foreach (SceneObject hint in _ftueGo)
-            if (hint.IsAlive()) hint.SetActive(false);
+        foreach (FtueHint hint in _ftueHints)
+            if (hint.IsAlive()) hint.Enabled = false;
         _ftueHidden = true;
     }
 

@@ -18,7 +18,7 @@ public class BoidFlocking : Script
     /// <summary>The visible part; hidden while the creature dies.</summary>
     public SceneObject? model;
     /// <summary>Tutorial hint carried by the creature, registered with the session at creation.</summary>
-    public SceneObject? ftue;
+    public FtueHint? ftue;
     /// <summary>The creature's root; its own transform when not authored.</summary>
     public Transform? root;
     /// <summary>Receives the "Eat" trigger and the "Win" flag.</summary>
@@ -96,7 +96,7 @@ public class BoidFlocking : Script
         _wanderAngle = Rng.Range(0f, 360f);
         root ??= Transform;
         generateFeedbacks?.Initialize();
-        if (ftue != null) GameManager.Instance?.AddFtueGameObject(ftue);
+        if (ftue != null) GameManager.Instance?.AddFtueHint(ftue);
     }
 
     /// <inheritdoc/>
