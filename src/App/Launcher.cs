@@ -78,8 +78,13 @@ public static class Launcher
             }
         }
 
-        // The game's pictures are painted on worker threads while the content is checked and the window opens.
-        if (sample is null) GameScene.PaintArtAhead();
+        // The game's pictures are painted, and code the start-up runs later is warmed up, on worker threads while the
+        // content is checked and the window opens.
+        if (sample is null)
+        {
+            GameScene.PaintArtAhead();
+            _ = StartupWarmUp.Start(options);
+        }
 
         // A run that cannot show its window ends before it touches the data directory.
         if (!options.Headless && HostFactory.WindowProblem() is { } windowProblem)

@@ -30,6 +30,28 @@ public sealed class PrefsStore
         Load();
     }
 
+    // A store of no file, for WarmUp.
+    PrefsStore()
+    {
+        Directory = "";
+        FilePath = "";
+        _fileUsable = false;
+    }
+
+    /// <summary>
+    /// Runs the store's own code once on values in memory (set, read, format as the file would be written), on any
+    /// thread and touching no file: the first settings saved at start-up then find it loaded and compiled.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var store = new PrefsStore();
+        store.SetInt("int", 1);
+        store.SetFloat("float", 0.5f);
+        store.SetString("string", "text");
+        _ = store.GetInt("int") + store.GetFloat("float") + store.GetString("string").Length;
+        _ = store.Serialize();
+    }
+
     /// <summary>The directory the settings file lives in.</summary>
     public string Directory { get; }
 

@@ -49,7 +49,25 @@ public static partial class Nimbo
     public static void Method(Component component, MethodInfo method, Command attribute)
         => GetMinion(component).methods.Add(new MethodReference(method, attribute));
 
+    /// <summary>
+    /// Looks up the marked members of the component classes among <paramref name="types"/> ahead of the first scan,
+    /// on any thread: reflection over a class costs most the first time, and the first scan happens in the first
+    /// frame.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        foreach (var type in types)
+            if (type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters && type.IsSubclassOf(typeof(Component))) CommandsOf(type);
+    }
+
+    // The class table is shared with Prepare, which may run on another thread.
     static ClassCommands CommandsOf(Type type)
+    {
+        lock (s_byClass) return LookUp(type);
+    }
+
+    static ClassCommands LookUp(Type type)
     {
         if (s_byClass.TryGetValue(type, out var known)) return known;
         var commands = new ClassCommands();

@@ -28,9 +28,13 @@ public class RegistryTests
 
     sealed class Plain : Script { public float x = 1f; }
 
-    [Fact]
-    public void A_component_lists_its_methods_then_its_public_fields_once_per_scan()
+    // Looking the classes up ahead, on another thread and among types that are no components, changes no scan.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_component_lists_its_methods_then_its_public_fields_once_per_scan(bool preparedAhead)
     {
+        if (preparedAhead) await Task.Run(() => Nimbo.Prepare([typeof(string), typeof(Script), typeof(Derived), typeof(Plain), typeof(List<>)]));
         using var engine = ToolSystems.Harness();
         var derived = engine.Create<Derived>("d");
         var plain = engine.Create<Plain>("p");

@@ -1,0 +1,44 @@
+using Engine.Serialization;
+using Flocklings.CommandLine;
+using Flocklings.Composition;
+using Services;
+using TovrelTools.Core.BuildHelpers;
+using TovrelTools.Nimbo;
+
+namespace Flocklings.Startup;
+
+/// <summary>
+/// Runs code that the start-up needs later on its busiest threads once ahead, on a worker thread from the launch,
+/// beside the content check and the window opening: the inspector's look-up of marked members over every component
+/// class of the program (a development build's first frame scans with it), the settings store's set and format, and
+/// the analytics stand-ins' line format (both used by the SDK's set-up). Their first use costs loading and
+/// compiling; the real first use then finds that done. Nothing here touches the engine or a file.
+/// </summary>
+public static class StartupWarmUp
+{
+    /// <summary>Starts the warm-up for a run of the game with <paramref name="options"/> (samples have their own start).</summary>
+    public static Task Start(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        bool inspector = options.BuildType == nameof(BuildTypes.Development);
+        return Task.Run(() => Run(inspector));
+    }
+
+    static void Run(bool inspector)
+    {
+        try
+        {
+            PrefsStore.WarmUp();
+            _ = ServiceRecorder.ToJsonLine(new ServiceCall(DateTime.UnixEpoch, "StartUp", "WarmUp",
+                [ServiceRecorder.Arg("count", 1), ServiceRecorder.Arg("share", 0.5f), ServiceRecorder.Arg("name", "warm"),
+                 ServiceRecorder.Arg("values", new Dictionary<string, string> { ["key"] = "" })]), "warm-up");
+            if (inspector)
+                foreach (var assembly in ProgramAssemblies.All) Nimbo.Prepare(assembly.GetTypes());
+        }
+        catch (Exception)
+        {
+            // Only time is at stake here: whatever failed fails again, and is reported, where the start-up really
+            // runs that code.
+        }
+    }
+}
