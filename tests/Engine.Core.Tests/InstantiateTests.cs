@@ -114,6 +114,25 @@ public class InstantiateTests
         Assert.Same(host.AddComponent<Mouth>(), host.GetComponent<Mouth>());
     }
 
+    private sealed class Marker : Component
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void Adding_a_component_of_a_known_type_allocates_only_the_component()
+    {
+        using var engine = new EngineHarness();
+        var host = new SceneObject("Host");
+        host.AddComponent<Marker>(); // the type's first: its factory is made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new Marker { Value = 1 };
+        long plain = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.AddComponent<Marker>();
+        Assert.Equal(plain, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Probe : Script
     {
         public static readonly List<string> Seen = new();

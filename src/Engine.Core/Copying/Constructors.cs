@@ -21,11 +21,15 @@ internal static class Constructors
             if (s_factories.TryGetValue(type, out var factory)) return factory;
             _ = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
                 ?? throw new MissingMethodException($"{type.Name} has no public parameterless constructor.");
-            factory = () => Create(type);
+            factory = FactoryOf(type);
             s_factories[type] = factory;
             return factory;
         }
     }
+
+    // Its own method: a lambda capturing For's parameter would make For allocate its closure on every call, also
+    // when the factory is found (24 bytes for every object made).
+    private static Func<object> FactoryOf(Type type) => () => Create(type);
 
     // A constructor's own exception reaches the caller as itself, as a direct call would throw it, not wrapped.
     private static object Create(Type type)
