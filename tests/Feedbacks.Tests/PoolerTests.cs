@@ -187,7 +187,9 @@ public sealed class PoolerTests : IDisposable
         // back revived, each getting its callbacks as a fresh copy.
         _engine.LoadScene(() => { });
         Assert.Equal(6, TemplateWarmer.KeptCount);
-        _engine.Step();
+        _engine.Step(2);
+        // The warmer's frames prepare the template's revival (its frame system is not part of this engine).
+        for (int i = 0; i < 3; i++) TemplateWarmer.Step();
         Marker.Created = 0;
         var later = _engine.Create("Later").AddComponent<ObjectPooler>();
         later.SetTemplate(t);

@@ -19,7 +19,7 @@ namespace Engine;
 /// reflection per copy. Fields whose declared type says little (object, interfaces, open classes) are dispatched
 /// on the value's own type through a copier cached for that type.
 /// </remarks>
-internal static class FieldCopier
+internal static partial class FieldCopier
 {
     private const int MaxDepth = 16;
 
@@ -322,9 +322,11 @@ internal static class FieldCopier
     private static readonly FieldInfo s_skip = typeof(FieldCopier).GetField(nameof(Skip), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     // void (object source, object target, map, int depth): typed loads and stores field by field.
-    private static ObjectCopier BuildClassCopier(Type type)
+    private static ObjectCopier BuildClassCopier(Type type) => BuildClassCopier(type, into: false);
+
+    private static ObjectCopier BuildClassCopier(Type type, bool into)
     {
-        var method = new DynamicMethod("Copy_" + type.Name, null,
+        var method = new DynamicMethod((into ? "CopyInto_" : "Copy_") + type.Name, null,
             [typeof(object), typeof(object), typeof(IReadOnlyDictionary<EngineObject, EngineObject>), typeof(int)],
             typeof(FieldCopier).Module, skipVisibility: true);
         var il = method.GetILGenerator();
@@ -337,7 +339,10 @@ internal static class FieldCopier
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, target);
         foreach (var field in PlanFor(type))
+        {
+            if (into && EmitFieldInto(il, field, source, target)) continue;
             EmitField(il, field, () => il.Emit(OpCodes.Ldloc, source), () => il.Emit(OpCodes.Ldloc, target));
+        }
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<ObjectCopier>();
     }

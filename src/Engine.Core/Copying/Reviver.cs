@@ -71,14 +71,35 @@ internal static class Reviver
     /// <see cref="NotSupportedException"/> naming the first field that cannot be reset (see the remarks).</summary>
     public static void Prepare(SceneObject template)
     {
+        while (PrepareNext(template)) { }
+    }
+
+    /// <summary>Compiles the reset of one component type of <paramref name="template"/>'s hierarchy not prepared so
+    /// far; false when every one is ready. Throws as <see cref="Prepare"/> does.</summary>
+    public static bool PrepareNext(SceneObject template)
+    {
         var components = template.ComponentList;
         for (var i = 1; i < components.Count; i++)
         {
-            PlanFor(components[i].GetType());
-            FieldCopier.CopierFor(components[i].GetType());
+            var component = components[i];
+            lock (s_plans)
+            {
+                if (s_plans.ContainsKey(component.GetType())) continue;
+            }
+            var plan = PlanFor(component.GetType());
+            foreach (var field in FieldCopier.PlanFor(component.GetType())) FieldCopier.PrepareInto(field.GetValue(component));
+            // Run on the prototype (whose authored fields nothing reads), twice (the second time into the values the
+            // first one made), so that the compiled code is ready before the first revival instead of compiled in it.
+            plan.Reset(plan.Prototype, plan.Prototype);
+            var into = FieldCopier.IntoCopierFor(component.GetType());
+            into(component, plan.Prototype, null, 0);
+            into(component, plan.Prototype, null, 0);
+            return true;
         }
         var children = template.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) Prepare(children[i].SceneObject);
+        for (var i = 0; i < children.Count; i++)
+            if (PrepareNext(children[i].SceneObject)) return true;
+        return false;
     }
 
     // Same objects in the same places with the same component types, none destroyed on its own.
@@ -156,7 +177,7 @@ internal static class Reviver
                 script.Destroying = false;
                 script.Enabled = ((Script)source).Enabled;
             }
-            FieldCopier.CopierFor(source.GetType())(source, target, s_map, 0);
+            FieldCopier.IntoCopierFor(source.GetType())(source, target, s_map, 0);
         }
         var ta = template.Transform.ChildList;
         var tb = kept.Transform.ChildList;
@@ -164,6 +185,14 @@ internal static class Reviver
     }
 
     // ---- the fresh-state plans ----
+
+    /// <summary>Resets a plain data object's non-authored fields to a new object's (the copy-into-existing mode's
+    /// first step); throws <see cref="NotSupportedException"/> as a component's plan does.</summary>
+    public static Action<object> FreshResetOf(Type type)
+    {
+        var plan = PlanFor(type);
+        return target => plan.Reset(target, plan.Prototype);
+    }
 
     private static Plan PlanFor(Type type)
     {

@@ -128,6 +128,15 @@ public static class Objects
         Reviver.Prepare(template);
     }
 
+    /// <summary>Compiles ahead one component type's share of <see cref="PrepareRevival"/> for
+    /// <paramref name="template"/> (to spread the work over frames); false once every type is ready. Throws as
+    /// <see cref="PrepareRevival"/> does.</summary>
+    public static bool PrepareRevivalStep(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Reviver.PrepareNext(template);
+    }
+
     internal static bool IsDestroyPending(EngineObject obj) => s_pendingSet.Contains(obj);
 
     /// <summary>The first object named <paramref name="name"/> in the loaded scenes (depth first), or null.</summary>

@@ -59,5 +59,12 @@ public sealed class AuthoredEvent : AuthoredEventBase
         }
     }
 
+    private protected override void ForgetRuntimeListeners()
+    {
+        _runtime.Clear();
+        _snapshot = [];
+        _dirty = false;
+    }
+
     private protected override AuthoredEventBase CreateEmpty() => new AuthoredEvent();
 }

@@ -39,6 +39,39 @@ public abstract class AuthoredEventBase
         return copy;
     }
 
+    /// <summary>
+    /// <paramref name="existing"/> (an event of the same kind) made what <see cref="CopyRemapped"/> would return:
+    /// its persistent listeners those of this event remapped through <paramref name="map"/> (kept as they are when
+    /// they already match), no runtime ones; a new copy when it is of another kind.
+    /// </summary>
+    internal AuthoredEventBase CopyRemappedInto(AuthoredEventBase? existing, IReadOnlyDictionary<EngineObject, EngineObject>? map)
+    {
+        if (existing is null || ReferenceEquals(existing, this) || existing.GetType() != GetType()) return CopyRemapped(map);
+        var same = existing.Persistent.Count == Persistent.Count;
+        for (var i = 0; same && i < Persistent.Count; i++)
+        {
+            var listener = Persistent[i];
+            var target = map is not null && map.TryGetValue(listener.Target, out var mapped) ? mapped : listener.Target;
+            same = ReferenceEquals(existing.Persistent[i].Target, target) && existing.Persistent[i].MethodName == listener.MethodName;
+        }
+        if (!same)
+        {
+            existing.Persistent.Clear();
+            foreach (var listener in Persistent)
+            {
+                var target = map is not null && map.TryGetValue(listener.Target, out var mapped) ? mapped : listener.Target;
+                var copied = ReferenceEquals(target, listener.Target) ? listener : listener.WithTarget(target);
+                copied.Prepare(ArgumentType);
+                existing.Persistent.Add(copied);
+            }
+        }
+        existing.ForgetRuntimeListeners();
+        return existing;
+    }
+
+    /// <summary>Drops every runtime listener, as a new event has none.</summary>
+    private protected abstract void ForgetRuntimeListeners();
+
     /// <summary>The type of the event's argument, or null when it has none.</summary>
     private protected virtual Type? ArgumentType => null;
 

@@ -68,6 +68,13 @@ public class AuthoredEvent<T> : AuthoredEventBase
     }
 
     // A named event type (a subclass) copies into its own type, so the copy fits the field it came from.
+    private protected override void ForgetRuntimeListeners()
+    {
+        _runtime.Clear();
+        _snapshot = [];
+        _dirty = false;
+    }
+
     private protected override AuthoredEventBase CreateEmpty() =>
         GetType() == typeof(AuthoredEvent<T>) ? new AuthoredEvent<T>() : (AuthoredEventBase)Activator.CreateInstance(GetType())!;
 }

@@ -56,6 +56,9 @@ public sealed class CreatureReuseTests : IDisposable
         _engine.LoadScene(() => { });
         Assert.Equal(used.Count, TemplateWarmer.KeptCount);
         _engine.Step(); // the frame lists let go of the destroyed scripts
+        // The warmer's frames prepare the templates' revival, a component type a frame (its frame system is not
+        // part of this engine).
+        for (int i = 0; i < 100; i++) TemplateWarmer.Step();
 
         foreach (var (name, template) in templates)
         {

@@ -33,7 +33,9 @@ public static class TemplateWarmer
 
     static readonly Dictionary<SceneObject, List<Kept>> s_kept = new(ReferenceEqualityComparer.Instance);
     static readonly Action<SceneObject, SceneObject> s_keep = Keep;
-    static readonly Dictionary<SceneObject, bool> s_revivable = new(ReferenceEqualityComparer.Instance);
+    // True once its revival is prepared, false when it cannot be, null while being prepared.
+    static readonly Dictionary<SceneObject, bool?> s_revivable = new(ReferenceEqualityComparer.Instance);
+    static readonly List<SceneObject> s_preparing = [];
 
     /// <summary>Destroyed copies waiting to be revived, of every template.</summary>
     public static int KeptCount
@@ -58,24 +60,17 @@ public static class TemplateWarmer
     public static int RevivedCount { get; private set; }
 
     /// <summary>Marks <paramref name="copy"/> of <paramref name="template"/> to be kept here when it is destroyed.</summary>
-    /// <remarks>The template's revival is prepared the first time (once per process for each component type); a
-    /// template with a component that cannot be reset is logged as an error once and its copies are let go as before.</remarks>
+    /// <remarks>The template's revival is prepared in the frames that follow (<see cref="Step"/>, one component type
+    /// a frame, once per process for each type); a template with a component that cannot be reset is logged as an
+    /// error once and its copies are let go when destroyed, as before.</remarks>
     public static void KeepOnDestroy(SceneObject copy, SceneObject template)
     {
-        if (!s_revivable.TryGetValue(template, out bool revivable))
+        if (!s_revivable.TryGetValue(template, out bool? revivable))
         {
-            try
-            {
-                Objects.PrepareRevival(template);
-                revivable = true;
-            }
-            catch (NotSupportedException e)
-            {
-                Log.Error($"[TemplateWarmer] copies of {template.Name} cannot be reused: {e.Message}");
-            }
-            s_revivable[template] = revivable;
+            s_revivable[template] = revivable = null;
+            s_preparing.Add(template);
         }
-        if (revivable) Objects.KeepWhenDestroyed(copy, template, s_keep);
+        if (revivable != false) Objects.KeepWhenDestroyed(copy, template, s_keep);
     }
 
     /// <summary>Copies waiting, of every template.</summary>
@@ -120,6 +115,8 @@ public static class TemplateWarmer
     /// <summary>Makes up to <see cref="CopiesPerFrame"/> of the copies asked for (the warmer's frame system).</summary>
     public static void Step()
     {
+        // The first frame belongs to start-up; from the next one a component type's reset is compiled per frame.
+        if (s_preparing.Count > 0 && Time.FrameCount > 1) PrepareOne();
         int made = 0;
         for (int i = 0; i < s_order.Count && made < CopiesPerFrame; i++)
         {
@@ -142,14 +139,32 @@ public static class TemplateWarmer
         s_order.Clear();
         s_kept.Clear();
         s_revivable.Clear();
+        s_preparing.Clear();
         s_holder = null;
         RevivedCount = 0;
+    }
+
+    static void PrepareOne()
+    {
+        var template = s_preparing[0];
+        try
+        {
+            if (template.IsAlive() && Objects.PrepareRevivalStep(template)) return;
+            s_revivable[template] = template.IsAlive();
+        }
+        catch (NotSupportedException e)
+        {
+            Log.Error($"[TemplateWarmer] copies of {template.Name} cannot be reused: {e.Message}");
+            s_revivable[template] = false;
+            s_kept.Remove(template);
+        }
+        s_preparing.RemoveAt(0);
     }
 
     // A kept copy of the template made fresh again under the holder, or null when none is ready.
     static SceneObject? Revive(SceneObject template)
     {
-        if (!s_kept.TryGetValue(template, out var kept)) return null;
+        if (s_revivable.GetValueOrDefault(template) != true || !s_kept.TryGetValue(template, out var kept)) return null;
         for (int i = 0; i < kept.Count; i++)
         {
             // Only once its old scene is gone: a reference from there would see it alive again.
@@ -172,6 +187,7 @@ public static class TemplateWarmer
     // The keeper of destroyed members: what was aimed at the member dies with its old life.
     static void Keep(SceneObject copy, SceneObject template)
     {
+        if (s_revivable.GetValueOrDefault(template) == false) return;
         Tweens.KillInside(copy.Transform);
         StopFeedbacks(copy);
         if (!s_kept.TryGetValue(template, out var kept)) s_kept[template] = kept = [];
