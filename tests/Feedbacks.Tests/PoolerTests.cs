@@ -135,7 +135,7 @@ public sealed class PoolerTests : IDisposable
         var t = SceneObject.CreateTemplate("Warm");
         t.AddComponent<Marker>();
         TemplateWarmer.Request(t, 3);
-        for (int i = 0; i < 3; i++) TemplateWarmer.Step();
+        for (int i = 0; i < 10; i++) TemplateWarmer.Step();
         Assert.Equal(3, TemplateWarmer.ReadyCount);
         Assert.Equal(0, Marker.Created);
 
@@ -189,7 +189,7 @@ public sealed class PoolerTests : IDisposable
         Assert.Equal(6, TemplateWarmer.KeptCount);
         _engine.Step(2);
         // The warmer's frames prepare the template's revival (its frame system is not part of this engine).
-        for (int i = 0; i < 3; i++) TemplateWarmer.Step();
+        for (int i = 0; i < 10; i++) TemplateWarmer.Step();
         Marker.Created = 0;
         var later = _engine.Create("Later").AddComponent<ObjectPooler>();
         later.SetTemplate(t);

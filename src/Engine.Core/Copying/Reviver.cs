@@ -44,6 +44,7 @@ internal static class Reviver
     }
 
     private static readonly Dictionary<Type, Plan> s_plans = new();
+    private static readonly Dictionary<Type, int> s_prepared = new();
     private static readonly Dictionary<EngineObject, EngineObject> s_map = new(ReferenceEqualityComparer.Instance);
 
     public static Revival Revive(SceneObject kept, Transform parent)
@@ -74,32 +75,49 @@ internal static class Reviver
         while (PrepareNext(template)) { }
     }
 
-    /// <summary>Compiles the reset of one component type of <paramref name="template"/>'s hierarchy not prepared so
-    /// far; false when every one is ready. Throws as <see cref="Prepare"/> does.</summary>
+    /// <summary>Does one step of the compiling for a component type of <paramref name="template"/>'s hierarchy
+    /// not ready so far (a few tenths of a millisecond: a frame can take it); false when every one is ready. Throws
+    /// as <see cref="Prepare"/> does.</summary>
     public static bool PrepareNext(SceneObject template)
     {
         var components = template.ComponentList;
         for (var i = 1; i < components.Count; i++)
-        {
-            var component = components[i];
-            lock (s_plans)
-            {
-                if (s_plans.ContainsKey(component.GetType())) continue;
-            }
-            var plan = PlanFor(component.GetType());
-            foreach (var field in FieldCopier.PlanFor(component.GetType())) FieldCopier.PrepareInto(field.GetValue(component));
-            // Run on the prototype (whose authored fields nothing reads), twice (the second time into the values the
-            // first one made), so that the compiled code is ready before the first revival instead of compiled in it.
-            plan.Reset(plan.Prototype, plan.Prototype);
-            var into = FieldCopier.IntoCopierFor(component.GetType());
-            into(component, plan.Prototype, null, 0);
-            into(component, plan.Prototype, null, 0);
-            return true;
-        }
+            if (PrepareStep(components[i])) return true;
         var children = template.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (PrepareNext(children[i].SceneObject)) return true;
         return false;
+    }
+
+    // The steps per type: the reset built, the reset run once, the copy-into-existing built, then run twice. Each
+    // run is on the type's prototype, whose authored fields nothing reads, so that the compiled code is ready before
+    // the first revival instead of compiled in it; the second copy goes into the values the first one made.
+    private static bool PrepareStep(Component component)
+    {
+        var type = component.GetType();
+        int done;
+        lock (s_prepared)
+        {
+            s_prepared.TryGetValue(type, out done);
+            if (done == 4) return false;
+            s_prepared[type] = done + 1;
+        }
+        var plan = PlanFor(type);
+        switch (done)
+        {
+            case 1:
+                plan.Reset(plan.Prototype, plan.Prototype);
+                break;
+            case 2:
+                foreach (var field in FieldCopier.PlanFor(type)) FieldCopier.PrepareInto(field.GetValue(component));
+                FieldCopier.IntoCopierFor(type);
+                break;
+            case 3:
+                FieldCopier.IntoCopierFor(type)(component, plan.Prototype, null, 0);
+                FieldCopier.IntoCopierFor(type)(component, plan.Prototype, null, 0);
+                break;
+        }
+        return true;
     }
 
     // Same objects in the same places with the same component types, none destroyed on its own.

@@ -29,9 +29,23 @@ public static class TemplateWarmer
     /// <summary>Destroyed members kept per template at most; more are let go.</summary>
     public const int MaxKeptPerTemplate = 256;
 
-    readonly record struct Kept(SceneObject Copy, int Load);
+    // The dead copies of one template and the scene load each was destroyed in (lists of a reference type and of
+    // int: the framework's compiled code, nothing to compile in the frame of the first destroy).
+    sealed class Kept
+    {
+        public readonly List<SceneObject> Copies = new(64);
+        public readonly List<int> Loads = new(64);
 
-    static readonly Dictionary<SceneObject, List<Kept>> s_kept = new(ReferenceEqualityComparer.Instance);
+        public int Count => Copies.Count;
+
+        public void RemoveAt(int i)
+        {
+            Copies.RemoveAt(i);
+            Loads.RemoveAt(i);
+        }
+    }
+
+    static readonly Dictionary<SceneObject, Kept> s_kept = new(ReferenceEqualityComparer.Instance);
     static readonly Action<SceneObject, SceneObject> s_keep = Keep;
     // True once its revival is prepared, false when it cannot be, null while being prepared.
     static readonly Dictionary<SceneObject, bool?> s_revivable = new(ReferenceEqualityComparer.Instance);
@@ -168,8 +182,8 @@ public static class TemplateWarmer
         for (int i = 0; i < kept.Count; i++)
         {
             // Only once its old scene is gone: a reference from there would see it alive again.
-            if (kept[i].Load >= Scenes.SingleLoadCount) continue;
-            var copy = kept[i].Copy;
+            if (kept.Loads[i] >= Scenes.SingleLoadCount) continue;
+            var copy = kept.Copies[i];
             switch (Objects.Revive(copy, Holder().Transform))
             {
                 case Revival.Revived:
@@ -190,8 +204,10 @@ public static class TemplateWarmer
         if (s_revivable.GetValueOrDefault(template) == false) return;
         Tweens.KillInside(copy.Transform);
         StopFeedbacks(copy);
-        if (!s_kept.TryGetValue(template, out var kept)) s_kept[template] = kept = [];
-        if (kept.Count < MaxKeptPerTemplate) kept.Add(new Kept(copy, Scenes.SingleLoadCount));
+        if (!s_kept.TryGetValue(template, out var kept)) s_kept[template] = kept = new Kept();
+        if (kept.Count >= MaxKeptPerTemplate) return;
+        kept.Copies.Add(copy);
+        kept.Loads.Add(Scenes.SingleLoadCount);
     }
 
     // Feedback sequences run on their own, aimed at parts of the member: they stop with it.
