@@ -1,3 +1,4 @@
+using Engine.Raylib;
 using Engine.Serialization;
 using Flocklings.CommandLine;
 using Flocklings.Composition;
@@ -9,9 +10,10 @@ namespace Flocklings.Startup;
 
 /// <summary>
 /// Runs code that the start-up needs later on its busiest threads once ahead, on a worker thread from the launch,
-/// beside the content check and the window opening: the inspector's look-up of marked members over every component
-/// class of the program (a development build's first frame scans with it), the settings store's set and format, and
-/// the analytics stand-ins' line format (both used by the SDK's set-up). Their first use costs loading and
+/// beside the content check and the window opening: the window host's own tables (its first frame uses them), the
+/// inspector's look-up of marked members over every component class of the program (a development build's first
+/// frame scans with it), the settings store's set and format, and the analytics stand-ins' line format (both used by
+/// the SDK's set-up). Their first use costs loading and
 /// compiling; the real first use then finds that done. Nothing here touches the engine or a file.
 /// </summary>
 public static class StartupWarmUp
@@ -21,13 +23,15 @@ public static class StartupWarmUp
     {
         ArgumentNullException.ThrowIfNull(options);
         bool inspector = options.BuildType == nameof(BuildTypes.Development);
-        return Task.Run(() => Run(inspector));
+        bool window = !options.Headless;
+        return Task.Run(() => Run(inspector, window));
     }
 
-    static void Run(bool inspector)
+    static void Run(bool inspector, bool window)
     {
         try
         {
+            if (window) HostTablesWarmUp.Run();
             PrefsStore.WarmUp();
             _ = ServiceRecorder.ToJsonLine(new ServiceCall(DateTime.UnixEpoch, "StartUp", "WarmUp",
                 [ServiceRecorder.Arg("count", 1), ServiceRecorder.Arg("share", 0.5f), ServiceRecorder.Arg("name", "warm"),
