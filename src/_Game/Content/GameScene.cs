@@ -122,8 +122,9 @@ public static class GameScene
         new SceneObject("Advertisement").AddComponent<Advertisement>();
         var tuning = new SceneObject("GameTuning").AddComponent<GameTuning>();
         tuning.timeScale = 1f;
-        // The developer menu exists in development builds only, hidden until F2; the inspector (F1) is the host's.
-        if (BuildSetting.Instance?.BuildType == BuildTypes.Development) DeveloperMenuTemplate.Place(null, shown: false);
+        // The developer menu exists in development builds only, placed when F2 is first pressed; the inspector (F1) is
+        // the host's.
+        if (BuildSetting.Instance?.BuildType == BuildTypes.Development) DeveloperMenuTemplate.PlaceOpener();
         content.AddExtras();
     }
 

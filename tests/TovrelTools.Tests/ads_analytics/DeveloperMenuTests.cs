@@ -116,4 +116,33 @@ public sealed class DeveloperMenuTests
         rig.Engine.PressKey(Key.F2);
         Assert.True(menu.IsShown);
     }
+
+    [Fact]
+    public void The_opener_places_nothing_until_F2_then_a_shown_menu_that_F2_toggles()
+    {
+        var rig = new AdsRig(withAdapter: true, setupSdk: true);
+        using var _ = rig;
+        rig.Ads.Initialize();
+        var opener = DeveloperMenuTemplate.PlaceOpener();
+        rig.Engine.Step(3);
+        Assert.Null(Objects.FindFirst<DeveloperMenu>());
+        Assert.Null(Objects.FindFirst<IntegrationChecker>());
+
+        rig.Engine.PressKey(Key.F2);
+        var menu = Objects.FindFirst<DeveloperMenu>();
+        Assert.NotNull(menu);
+        Assert.Same(menu, opener.Menu);
+        Assert.True(menu!.IsShown);
+        Assert.NotNull(Objects.FindFirst<IntegrationChecker>());
+
+        rig.Engine.PressKey(Key.F2);
+        Assert.False(menu.IsShown);
+        rig.Engine.PressKey(Key.F2);
+        Assert.True(menu.IsShown);
+        var menus = new List<DeveloperMenu>();
+        Assert.Equal(1, Objects.FindAll(menus));
+        ButtonNamed(menu, "ShowBanner").Press();
+        rig.Engine.Step();
+        Assert.Equal("Banner shown", menu.statusText!.Text);
+    }
 }

@@ -45,6 +45,17 @@ public static class DeveloperMenuTemplate
         return menu;
     }
 
+    /// <summary>
+    /// Places, in the active scene, an opener that places the menu (shown) when <paramref name="key"/> is first
+    /// pressed, and returns it: the menu of a scene where nobody opens it costs one script.
+    /// </summary>
+    public static DeveloperMenuOpener PlaceOpener(Key key = Key.F2)
+    {
+        var opener = new SceneObject(Name + "Opener").AddComponent<DeveloperMenuOpener>();
+        opener.toggleKey = key;
+        return opener;
+    }
+
     static SceneObject Build()
     {
         var root = TemplateParts.CanvasRoot(Name, SortingOrder);
