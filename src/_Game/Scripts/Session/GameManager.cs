@@ -254,13 +254,20 @@ public class GameManager : Script
         if (_crowdCount <= 0) FailGame();
     }
 
-    /// <summary>Registers a tutorial hint carried by a creature.</summary>
-    public void AddFtueHint(FtueHint hint) => _ftueHints.Add(hint);
+    /// <summary>
+    /// Registers a tutorial hint carried by a creature, to be hidden with the others after the first meals. Once they
+    /// are hidden a hint hides itself when enabled, so none is kept from then on.
+    /// </summary>
+    public void AddFtueHint(FtueHint hint)
+    {
+        if (!_ftueHidden) _ftueHints.Add(hint);
+    }
 
     void HideFtue()
     {
         foreach (FtueHint hint in _ftueHints)
             if (hint.IsAlive()) hint.Enabled = false;
+        _ftueHints.Clear();
         _ftueHidden = true;
     }
 
