@@ -51,6 +51,19 @@ public sealed class ServiceRecorderTests : IDisposable
         Assert.Equal(3, ServiceRecorder.Calls.Count);
     }
 
+    [Fact]
+    public void The_file_holds_each_call_as_its_json_line_whatever_its_length()
+    {
+        // Lines after a long one, non-ASCII and escaped text: the shared line buffer must not leak one call into the next.
+        GameAnalytics.GameAnalytics.NewDesignEvent(new string('x', 3000), 1f);
+        GameAnalytics.GameAnalytics.NewDesignEvent("Évolution \"Nibbler\" 🐣", 2.25f);
+        GameAnalytics.GameAnalytics.NewProgressionEvent(GAProgressionStatus.Complete, "Level_0002", 7);
+
+        string expected = string.Concat(ServiceRecorder.Calls.Select(c => ServiceRecorder.ToJsonLine(c, ServiceRecorder.RunId) + "\n"));
+        Assert.Equal(expected, File.ReadAllText(ServiceRecorder.FilePath!));
+        Assert.Equal(3, File.ReadAllLines(ServiceRecorder.FilePath!).Length);
+    }
+
     [Theory]
     [InlineData("a-real-developer-key", "set")]
     [InlineData("", "unset")]

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -21,6 +22,11 @@ public static class ServiceRecorder
     const long DefaultMaxFileBytes = 512 * 1024;
     const int DefaultKeptFiles = 3;
     const int DefaultMaxCallsKept = 10_000;
+
+    // The line being appended: one buffer and one writer for every call, reset each time, so that a call costs its
+    // record and not a fresh writer, its 4 KB buffer, a stream and two copies of the line.
+    static readonly ArrayBufferWriter<byte> s_line = new(512);
+    static Utf8JsonWriter? s_lineWriter;
 
     static FileStream? s_file;
     static string? s_filePath;
@@ -106,7 +112,7 @@ public static class ServiceRecorder
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 s_file = new FileStream(s_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             }
-            var bytes = Encoding.UTF8.GetBytes(ToJsonLine(call, RunId) + "\n");
+            ReadOnlySpan<byte> bytes = Line(call, RunId);
             if (s_file.Length > 0 && s_file.Length + bytes.Length > MaxFileBytes)
             {
                 CloseFile();
@@ -127,24 +133,40 @@ public static class ServiceRecorder
     public static string ToJsonLine(ServiceCall call, string runId)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, s_writerOptions))
-        {
-            w.WriteStartObject();
-            w.WriteString("t", call.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteString("run", runId);
-            w.WriteString("service", call.Service);
-            w.WriteString("op", call.Operation);
-            w.WritePropertyName("args");
-            w.WriteStartObject();
-            foreach (var (key, value) in call.Args)
-            {
-                w.WritePropertyName(key);
-                WriteValue(w, value);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(buffer, s_writerOptions)) WriteCall(w, call, runId);
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    // The call's line and its line break, in the shared buffer (valid until the next call).
+    static ReadOnlySpan<byte> Line(ServiceCall call, string runId)
+    {
+        s_line.ResetWrittenCount();
+        var w = s_lineWriter ??= new Utf8JsonWriter(s_line, s_writerOptions);
+        w.Reset(s_line);
+        WriteCall(w, call, runId);
+        w.Flush();
+        s_line.Write("\n"u8);
+        return s_line.WrittenSpan;
+    }
+
+    static void WriteCall(Utf8JsonWriter w, ServiceCall call, string runId)
+    {
+        w.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        call.Time.ToUniversalTime().TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteString("t", time[..length]);
+        w.WriteString("run", runId);
+        w.WriteString("service", call.Service);
+        w.WriteString("op", call.Operation);
+        w.WritePropertyName("args");
+        w.WriteStartObject();
+        for (int i = 0; i < call.Args.Count; i++)
+        {
+            w.WritePropertyName(call.Args[i].Key);
+            WriteValue(w, call.Args[i].Value);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
     }
 
     static void WriteValue(Utf8JsonWriter w, object? value)
