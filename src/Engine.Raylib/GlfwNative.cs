@@ -21,36 +21,62 @@ internal static unsafe class GlfwNative
     /// <summary>True once the entry points were found and the window's buttons latch.</summary>
     public static bool Available { get; private set; }
 
+    static Task<Entries?>? s_lookup;
+
+    // The three entry points' addresses in the loaded library.
+    sealed record Entries(long CurrentContext, long SetInputMode, long GetMouseButton);
+
     /// <summary>
-    /// Finds the entry points and turns on the window library's sticky mouse buttons: a press stays readable until it
-    /// is asked for, even when the button was released again before (a click shorter than a poll).
+    /// Starts finding the entry points on a worker (reading the library's symbol table takes a few milliseconds):
+    /// call once raylib is loaded and before the window opens, so that <see cref="Open"/> finds them ready.
+    /// </summary>
+    public static void BeginLookup()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        s_lookup = Task.Run(Find);
+    }
+
+    /// <summary>
+    /// Takes the entry points (found ahead by <see cref="BeginLookup"/>, or now) and turns on the window library's
+    /// sticky mouse buttons: a press stays readable until it is asked for, even when the button was released again
+    /// before (a click shorter than a poll). Call on the thread that opened the window.
     /// </summary>
     public static void Open()
     {
         Available = false;
         if (!OperatingSystem.IsLinux()) return;
+        Task<Entries?>? lookup = s_lookup;
+        s_lookup = null;
+        Entries? entries = lookup is null ? Find() : lookup.GetAwaiter().GetResult();
+        if (entries is null) return;
+        s_currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)entries.CurrentContext;
+        s_setInputMode = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)entries.SetInputMode;
+        s_getMouseButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)entries.GetMouseButton;
+        s_window = s_currentContext();
+        if (s_window == IntPtr.Zero) return;
+        s_setInputMode(s_window, StickyMouseButtons, 1);
+        Available = true;
+    }
+
+    // The entry points from the loaded raylib file's symbol table, or null when they cannot be trusted; calls none of them.
+    static Entries? Find()
+    {
         try
         {
-            if (!TryFindRaylib(out string path, out long mappedBase)) return;
+            if (!TryFindRaylib(out string path, out long mappedBase)) return null;
             var symbols = ElfSymbols.Read(path, "IsMouseButtonDown", "glfwGetCurrentContext", "glfwSetInputMode", "glfwGetMouseButton");
-            if (symbols is null) return;
+            if (symbols is null) return null;
             IntPtr lib = System.Runtime.InteropServices.NativeLibrary.Load(path);
-            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "IsMouseButtonDown", out IntPtr exported)) return;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "IsMouseButtonDown", out IntPtr exported)) return null;
             long loadBase = (long)exported - symbols[0];
             // Only trust the table when it places the exported function where the library really is.
-            if (loadBase != mappedBase) return;
-            s_currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)(loadBase + symbols[1]);
-            s_setInputMode = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)(loadBase + symbols[2]);
-            s_getMouseButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)(loadBase + symbols[3]);
-            s_window = s_currentContext();
-            if (s_window == IntPtr.Zero) return;
-            s_setInputMode(s_window, StickyMouseButtons, 1);
-            Available = true;
+            if (loadBase != mappedBase) return null;
+            return new Entries(loadBase + symbols[1], loadBase + symbols[2], loadBase + symbols[3]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException
                                       or ArgumentException or FormatException or OverflowException)
         {
-            Available = false;
+            return null;
         }
     }
 

@@ -64,6 +64,8 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
         Rl.SetTraceLogLevel(TraceLogLevel.None);
+        // raylib is loaded now: its symbol table is read while the window is created.
+        GlfwNative.BeginLookup();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         // Hidden until sized: the default size depends on the monitor, known only once the window library runs.
