@@ -180,9 +180,7 @@ internal static partial class FieldCopier
                 il.Emit(OpCodes.Stfld, field);
                 return true;
             case ValueKind.Dynamic when !type.IsValueType:
-            {
-                var keep = il.DefineLabel();
-                var copied = il.DeclareLocal(typeof(object));
+                il.Emit(OpCodes.Ldloc, target);
                 il.Emit(OpCodes.Ldloc, source);
                 il.Emit(OpCodes.Ldfld, field);
                 il.Emit(OpCodes.Ldloc, target);
@@ -190,17 +188,8 @@ internal static partial class FieldCopier
                 il.Emit(OpCodes.Ldarg_2);
                 il.Emit(OpCodes.Ldarg_3);
                 il.Emit(OpCodes.Call, s_copyDynamicInto);
-                il.Emit(OpCodes.Stloc, copied);
-                il.Emit(OpCodes.Ldloc, copied);
-                il.Emit(OpCodes.Ldsfld, s_skip);
-                il.Emit(OpCodes.Beq, keep);
-                il.Emit(OpCodes.Ldloc, target);
-                il.Emit(OpCodes.Ldloc, copied);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Stfld, field);
-                il.MarkLabel(keep);
+                EmitStoreUnlessSkipped(il, field);
                 return true;
-            }
             default:
                 return false;
         }

@@ -417,25 +417,37 @@ internal static partial class FieldCopier
                 break;
             default:
             {
-                var keep = il.DefineLabel();
-                var copied = il.DeclareLocal(typeof(object));
+                loadTarget();
                 loadSource();
                 il.Emit(OpCodes.Ldfld, field);
                 if (type.IsValueType) il.Emit(OpCodes.Box, type);
                 il.Emit(OpCodes.Ldarg, mapArg);
                 il.Emit(OpCodes.Ldarg, depthArg);
                 il.Emit(OpCodes.Call, s_copyDynamic);
-                il.Emit(OpCodes.Stloc, copied);
-                il.Emit(OpCodes.Ldloc, copied);
-                il.Emit(OpCodes.Ldsfld, s_skip);
-                il.Emit(OpCodes.Beq, keep);
-                loadTarget();
-                il.Emit(OpCodes.Ldloc, copied);
-                il.Emit(type.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, type);
-                il.Emit(OpCodes.Stfld, field);
-                il.MarkLabel(keep);
+                EmitStoreUnlessSkipped(il, field);
                 break;
             }
         }
+    }
+
+    // With the target and the copied value on the stack: stores the value in the target's field, unless the copy said
+    // to keep the field as it is (then the target is dropped).
+    private static void EmitStoreUnlessSkipped(ILGenerator il, FieldInfo field)
+    {
+        var type = field.FieldType;
+        var keep = il.DefineLabel();
+        var done = il.DefineLabel();
+        var copied = il.DeclareLocal(typeof(object));
+        il.Emit(OpCodes.Stloc, copied);
+        il.Emit(OpCodes.Ldloc, copied);
+        il.Emit(OpCodes.Ldsfld, s_skip);
+        il.Emit(OpCodes.Beq, keep);
+        il.Emit(OpCodes.Ldloc, copied);
+        il.Emit(type.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Br, done);
+        il.MarkLabel(keep);
+        il.Emit(OpCodes.Pop);
+        il.MarkLabel(done);
     }
 }
