@@ -7,9 +7,9 @@ using Flocklings.Reporting;
 namespace App.Tests;
 
 /// <summary>
-/// Two levels of the real game played by the smart bot reuse creatures of the first level; every creature the run
-/// left kept after that (every kind and role that was used, with all the state real play gives it) revives field
-/// for field as a fresh copy of its template.
+/// Two levels of the real game played by the smart bot reuse creatures and ground tiles of the first level; every
+/// creature and tile the run left kept after that (every kind and role that was used, with all the state real play
+/// gives it) revives field for field as a fresh copy of its template.
 /// </summary>
 public sealed class ReusedCreatureTests : IDisposable
 {
@@ -37,8 +37,10 @@ public sealed class ReusedCreatureTests : IDisposable
         TemplateWarmer.KeptTemplates(templates);
         foreach (SceneObject template in templates)
         {
-            BoidFlocking boid = template.GetComponent<BoidFlocking>()!;
-            string role = boid.canCapture ? "crowd" : boid.GetComponentInChildren<EatBoids>(includeInactive: true) != null ? "enemy" : "prey";
+            // The ground's tiles are kept and revived across loads as the creatures are.
+            BoidFlocking? boid = template.GetComponent<BoidFlocking>();
+            string role = boid == null ? (template.GetComponent<Ground>() != null ? "ground" : "other")
+                : boid.canCapture ? "crowd" : boid.GetComponentInChildren<EatBoids>(includeInactive: true) != null ? "enemy" : "prey";
             while (TemplateWarmer.Take(template) is { } revived)
             {
                 SceneObject fresh = Objects.Instantiate(template, revived.Transform.Parent);
@@ -49,6 +51,6 @@ public sealed class ReusedCreatureTests : IDisposable
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(30)));
         Assert.True(compared >= 100, $"only {compared} kept creatures were compared (kept {TemplateWarmer.KeptCount}, revived {TemplateWarmer.RevivedCount}, loads {Scenes.SingleLoadCount})");
-        Assert.Equal(["crowd", "enemy", "prey"], roles.Order());
+        Assert.Equal(["crowd", "enemy", "ground", "prey"], roles.Order());
     }
 }

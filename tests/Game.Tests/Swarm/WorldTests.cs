@@ -93,6 +93,43 @@ public class WorldTests
         Assert.Equal(2, w.Looper.Elements.Count);
     }
 
+    [Fact]
+    public void The_next_scenes_world_takes_the_last_ones_registers_emptied_and_shares_nothing_with_it()
+    {
+        static Evolution Stage()
+        {
+            var stage = DataAsset.Create<Evolution>();
+            stage.preyPrefab = SwarmWorld.Creature("Prey", 1, CreatureRole.Prey);
+            stage.preyBoidsSettings = SwarmWorld.Settings(0f);
+            stage.enemyPrefab = SwarmWorld.Creature("Enemy", 3, CreatureRole.Enemy);
+            stage.enemyBoidsSettings = SwarmWorld.Settings(0f);
+            return stage;
+        }
+
+        using var first = new SwarmWorld();
+        first.World.InitBoids(Stage());
+        first.Spawn(first.Preys, new Vector2(60, 0));
+        first.Spawn(first.Preys, new Vector2(-60, 0));
+        first.Spawn(first.Crowd, Vector2.Zero, crowd: true);
+        List<BoidFlocking> lastAll = first.World.AllBoids, lastPreys = first.Preys.Boids;
+        Assert.Equal(3, lastAll.Count);
+
+        // A new run of the scene: the last one is unloaded, its world destroyed.
+        using var next = new SwarmWorld();
+        next.World.InitBoids(Stage());
+        Assert.Same(lastAll, next.World.AllBoids);
+        Assert.Same(lastPreys, next.Preys.Boids);
+        Assert.Empty(next.World.AllBoids);
+        Assert.Empty(next.Preys.Boids);
+        Assert.Empty(next.Looper.Elements);
+        BoidFlocking prey = next.Spawn(next.Preys, new Vector2(60, 0));
+        Assert.Equal([prey], next.World.AllBoids);
+        Assert.Equal([prey.Transform], next.Looper.Elements);
+        // The destroyed world and flock hold lists of their own, which the new level does not fill.
+        Assert.DoesNotContain(prey, first.World.AllBoids);
+        Assert.DoesNotContain(prey, first.Preys.Boids);
+    }
+
     [Theory]
     [InlineData(40f, 120f, 6)]
     [InlineData(50f, 120f, 4)]

@@ -14,7 +14,7 @@ public class BoidsController : Script
     public ObjectPooler? objectPooler;
 
     BoidsSettings? _boidsSettings;
-    readonly List<BoidFlocking> _boids = new();
+    List<BoidFlocking> _boids = new();
     bool _gameFinished;
     readonly Action _shrinkFirst;
 
@@ -45,6 +45,26 @@ public class BoidsController : Script
     public bool Contracting { get; private set; }
     /// <summary>The speed limit: zero once the flock is finished.</summary>
     public float Speed => _gameFinished || _boidsSettings == null ? 0f : _boidsSettings.maxVelocity;
+
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> members in the list and among the flock's children (generated
+    /// members become its children); an empty list is replaced by <paramref name="kept"/>, the list of the last
+    /// scene's flock of the same role, emptied (<see cref="KeptLists"/>).
+    /// </summary>
+    public void ReserveMembers(int capacity, ref List<BoidFlocking>? kept)
+    {
+        _boids = KeptLists.Reserve(_boids, ref kept, capacity);
+        Transform.EnsureChildCapacity(capacity);
+    }
+
+    /// <summary>Hands the members' list on to the next scene's flock (its scene is being unloaded); the flock keeps
+    /// an empty one.</summary>
+    public List<BoidFlocking> GiveMembersList()
+    {
+        List<BoidFlocking> list = _boids;
+        _boids = new List<BoidFlocking>();
+        return list;
+    }
 
     /// <summary>Switches the flock to another creature kind; current members keep living.</summary>
     public void Init(SceneObject? prefab, BoidsSettings? boidsSettings)

@@ -168,9 +168,15 @@ public class GroundGenerator : Script
         return -1;
     }
 
+    // A tile of the last scene's ground, revived to a fresh copy's state, is laid where there is one; it gets its
+    // callbacks as it joins the ground, as a new copy does.
     void Lay(Ground template, Vector3 position, float turn)
     {
-        SceneObject tile = Objects.Instantiate(template.SceneObject, Transform);
+        SceneObject? tile = Feedbacks.TemplateWarmer.Take(template.SceneObject);
+        if (tile is not null) tile.Transform.SetParent(Transform, keepWorld: false);
+        else tile = Objects.Instantiate(template.SceneObject, Transform);
+        // Destroyed with its scene, the tile waits to be revived for the next level's ground.
+        Feedbacks.TemplateWarmer.KeepOnDestroy(tile, template.SceneObject);
         tile.Transform.Position = position;
         tile.Transform.Rotation = Rotation.AboutZ(turn);
         LoopPosition.Instance?.AddTile(tile.Transform);

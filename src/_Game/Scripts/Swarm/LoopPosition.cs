@@ -18,9 +18,13 @@ public class LoopPosition : Script
     /// <summary>The crowd whose centre is the window's centre.</summary>
     public BoidsController? playerBoidsController;
 
-    readonly List<Transform> _elements = new();
-    readonly List<Transform> _tiles = new();
-    readonly Dictionary<Transform, BoidFlocking> _boids = new();
+    List<Transform> _elements = new();
+    List<Transform> _tiles = new();
+    Dictionary<Transform, BoidFlocking> _boids = new();
+
+    // The lists of the last scene's looper, taken (emptied) by the next one at its level's start (KeptLists).
+    static List<Transform>? s_keptElements, s_keptTiles;
+    static Dictionary<Transform, BoidFlocking>? s_keptBoids;
 
     /// <summary>The wrapped creatures' transforms (a transform may appear more than once).</summary>
     public IReadOnlyList<Transform> Elements => _elements;
@@ -42,20 +46,31 @@ public class LoopPosition : Script
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        s_keptElements = _elements;
+        s_keptTiles = _tiles;
+        s_keptBoids = _boids;
+        _elements = new List<Transform>();
+        _tiles = new List<Transform>();
+        _boids = new Dictionary<Transform, BoidFlocking>();
     }
 
     /// <summary>Adds a creature's transform to the wrapped list (no duplicate check).</summary>
     public void Add(Transform transform) => _elements.Add(transform);
 
     /// <summary>Adds a ground tile, wrapped in the ground's window.</summary>
-    public void AddTile(Transform tile) => _tiles.Add(tile);
+    public void AddTile(Transform tile)
+    {
+        if (_tiles.Capacity == 0) _tiles = KeptLists.Reserve(_tiles, ref s_keptTiles, 1);
+        _tiles.Add(tile);
+    }
 
     /// <summary>Makes room for <paramref name="more"/> transforms beyond those listed now.</summary>
     public void Reserve(int more)
     {
-        _elements.EnsureCapacity(_elements.Count + more);
-        _boids.EnsureCapacity(_boids.Count + more);
+        _elements = KeptLists.Reserve(_elements, ref s_keptElements, _elements.Count + more);
+        _boids = KeptLists.Reserve(_boids, ref s_keptBoids, _boids.Count + more);
     }
 
     /// <summary>Remembers the creature of a wrapped transform.</summary>

@@ -36,7 +36,10 @@ public class WorldManager : Script
     /// <summary>Target number of prey.</summary>
     [Nimbo.Command(0f, 400f)] public float preysNumber = 0f;
 
-    readonly List<BoidFlocking> _allBoids = new();
+    List<BoidFlocking> _allBoids = new();
+
+    // The registers of the last scene's world and flocks, taken (emptied) by the next ones at the level's start.
+    static List<BoidFlocking>? s_keptAll, s_keptPreys, s_keptEnemies, s_keptCrowd;
     const double CheckPeriod = 10.0;
 
     // The looped area and the ground as the view needs them (zero: no view measured yet), the farthest camera
@@ -137,7 +140,13 @@ public class WorldManager : Script
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        s_keptAll = _allBoids;
+        _allBoids = new List<BoidFlocking>();
+        s_keptPreys = preysBoidsController?.GiveMembersList() ?? s_keptPreys;
+        s_keptEnemies = enemiesBoidsController?.GiveMembersList() ?? s_keptEnemies;
+        s_keptCrowd = playerBoidsController?.GiveMembersList() ?? s_keptCrowd;
     }
 
     /// <summary>Selects the prey and enemy kinds of the level's first stage.</summary>
@@ -147,15 +156,11 @@ public class WorldManager : Script
         enemiesBoidsController?.Init(evolution.enemyPrefab, evolution.enemyBoidsSettings);
         // The registers hold the level's creatures; sized now, they do not grow while it is played.
         int creatures = PoolSizeOf(preysBoidsController) + PoolSizeOf(enemiesBoidsController) + PoolSizeOf(playerBoidsController);
-        _allBoids.EnsureCapacity(2 * creatures);
-        preysBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(preysBoidsController));
-        enemiesBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(enemiesBoidsController));
-        playerBoidsController?.Boids.EnsureCapacity(2 * PoolSizeOf(playerBoidsController));
+        _allBoids = KeptLists.Reserve(_allBoids, ref s_keptAll, 2 * creatures);
+        preysBoidsController?.ReserveMembers(2 * PoolSizeOf(preysBoidsController), ref s_keptPreys);
+        enemiesBoidsController?.ReserveMembers(2 * PoolSizeOf(enemiesBoidsController), ref s_keptEnemies);
+        playerBoidsController?.ReserveMembers(2 * PoolSizeOf(playerBoidsController), ref s_keptCrowd);
         LoopPosition.Instance?.Reserve(2 * creatures);
-        // Generated members become children of their flock.
-        preysBoidsController?.Transform.EnsureChildCapacity(2 * PoolSizeOf(preysBoidsController));
-        enemiesBoidsController?.Transform.EnsureChildCapacity(2 * PoolSizeOf(enemiesBoidsController));
-        playerBoidsController?.Transform.EnsureChildCapacity(2 * PoolSizeOf(playerBoidsController));
     }
 
     static int PoolSizeOf(BoidsController? flock) => flock?.objectPooler?.PoolSize ?? 0;
