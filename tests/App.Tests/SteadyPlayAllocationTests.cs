@@ -10,7 +10,7 @@ namespace App.Tests;
 /// The real game played by the smart bot through the program's own entry, counting the bytes each frame
 /// allocates (counted, not timed, so the result is exact): a frame of play in which the crowd eats (its count goes
 /// up) and nothing else happens (no scene or level load, no start or end of play, no evolution, no bite) allocates
-/// nothing.
+/// nothing; and play copies no creature (the run's population is made before its first level goes live).
 /// </summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
@@ -89,8 +89,12 @@ public sealed class SteadyPlayAllocationTests : IDisposable
 
         private void Mark() => _eventfulNow = true;
 
+        /// <summary>Creature copies made when the first level went live (the run's population is made by then).</summary>
+        public int CopiesAtFirstLive { get; private set; } = -1;
+
         private void OnLevelLive(GameManager game)
         {
+            if (!_measuring) CopiesAtFirstLive = Feedbacks.TemplateWarmer.CopiesMade;
             _measuring = true;
             Mark();
         }
@@ -131,8 +135,9 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         {
             int code = Launcher.Run(["--headless", "--bot", "--levels", "2", "--seed", "1", "--data-dir", Path.Combine(_dir, "data")]);
             Assert.Equal(0, code);
-            // Nothing was copied ahead for a third level, which the run never plays.
-            Assert.Equal(0, Feedbacks.TemplateWarmer.ReadyCount);
+            // The creatures were all made before play: the levels took ready copies or revived, and copied none.
+            Assert.True(meter.CopiesAtFirstLive > 0, "no creature was made before the first level went live");
+            Assert.Equal(meter.CopiesAtFirstLive, Feedbacks.TemplateWarmer.CopiesMade);
         }
         finally
         {

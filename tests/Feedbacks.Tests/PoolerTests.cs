@@ -203,6 +203,36 @@ public sealed class PoolerTests : IDisposable
         TemplateWarmer.Reset();
     }
 
+    [Fact]
+    public void A_stock_tops_a_template_up_to_its_total_with_warm_copies_that_pools_take_first()
+    {
+        TemplateWarmer.Reset();
+        Marker.Created = 0;
+        var pooler = Pooler(3, canExpand: true);
+        var template = pooler.Template!;
+        Assert.Equal(3, TemplateWarmer.CopiesMade);
+
+        // The pool's copies count: only two more are made, waiting without callbacks; a second stock makes none.
+        TemplateWarmer.Stock(template, 5);
+        TemplateWarmer.Stock(template, 5);
+        TemplateWarmer.Stock(template, 4);
+        Assert.Equal(5, TemplateWarmer.CopiesMade);
+        Assert.Equal(2, TemplateWarmer.ReadyCount);
+        Assert.Equal(3, Marker.Created);
+
+        // A larger pool and its growth take the stock (callbacks now), then copy again once it is used up.
+        pooler.PoolSize = 5;
+        pooler.FillObjectPool();
+        Assert.Equal(0, TemplateWarmer.ReadyCount);
+        Assert.Equal(5, TemplateWarmer.CopiesMade);
+        Assert.Equal(5, Marker.Created);
+        for (int i = 0; i < 6; i++) pooler.GetPooledObject()!.SetActive(true);
+        Assert.Equal(6, TemplateWarmer.CopiesMade);
+        Assert.Equal(6, pooler.Count);
+        TemplateWarmer.Reset();
+        Assert.Equal(0, TemplateWarmer.CopiesMade);
+    }
+
     static List<SceneObject> Children(SceneObject parent) =>
         Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject).ToList();
 

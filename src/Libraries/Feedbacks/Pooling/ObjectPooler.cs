@@ -111,7 +111,7 @@ public class ObjectPooler : Script
         // A copy warmed ahead gets its callbacks now, as a fresh copy would.
         var instance = TemplateWarmer.Take(Template);
         if (instance is not null) instance.Transform.SetParent(_waitingPool.Transform, keepWorld: false);
-        else instance = Objects.Instantiate(Template!, _waitingPool.Transform);
+        else instance = TemplateWarmer.Copy(Template!, _waitingPool.Transform);
         instance.Name = Template!.Name;
         // Destroyed later (a discarded pool, its scene unloaded), the member is kept to be revived for a later pool.
         TemplateWarmer.KeepOnDestroy(instance, Template);

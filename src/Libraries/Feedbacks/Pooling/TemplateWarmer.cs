@@ -14,7 +14,9 @@ namespace Feedbacks;
 /// Pool members are kept when destroyed (<see cref="KeepOnDestroy"/>): the destroy runs as any other, the tweens and
 /// feedbacks aimed at the member end with it, and the dead hierarchy waits here. Once the scene it was destroyed in
 /// has been unloaded (nothing of that scene can reach it any more), a request or a pool of the same template takes it
-/// revived to a fresh copy's state (<see cref="Objects.Revive"/>) instead of copying the template again.
+/// revived to a fresh copy's state (<see cref="Objects.Revive"/>) instead of copying the template again. A game can
+/// make its whole population while it starts (<see cref="Stock"/>): the copies wait here as warm copies, and play
+/// takes them or revives instead of copying.
 /// </remarks>
 public static class TemplateWarmer
 {
@@ -72,6 +74,37 @@ public static class TemplateWarmer
 
     /// <summary>Copies revived instead of copied since the run began.</summary>
     public static int RevivedCount { get; private set; }
+
+    /// <summary>Copies of templates made since the run began, by the warmer and by the pools (<see cref="Copy"/>).</summary>
+    public static int CopiesMade { get; private set; }
+
+    // Copies made of each template since the run began (a copy let go later still counts).
+    static readonly Dictionary<SceneObject, int> s_made = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A new copy of <paramref name="template"/> under <paramref name="parent"/>, counted as one of the
+    /// template's copies (what <see cref="Stock"/> tops up to).</summary>
+    public static SceneObject Copy(SceneObject template, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = Objects.Instantiate(template, parent);
+        s_made[template] = s_made.GetValueOrDefault(template) + 1;
+        CopiesMade++;
+        return copy;
+    }
+
+    /// <summary>
+    /// Makes warm copies of <paramref name="template"/> now, until <paramref name="total"/> copies of it have been
+    /// made since the run began (in pools, waiting here or kept dead, all count): the population a run can need at
+    /// once, made while it starts, so that play revives or takes ready copies and copies nothing.
+    /// </summary>
+    public static void Stock(SceneObject? template, int total)
+    {
+        if (!template.IsAlive()) return;
+        int made = s_made.GetValueOrDefault(template);
+        if (made >= total) return;
+        if (!s_ready.TryGetValue(template, out var stack)) s_ready[template] = stack = new Stack<SceneObject>(total - made);
+        for (; made < total; made++) stack.Push(Copy(template, Holder().Transform));
+    }
 
     /// <summary>Marks <paramref name="copy"/> of <paramref name="template"/> to be kept here when it is destroyed.</summary>
     /// <remarks>The template's revival is prepared in the frames that follow (<see cref="Step"/>, one component type
@@ -139,7 +172,7 @@ public static class TemplateWarmer
             if (!s_ready.TryGetValue(template, out var stack)) s_ready[template] = stack = new Stack<SceneObject>();
             while (made < CopiesPerFrame && stack.Count < s_wanted[template])
             {
-                stack.Push(Revive(template) ?? Objects.Instantiate(template, Holder().Transform));
+                stack.Push(Revive(template) ?? Copy(template, Holder().Transform));
                 made++;
             }
         }
@@ -154,8 +187,10 @@ public static class TemplateWarmer
         s_kept.Clear();
         s_revivable.Clear();
         s_preparing.Clear();
+        s_made.Clear();
         s_holder = null;
         RevivedCount = 0;
+        CopiesMade = 0;
     }
 
     static void PrepareOne()

@@ -39,6 +39,9 @@ public class GameManager : Script
     static PendingSave? s_saving;
     PendingSave? _saving;
 
+    // Whether this run's creature population was made (at its first level's set-up).
+    static bool s_populationMade;
+
     // The index the last win of this process advanced to. A save the disk refused must not send the player back:
     // the next run starts from here when the file holds less.
     static int s_reachedIndex = -1;
@@ -54,6 +57,7 @@ public class GameManager : Script
     {
         FinishSaving();
         s_reachedIndex = -1;
+        s_populationMade = false;
     }
 
     // Waits for the last win's save to be written (or to fail, which it reports); at once when there is none.
@@ -189,6 +193,11 @@ public class GameManager : Script
         {
             player.InitBoids(_currentLevel.evolutions[0]);
             player._joystick = joystick;
+        }
+        if (!s_populationMade)
+        {
+            s_populationMade = true;
+            MakePopulation(levels!.GetLevelSequence());
         }
         GameCameras.SetTargets(_currentLevel.cameraTarget);
         GameCameras.Place(1, _currentLevel.startCameraDistance, cameraAngle);
@@ -329,9 +338,10 @@ public class GameManager : Script
         WarmNextLevel();
     }
 
-    // While the end screen shows, the creatures of the level played next are copied a few a frame, so that its set-up
-    // (in the next scene) takes ready copies instead of copying every pool in one frame. Only timing changes: a
-    // copy gets its callbacks when a pool takes it, as a fresh one would.
+    // While the end screen shows, the creatures of the level played next are made ready a few a frame (revived, or
+    // copied when the run's population falls short), so that its set-up (in the next scene) takes ready copies
+    // instead of filling every pool in one frame. Only timing changes: a copy gets its callbacks when a pool takes
+    // it, as a fresh one would.
     void WarmNextLevel()
     {
         if (_save == null || NextLevelPlayed?.Invoke() == false) return;
@@ -351,8 +361,75 @@ public class GameManager : Script
 
     static void Warm(SceneObject? template, BoidsController? flock, float generated)
     {
-        if (flock?.objectPooler is { } pool)
-            Feedbacks.TemplateWarmer.Request(template, Math.Max(pool.PoolSize, (int)MathF.Ceiling(generated)));
+        if (flock?.objectPooler is { } pool) Feedbacks.TemplateWarmer.Request(template, WarmCount(pool, generated));
+    }
+
+    // The copies a flock's pool takes for a level: its size, or the level's number when that is larger.
+    static int WarmCount(Feedbacks.ObjectPooler pool, float generated) => Math.Max(pool.PoolSize, (int)MathF.Ceiling(generated));
+
+    // The run's creatures, made while its first level is set up (its pools are filled by then): every template gets
+    // as many copies as the level sequence can need of it at once. A destroyed creature is revived only once its
+    // scene is gone, so at a level's end the level's own creatures (every stage's crowd pool, the prey and enemy
+    // pools) and the next level's first pools, copied ahead, all exist together. Play then takes ready copies or
+    // revives, and copies nothing (unless a wide view grows the flocks past the levels' numbers).
+    static void MakePopulation(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence? sequence)
+    {
+        WorldManager? world = WorldManager.Instance;
+        if (sequence == null || world == null) return;
+        foreach (var (template, count) in Population(sequence, world)) Feedbacks.TemplateWarmer.Stock(template, count);
+    }
+
+    /// <summary>
+    /// The most copies of each creature template that <paramref name="sequence"/> can need at once in
+    /// <paramref name="world"/>'s flocks: for every level and the one played after it, the level's stage pools of
+    /// the crowd, its prey and enemy pools and the next level's first pools together.
+    /// </summary>
+    public static Dictionary<SceneObject, int> Population(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence sequence, WorldManager world)
+    {
+        ArgumentNullException.ThrowIfNull(sequence);
+        ArgumentNullException.ThrowIfNull(world);
+        var most = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var atOnce = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var pairs = new HashSet<(GamePrefabLevel, GamePrefabLevel?)>();
+        // A sequence maps an index to a level; the pairs of a level and its successor repeat once it loops.
+        for (int i = 0; i < MaxSequenceWalk && LevelAt(sequence, i) is { } level; i++)
+        {
+            GamePrefabLevel? next = LevelAt(sequence, i + 1);
+            if (!pairs.Add((level, next))) break;
+            atOnce.Clear();
+            AddPools(atOnce, level, world, allStages: true);
+            if (next != null) AddPools(atOnce, next, world, allStages: false);
+            foreach (var (template, count) in atOnce) most[template] = Math.Max(most.GetValueOrDefault(template), count);
+        }
+        return most;
+    }
+
+    // How far the population walks a sequence that never repeats a pair of levels.
+    const int MaxSequenceWalk = 1000;
+
+    static GamePrefabLevel? LevelAt(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence sequence, int index)
+        => (sequence.GetLevel(index) as TovrelTools.LevelManager.Levels.Prefabs.PrefabLevelData)?.LevelRef as GamePrefabLevel;
+
+    // The pools a level fills: the crowd's for each stage (or the first only), the prey's and the enemies' once (the
+    // first stage's kinds stay for the level).
+    static void AddPools(Dictionary<SceneObject, int> counts, GamePrefabLevel level, WorldManager world, bool allStages)
+    {
+        if (level.evolutions.Count == 0 || level.evolutions[0] is not { } first) return;
+        LevelPopulation? population = level.GetComponent<LevelPopulation>();
+        Add(counts, first.preyPrefab, world.preysBoidsController, population?.preysNumber ?? 0f);
+        Add(counts, first.enemyPrefab, world.enemiesBoidsController, population?.enemiesNumber ?? 0f);
+        foreach (Evolution stage in level.evolutions)
+        {
+            // A stage's crowd grows to its threshold before it evolves.
+            if (stage != null) Add(counts, stage.evolutionPrefab, world.playerBoidsController, stage.crowdCountEvolution);
+            if (!allStages) break;
+        }
+    }
+
+    static void Add(Dictionary<SceneObject, int> counts, SceneObject? template, BoidsController? flock, float generated)
+    {
+        if (template.IsAlive() && flock?.objectPooler is { } pool)
+            counts[template] = counts.GetValueOrDefault(template) + WarmCount(pool, generated);
     }
 
     /// <summary>Reloads the game scene (build index 0); the next run starts from the saved index.</summary>

@@ -1,0 +1,107 @@
+using Engine;
+using Engine.Testing;
+using Feedbacks;
+using TovrelTools.LevelManager.Levels;
+using TovrelTools.LevelManager.Levels.LevelSequences;
+
+/// <summary>
+/// The creatures a run makes while it starts: for every level and the level played after it, as many copies of each
+/// template as the level's pools and the next level's first pools hold together.
+/// </summary>
+public sealed class PopulationTests : IDisposable
+{
+    readonly EngineHarness _engine = GameSystems.Harness();
+    readonly WorldManager _world;
+
+    public PopulationTests()
+    {
+        var world = _engine.Create("World");
+        _world = world.AddComponent<WorldManager>();
+        _world.playerBoidsController = Flock(world, 40);
+        _world.preysBoidsController = Flock(world, 90);
+        _world.enemiesBoidsController = Flock(world, 12);
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    static BoidsController Flock(SceneObject world, int poolSize)
+    {
+        var flock = new SceneObject("Flock", world);
+        var pool = flock.AddComponent<ObjectPooler>();
+        pool.FillOnCreate = false;
+        pool.PoolSize = poolSize;
+        var controller = flock.AddComponent<BoidsController>();
+        controller.objectPooler = pool;
+        return controller;
+    }
+
+    static Evolution Stage(SceneObject crowd, SceneObject prey, SceneObject enemy, int threshold = 6)
+    {
+        var stage = DataAsset.Create<Evolution>();
+        stage.crowdCountEvolution = threshold;
+        stage.evolutionPrefab = crowd;
+        stage.preyPrefab = prey;
+        stage.enemyPrefab = enemy;
+        return stage;
+    }
+
+    static GameLevelData Level(string name, float prey, float enemies, params Evolution[] stages)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var level = root.AddComponent<GamePrefabLevel>();
+        level.evolutions.AddRange(stages);
+        var population = root.AddComponent<LevelPopulation>();
+        population.preysNumber = prey;
+        population.enemiesNumber = enemies;
+        var data = DataAsset.Create<GameLevelData>().WithId(name);
+        data.LevelRef = level;
+        return data;
+    }
+
+    static LevelSequenceByLoop Sequence(int reset, params LevelData[] levels)
+    {
+        var sequence = DataAsset.Create<LevelSequenceByLoop>();
+        sequence.m_levelsData = levels;
+        sequence.m_resetIndex = reset;
+        return sequence;
+    }
+
+    [Fact]
+    public void Each_template_gets_the_most_that_a_level_and_the_next_one_hold_at_once()
+    {
+        SceneObject blip = SceneObject.CreateTemplate("Blip"), nibbler = SceneObject.CreateTemplate("Nibbler");
+        SceneObject brute = SceneObject.CreateTemplate("Brute"), titan = SceneObject.CreateTemplate("Titan");
+        SceneObject sprout = SceneObject.CreateTemplate("Sprout"), bug = SceneObject.CreateTemplate("Bug");
+        SceneObject biter = SceneObject.CreateTemplate("Biter");
+        // The first level is played once; the sequence then loops over the second and the third.
+        LevelSequence sequence = Sequence(1,
+            Level("First", 45f, 8f, Stage(titan, sprout, biter), Stage(brute, sprout, biter)),
+            Level("Second", 109f, 14f, Stage(blip, sprout, biter), Stage(nibbler, sprout, biter), Stage(nibbler, sprout, biter, threshold: 50),
+                Stage(brute, sprout, biter)),
+            Level("Third", 30f, 3f, Stage(nibbler, bug, biter), Stage(titan, bug, biter)));
+
+        Dictionary<SceneObject, int> population = GameManager.Population(sequence, _world);
+
+        var expected = new (SceneObject Template, int Count, string Why)[]
+        {
+            (nibbler, 40 + 50 + 40, "Second's two stages (one grows past the pool to its threshold) and Third's first pool"),
+            (titan, 40, "First, which starts with Titan, never follows Third, which ends with it"),
+            (brute, 40, "First's last stage: only the next level's first pools count beside a level"),
+            (blip, 40, "one stage"),
+            (sprout, 90 + 109, "First's prey pool (its size, above the level's number) and Second's (its number)"),
+            (bug, 90, "Third's prey pool only"),
+            (biter, 12 + 14, "a level's enemies and the next level's"),
+        };
+        foreach (var (template, count, why) in expected)
+            Assert.True(population.GetValueOrDefault(template) == count, $"{template.Name}: {population.GetValueOrDefault(template)} instead of {count} ({why})");
+        Assert.Equal(expected.Length, population.Count);
+    }
+
+    [Fact]
+    public void A_sequence_without_game_levels_needs_no_creatures_and_stops()
+    {
+        Assert.Empty(GameManager.Population(Sequence(0), _world));
+        var plain = DataAsset.Create<GameLevelData>().WithId("Empty");
+        Assert.Empty(GameManager.Population(Sequence(0, plain, plain), _world));
+    }
+}
