@@ -87,7 +87,7 @@ public static class TemplateWarmer
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = Objects.Instantiate(template, parent);
-        s_made[template] = s_made.GetValueOrDefault(template) + 1;
+        s_made[template] = (s_made.TryGetValue(template, out int made) ? made : 0) + 1;
         CopiesMade++;
         return copy;
     }
@@ -100,7 +100,7 @@ public static class TemplateWarmer
     public static void Stock(SceneObject? template, int total)
     {
         if (!template.IsAlive()) return;
-        int made = s_made.GetValueOrDefault(template);
+        if (!s_made.TryGetValue(template, out int made)) made = 0;
         if (made >= total) return;
         if (!s_ready.TryGetValue(template, out var stack)) s_ready[template] = stack = new Stack<SceneObject>(total - made);
         for (; made < total; made++) stack.Push(Copy(template, Holder().Transform));

@@ -376,7 +376,7 @@ public class GameManager : Script
     {
         WorldManager? world = WorldManager.Instance;
         if (sequence == null || world == null) return;
-        foreach (var (template, count) in Population(sequence, world)) Feedbacks.TemplateWarmer.Stock(template, count);
+        foreach (KeyValuePair<SceneObject, int> made in Population(sequence, world)) Feedbacks.TemplateWarmer.Stock(made.Key, made.Value);
     }
 
     /// <summary>
@@ -390,18 +390,30 @@ public class GameManager : Script
         ArgumentNullException.ThrowIfNull(world);
         var most = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         var atOnce = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
-        var pairs = new HashSet<(GamePrefabLevel, GamePrefabLevel?)>();
-        // A sequence maps an index to a level; the pairs of a level and its successor repeat once it loops.
+        // A sequence maps an index to a level; the pairs of a level and its successor repeat once it loops. (Plain
+        // lists of references: nothing here needs code compiled while the game starts.)
+        var levels = new List<GamePrefabLevel>();
+        var nexts = new List<GamePrefabLevel?>();
         for (int i = 0; i < MaxSequenceWalk && LevelAt(sequence, i) is { } level; i++)
         {
             GamePrefabLevel? next = LevelAt(sequence, i + 1);
-            if (!pairs.Add((level, next))) break;
+            if (Walked(levels, nexts, level, next)) break;
+            levels.Add(level);
+            nexts.Add(next);
             atOnce.Clear();
             AddPools(atOnce, level, world, allStages: true);
             if (next != null) AddPools(atOnce, next, world, allStages: false);
-            foreach (var (template, count) in atOnce) most[template] = Math.Max(most.GetValueOrDefault(template), count);
+            foreach (KeyValuePair<SceneObject, int> pools in atOnce)
+                if (!most.TryGetValue(pools.Key, out int count) || count < pools.Value) most[pools.Key] = pools.Value;
         }
         return most;
+    }
+
+    static bool Walked(List<GamePrefabLevel> levels, List<GamePrefabLevel?> nexts, GamePrefabLevel level, GamePrefabLevel? next)
+    {
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i] == level && nexts[i] == next) return true;
+        return false;
     }
 
     // How far the population walks a sequence that never repeats a pair of levels.
@@ -429,7 +441,7 @@ public class GameManager : Script
     static void Add(Dictionary<SceneObject, int> counts, SceneObject? template, BoidsController? flock, float generated)
     {
         if (template.IsAlive() && flock?.objectPooler is { } pool)
-            counts[template] = counts.GetValueOrDefault(template) + WarmCount(pool, generated);
+            counts[template] = (counts.TryGetValue(template, out int count) ? count : 0) + WarmCount(pool, generated);
     }
 
     /// <summary>Reloads the game scene (build index 0); the next run starts from the saved index.</summary>
