@@ -74,6 +74,8 @@ public class ObjectPooler : Script
             return;
         }
         Prune();
+        // One list of the pool's size, not a run of doubling ones.
+        _members.EnsureCapacity(PoolSize);
         while (_members.Count < PoolSize) AddInstance();
     }
 

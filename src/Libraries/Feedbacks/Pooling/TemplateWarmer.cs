@@ -33,10 +33,10 @@ public static class TemplateWarmer
 
     // The dead copies of one template and the scene load each was destroyed in (lists of a reference type and of
     // int: the framework's compiled code, nothing to compile in the frame of the first destroy).
-    sealed class Kept
+    sealed class Kept(int capacity)
     {
-        public readonly List<SceneObject> Copies = new(64);
-        public readonly List<int> Loads = new(64);
+        public readonly List<SceneObject> Copies = new(capacity);
+        public readonly List<int> Loads = new(capacity);
 
         public int Count => Copies.Count;
 
@@ -104,6 +104,8 @@ public static class TemplateWarmer
         if (made >= total) return;
         if (!s_ready.TryGetValue(template, out var stack)) s_ready[template] = stack = new Stack<SceneObject>(total - made);
         for (; made < total; made++) stack.Push(Copy(template, Holder().Transform));
+        // Room for every copy to be kept dead at once, made now rather than grown in play.
+        if (!s_kept.ContainsKey(template)) s_kept[template] = new Kept(Math.Min(total, MaxKeptPerTemplate));
     }
 
     /// <summary>Marks <paramref name="copy"/> of <paramref name="template"/> to be kept here when it is destroyed.</summary>
@@ -239,7 +241,7 @@ public static class TemplateWarmer
         if (s_revivable.GetValueOrDefault(template) == false) return;
         Tweens.KillInside(copy.Transform);
         StopFeedbacks(copy);
-        if (!s_kept.TryGetValue(template, out var kept)) s_kept[template] = kept = new Kept();
+        if (!s_kept.TryGetValue(template, out var kept)) s_kept[template] = kept = new Kept(64);
         if (kept.Count >= MaxKeptPerTemplate) return;
         kept.Copies.Add(copy);
         kept.Loads.Add(Scenes.SingleLoadCount);
