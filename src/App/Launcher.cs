@@ -78,13 +78,12 @@ public static class Launcher
             }
         }
 
+        App.SetIdentity(Product.Company, Product.Name);
+        if (OpensWindowFirst(options, replay)) return RunWindowFirst(options, args, sample);
+
         // The game's pictures are painted, and code the start-up runs later is warmed up, on worker threads while the
         // content is checked and the window opens.
-        if (sample is null)
-        {
-            GameScene.PaintArtAhead();
-            _ = StartupWarmUp.Start(options);
-        }
+        if (sample is null) StartPainting(options);
 
         // A run that cannot show its window ends before it touches the data directory.
         if (!options.Headless && HostFactory.WindowProblem() is { } windowProblem)
@@ -92,9 +91,6 @@ public static class Launcher
             Console.Error.WriteLine($"flocklings: {windowProblem}");
             return ExitException;
         }
-
-        App.SetIdentity(Product.Company, Product.Name);
-        if (OpensWindowFirst(options, replay)) return RunWindowFirst(options, args, sample);
 
         var exit = SetUpRun(options, args, replay, out var made);
         using var recording = made;
@@ -194,12 +190,17 @@ public static class Launcher
     // the recording's content digest beside the templates the first scene copies, the window host's own tables and
     // the prepare stage (the singletons, the SDK). This thread touches nothing of the engine's until the worker is
     // done. The window is created hidden and shows only at Open: invalid content still ends the run with code 2
-    // before any window shows.
+    // before any window shows. The worker starts even before the display is asked about, with the painting and the
+    // warm-up (nothing of the engine's, nothing on disk), and waits for the answer before it touches the data
+    // directory: a run that cannot show its window still ends without writing anything.
     private static int RunWindowFirst(LaunchOptions options, IReadOnlyList<string> args, ISample? sample)
     {
+        var windowMayOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var work = Task.Run(() =>
         {
+            if (sample is null) StartPainting(options);
             var made = new BesideWindow();
+            if (!windowMayOpen.Task.GetAwaiter().GetResult()) return made;
             made.Exit = SetUpRun(options, args, null, out made.Recording);
             if (made.Exit is not null) return made;
             if (!CheckContent(options, null))
@@ -214,6 +215,13 @@ public static class Launcher
             digest.GetAwaiter().GetResult();
             return made;
         });
+        if (HostFactory.WindowProblem() is { } windowProblem)
+        {
+            windowMayOpen.SetResult(false);
+            Console.Error.WriteLine($"flocklings: {windowProblem}");
+            return ExitException;
+        }
+        windowMayOpen.SetResult(true);
         var host = HostFactory.Create(options, out var error, out var platformFailure);
         BesideWindow beside;
         try { beside = work.GetAwaiter().GetResult(); }
@@ -286,6 +294,14 @@ public static class Launcher
         if (crashed || Log.ExceptionCount > 0) return ExitException;
         // A requested file that was not written is a failed run, as an unwritable report is.
         return reportFailed || replayFailed || !host.OutputsWritten ? ExitException : ExitClean;
+    }
+
+    // The game's pictures, the stick's and the ground's, painted on worker threads, and the warm-up of code the
+    // start-up runs later.
+    private static void StartPainting(LaunchOptions options)
+    {
+        GameScene.PaintArtAhead();
+        _ = StartupWarmUp.Start(options);
     }
 
     // Whether a windowed run opens its window before anything else (see RunWindowFirst). The worker beside it must
