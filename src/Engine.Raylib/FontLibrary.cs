@@ -2,6 +2,7 @@ using Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine.Raylib;
 
@@ -40,6 +41,7 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
     readonly Dictionary<(string Path, int Size), RlFont> _loaded = new();
+    readonly Dictionary<(string Path, int Size), Task<FaceData?>> _rasterising = new();
     readonly Dictionary<(string Path, int Size), float[]> _advances = new();
     readonly Dictionary<(string Path, int Size), Dictionary<char, float>> _extraAdvances = new();
 
@@ -117,6 +119,21 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         return s_ladder[^1];
     }
 
+    /// <summary>
+    /// Starts rasterising the face for drawing at <paramref name="pixels"/> physical pixels on a worker thread, when
+    /// it is neither loaded nor on its way: the glyphs and their atlas need no window, only the atlas's upload does,
+    /// which <see cref="Get"/> does on the window's thread when the face is first used.
+    /// </summary>
+    public void Prepare(Engine.UI.Font font, bool bold, float pixels)
+    {
+        var path = PathFor(font, bold);
+        if (path == null) return;
+        var key = (Path: path, Size: LadderSize(pixels));
+        if (_loaded.ContainsKey(key) || _rasterising.ContainsKey(key)) return;
+        int[] codepoints = _codepoints;
+        _rasterising[key] = Task.Run(() => Rasterise(key.Path, key.Size, codepoints));
+    }
+
     /// <summary>A raylib font for drawing at <paramref name="pixels"/> physical pixels, loaded on first use.</summary>
     public RlFont Get(Engine.UI.Font font, bool bold, float pixels)
     {
@@ -124,13 +141,86 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         if (path == null) return Rl.GetFontDefault();
         int size = LadderSize(pixels);
         if (_loaded.TryGetValue((path, size), out var f)) return f;
-        f = Rl.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        FaceData? data = _rasterising.Remove((path, size), out var rasterising) ? rasterising.GetAwaiter().GetResult() : Rasterise(path, size, _codepoints);
+        f = data is null ? default : data.Upload();
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            if (f.GlyphCount != 0) Rl.UnloadFont(f);
             f = Rl.GetFontDefault();
+        }
         else
             Rl.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
         _loaded[(path, size)] = f;
         return f;
+    }
+
+    // raylib's own padding around each glyph of a TrueType face's atlas.
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The glyphs of the face at <paramref name="path"/> at <paramref name="size"/> pixels and their atlas, made the
+    /// way raylib loads a TrueType file (its font data, its atlas packing, each glyph's image cut from the atlas) but
+    /// without the upload, so on any thread; null when the file cannot be read or is no face.
+    /// </summary>
+    internal static FaceData? Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (file.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = file)
+        fixed (int* points = codepoints)
+            glyphs = Rl.LoadFontData(bytes, file.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+        }
+        return new FaceData(glyphs, recs, codepoints.Length, size, atlas);
+    }
+
+    /// <summary>A rasterised face not uploaded yet: its glyphs (in raylib's memory) and its atlas image.</summary>
+    internal sealed class FaceData(GlyphInfo* glyphs, Rectangle* recs, int count, int size, RlImage atlas)
+    {
+        /// <summary>The glyphs, one per code point asked for.</summary>
+        public GlyphInfo* Glyphs => glyphs;
+
+        /// <summary>Each glyph's rectangle in the atlas.</summary>
+        public Rectangle* Recs => recs;
+
+        /// <summary>The number of glyphs.</summary>
+        public int Count => count;
+
+        /// <summary>The atlas image (grey and alpha).</summary>
+        public RlImage Atlas => atlas;
+
+        /// <summary>Uploads the atlas (on the window's thread) and hands the glyphs over to the font made.</summary>
+        public RlFont Upload()
+        {
+            var font = new RlFont
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Rl.LoadTextureFromImage(atlas),
+            };
+            Rl.UnloadImage(atlas);
+            return font;
+        }
+
+        /// <summary>Frees the glyphs and the atlas of a face that was never uploaded.</summary>
+        public void Free()
+        {
+            Rl.UnloadFontData(glyphs, count);
+            Rl.MemFree(recs);
+            Rl.UnloadImage(atlas);
+        }
     }
 
     // Advances in pixels per pixel of size, read from the very face drawn at that size (integer advances differ
@@ -185,12 +275,14 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// <summary>Whether the built-in font is in use (it needs one unit of spacing per base size).</summary>
     public bool IsBuiltIn(Engine.UI.Font font, bool bold) => PathFor(font, bold) == null;
 
-    /// <summary>Unloads every loaded face.</summary>
+    /// <summary>Unloads every loaded face and frees the ones rasterised but never used.</summary>
     public void Dispose()
     {
         var def = Rl.GetFontDefault();
         foreach (var f in _loaded.Values)
             if (f.Texture.Id != def.Texture.Id) Rl.UnloadFont(f);
         _loaded.Clear();
+        foreach (var rasterising in _rasterising.Values) rasterising.GetAwaiter().GetResult()?.Free();
+        _rasterising.Clear();
     }
 }

@@ -269,6 +269,8 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         if (Replaying) ReplayFrameBegin();
         var cam = Camera.Main;
         Rl.ClearBackground(RlConvert.ToRl(cam.IsAlive() ? cam.ClearColor with { A = 1f } : UiTheme.Backdrop));
+        // The faces the UI needs are rasterised on workers while the world is drawn.
+        _ui.PrepareFaces();
     }
 
     // The UI works in framebuffer pixels whatever scaling raylib applies for high-DPI windows: the 3D pass before it

@@ -64,6 +64,33 @@ public sealed unsafe class UiDrawer
         _canvas = null;
     }
 
+    /// <summary>
+    /// Starts rasterising, on worker threads, the faces that the labels about to be drawn need and that are not
+    /// loaded yet (each label's own face at its drawn size), so that drawing them after the world only uploads them.
+    /// Reads nothing that lays a label out.
+    /// </summary>
+    public void PrepareFaces()
+    {
+        _height = Screen.Height;
+        var canvases = UiLayout.SortedCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            _camera = canvas.EventCamera;
+            _overlay = canvas.IsScreenOverlay || _camera == null;
+            var list = canvas.DrawList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not Label label || label.IsDestroyed || !label.IsActiveAndEnabled) continue;
+                if (label.Text.Length == 0 || label.DrawColor.A <= 0.002f) continue;
+                float px = label.FontSize * Scale(label.Transform.LocalToWorld);
+                if (px >= 1f) _fonts.Prepare(label.Font, label.Bold, px);
+            }
+        }
+        _camera = null;
+    }
+
     void SetScissor(Rect? clip)
     {
         if (_scissor != null) Rl.EndScissorMode();
