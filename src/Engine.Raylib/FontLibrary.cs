@@ -120,18 +120,25 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     }
 
     /// <summary>
-    /// Starts rasterising the face for drawing at <paramref name="pixels"/> physical pixels on a worker thread, when
-    /// it is neither loaded nor on its way: the glyphs and their atlas need no window, only the atlas's upload does,
-    /// which <see cref="Get"/> does on the window's thread when the face is first used.
+    /// Starts rasterising, on worker threads, the faces for text between <paramref name="smallestPixels"/> and
+    /// <paramref name="pixels"/> physical pixels (every ladder size in between: a label that shrinks its text to fit
+    /// measures it at each) that are neither loaded nor on their way. The glyphs and their atlas need no window, only
+    /// the atlas's upload does, which <see cref="Get"/> does on the window's thread when a face is first used.
     /// </summary>
-    public void Prepare(Engine.UI.Font font, bool bold, float pixels)
+    public void Prepare(Engine.UI.Font font, bool bold, float smallestPixels, float pixels)
     {
         var path = PathFor(font, bold);
         if (path == null) return;
-        var key = (Path: path, Size: LadderSize(pixels));
-        if (_loaded.ContainsKey(key) || _rasterising.ContainsKey(key)) return;
-        int[] codepoints = _codepoints;
-        _rasterising[key] = Task.Run(() => Rasterise(key.Path, key.Size, codepoints));
+        int smallest = LadderSize(smallestPixels), largest = LadderSize(pixels);
+        foreach (int size in s_ladder)
+        {
+            if (size < smallest) continue;
+            if (size > largest) break;
+            var key = (Path: path, Size: size);
+            if (_loaded.ContainsKey(key) || _rasterising.ContainsKey(key)) continue;
+            int[] codepoints = _codepoints;
+            _rasterising[key] = Task.Run(() => Rasterise(key.Path, key.Size, codepoints));
+        }
     }
 
     /// <summary>A raylib font for drawing at <paramref name="pixels"/> physical pixels, loaded on first use.</summary>

@@ -66,8 +66,9 @@ public sealed unsafe class UiDrawer
 
     /// <summary>
     /// Starts rasterising, on worker threads, the faces that the labels about to be drawn need and that are not
-    /// loaded yet (each label's own face at its drawn size), so that drawing them after the world only uploads them.
-    /// Reads nothing that lays a label out.
+    /// loaded yet (each label's own face at its drawn size, and at every smaller size down to its smallest when it
+    /// shrinks its text to fit), so that laying them out and drawing them after the world finds them made. Reads
+    /// nothing that lays a label out.
     /// </summary>
     public void PrepareFaces()
     {
@@ -84,8 +85,11 @@ public sealed unsafe class UiDrawer
             {
                 if (list[i] is not Label label || label.IsDestroyed || !label.IsActiveAndEnabled) continue;
                 if (label.Text.Length == 0 || label.DrawColor.A <= 0.002f) continue;
-                float px = label.FontSize * Scale(label.Transform.LocalToWorld);
-                if (px >= 1f) _fonts.Prepare(label.Font, label.Bold, px);
+                float scale = Scale(label.Transform.LocalToWorld);
+                float px = label.FontSize * scale;
+                if (px < 1f) continue;
+                float smallest = label.AutoSize ? MathF.Max(1f, MathF.Min(label.MinFontSize, label.FontSize) * scale) : px;
+                _fonts.Prepare(label.Font, label.Bold, smallest, px);
             }
         }
         _camera = null;
