@@ -192,11 +192,12 @@ public static class Launcher
     // done. The window is created hidden and shows only at Open: invalid content still ends the run with code 2
     // before any window shows. The worker starts even before the display is asked about, with the painting and the
     // warm-up (nothing of the engine's, nothing on disk), and waits for the answer before it touches the data
-    // directory: a run that cannot show its window still ends without writing anything.
+    // directory: a run that cannot show its window still ends without writing anything. The worker is a thread of
+    // its own: starting the thread pool costs the window's thread a few milliseconds it would spend before the window.
     private static int RunWindowFirst(LaunchOptions options, IReadOnlyList<string> args, ISample? sample)
     {
         var windowMayOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var work = Task.Run(() =>
+        var work = OnThread("start-up", () =>
         {
             if (sample is null) StartPainting(options);
             var made = new BesideWindow();
@@ -294,6 +295,20 @@ public static class Launcher
         if (crashed || Log.ExceptionCount > 0) return ExitException;
         // A requested file that was not written is a failed run, as an unwritable report is.
         return reportFailed || replayFailed || !host.OutputsWritten ? ExitException : ExitClean;
+    }
+
+    // Runs <paramref name="work"/> on a new background thread; the task ends with its result or its exception.
+    private static Task<T> OnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception e) { done.SetException(e); }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+        return done.Task;
     }
 
     // The game's pictures, the stick's and the ground's, painted on worker threads, and the warm-up of code the
