@@ -91,6 +91,54 @@ public class InstantiateTests
         Assert.Equal(new System.Numerics.Vector3(0, 1, 0), copy.head!.LocalPosition);
     }
 
+    // Used by one test only: its copier is made by that test's registration and nowhere else.
+    private sealed class Nest : Script
+    {
+        public Transform? egg;
+        public List<Mouth> mouths = new();
+        public Settings? settings;
+        public AuthoredEvent onHatch = new();
+        [Persist] private int _warmth;
+        private int _runtimeOnly;
+
+        public int Warmth { get => _warmth; set => _warmth = value; }
+        public int RuntimeOnly { get => _runtimeOnly; set => _runtimeOnly = value; }
+    }
+
+    [Fact]
+    public void A_template_registered_on_another_thread_is_copied_here_with_every_field()
+    {
+        using var engine = new EngineHarness();
+        var template = SceneObject.CreateTemplate("Nest");
+        var nest = template.AddComponent<Nest>();
+        var egg = new SceneObject("Egg", template);
+        var mouth = egg.AddComponent<Mouth>();
+        var settings = DataAsset.Create<Settings>();
+        nest.egg = egg.Transform;
+        nest.mouths.Add(mouth);
+        nest.settings = settings;
+        nest.onHatch.AddPersistentListener(mouth, nameof(Mouth.Bite));
+        nest.Warmth = 5;
+        nest.RuntimeOnly = 8;
+
+        // As the start-up registers its templates on a worker, which makes their copiers there.
+        var worker = new Thread(() => Resources.AddTemplate("Things/Nest", template));
+        worker.Start();
+        worker.Join();
+
+        var copy = Objects.Instantiate(Resources.Load<Nest>("Things/Nest")!);
+
+        var copyMouth = copy.Transform.Find("Egg")!.GetComponent<Mouth>()!;
+        Assert.Same(copy.Transform.Find("Egg"), copy.egg);
+        Assert.Equal([copyMouth], copy.mouths);
+        Assert.Same(settings, copy.settings);
+        Assert.Equal(5, copy.Warmth);
+        Assert.Equal(0, copy.RuntimeOnly);
+        copy.onHatch.Invoke();
+        Assert.Equal(1, copyMouth.Bites);
+        Assert.Equal(0, mouth.Bites);
+    }
+
     private sealed class Fussy : Script
     {
         public Fussy() => throw new InvalidOperationException("no room for a fussy one");

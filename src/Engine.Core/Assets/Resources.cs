@@ -17,6 +17,9 @@ public static partial class Resources
             return;
         }
         s_entries[name] = asset;
+        // Templates are registered while the game starts, often on a worker thread, and copied later: their copiers
+        // are made now, off the path of the first copies.
+        if (asset is SceneObject template) Instantiator.Prepare(template);
     }
 
     /// <summary>Registers a template (an inert hierarchy made with <see cref="SceneObject.CreateTemplate"/>).</summary>

@@ -23,6 +23,9 @@ internal static partial class FieldCopier
 {
     private const int MaxDepth = 16;
 
+    // The depth a class copier is called at only to have it compiled: it returns before touching its arguments.
+    private const int CompileOnly = -1;
+
     /// <summary>Returned by a value copy that leaves the target's own value in place.</summary>
     internal static readonly object Skip = new();
 
@@ -82,6 +85,18 @@ internal static partial class FieldCopier
     }
 
     // ---- plans ----
+
+    /// <summary>
+    /// Builds the copier of <paramref name="type"/> and has the runtime compile it now, on the calling thread, so that
+    /// the type's first copy does neither (a template registered on a start-up worker is then copied on the window's
+    /// thread without compiling there).
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
+        try { CopierFor(type)(null!, null!, null, CompileOnly); }
+        // A copier that cannot be built or compiled fails again, as it always did, in the copy that needs it.
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+    }
 
     internal static ObjectCopier CopierFor(Type type)
     {
@@ -332,6 +347,12 @@ internal static partial class FieldCopier
         var il = method.GetILGenerator();
         var source = il.DeclareLocal(type);
         var target = il.DeclareLocal(type);
+        var body = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_3);
+        il.Emit(OpCodes.Ldc_I4_M1);
+        il.Emit(OpCodes.Bne_Un_S, body);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(body);
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, source);

@@ -58,6 +58,16 @@ internal static class Instantiator
         return result;
     }
 
+    /// <summary>Prepares the copiers of every component type in <paramref name="template"/>'s hierarchy (see
+    /// <see cref="FieldCopier.Prepare"/>).</summary>
+    public static void Prepare(SceneObject template)
+    {
+        var components = template.ComponentList;
+        for (var i = 1; i < components.Count; i++) FieldCopier.Prepare(components[i].GetType());
+        var children = template.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Prepare(children[i].SceneObject);
+    }
+
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map,
         List<(Component, Component)> components)
     {
