@@ -233,6 +233,42 @@ public sealed class PoolerTests : IDisposable
         Assert.Equal(0, TemplateWarmer.CopiesMade);
     }
 
+    [Fact]
+    public void A_template_prepared_ahead_revives_after_a_single_frame_step()
+    {
+        TemplateWarmer.Reset();
+        var t = SceneObject.CreateTemplate("Ahead");
+        t.AddComponent<Marker>();
+        t.AddComponent<Counter>();
+        TemplateWarmer.PrepareAhead([t]);
+        Assert.True(SpinWait.SpinUntil(() => TemplateWarmer.PreparedAhead!.IsCompleted, TimeSpan.FromSeconds(30)));
+        ObjectPooler? pooler = null;
+        _engine.LoadScene(() =>
+        {
+            pooler = new SceneObject("Flock").AddComponent<ObjectPooler>();
+            pooler.SetTemplate(t);
+            pooler.PoolSize = 2;
+            pooler.FillObjectPool();
+        });
+        _engine.LoadScene(() => { });
+        _engine.Step(2);
+        Assert.Equal(2, TemplateWarmer.KeptCount);
+
+        // The frame step only confirms the compiled work (a template not prepared ahead takes a step per component
+        // type and stage, over several frames).
+        TemplateWarmer.Step();
+        Assert.NotNull(TemplateWarmer.Take(t));
+        Assert.Equal(1, TemplateWarmer.RevivedCount);
+        TemplateWarmer.Reset();
+    }
+
+    /// <summary>A second script type with state of its own, for the compiled reset.</summary>
+    sealed class Counter : Script
+    {
+        public int Count;
+        protected override void OnCreate() => Count++;
+    }
+
     static List<SceneObject> Children(SceneObject parent) =>
         Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject).ToList();
 

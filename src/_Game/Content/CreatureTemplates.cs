@@ -24,6 +24,14 @@ public static class CreatureTemplates
             }
     }
 
+    /// <summary>The registered templates of every kind in every role.</summary>
+    public static IEnumerable<SceneObject> All()
+    {
+        foreach (CreatureKind kind in CreatureKinds.All)
+            foreach (CreatureRole role in Enum.GetValues<CreatureRole>())
+                if (Resources.Load<SceneObject>(NameOf(role, kind.Name)) is { } template) yield return template;
+    }
+
     /// <summary>Builds one creature template.</summary>
     public static SceneObject Build(CreatureKind kind, CreatureRole role)
     {

@@ -38,6 +38,9 @@ public class GameContent
     {
         if (_catalog != null) return;
         CreatureTemplates.RegisterAll();
+        // Reviving a creature needs code compiled for each of its component types: compiled now, on a worker thread
+        // while the game starts, instead of a step a frame in play.
+        Feedbacks.TemplateWarmer.PrepareAhead(CreatureTemplates.All());
         global::GroundTiles.RegisterAll();
         _catalog = LoadCatalog();
         if (_catalog == null)

@@ -53,6 +53,35 @@ public static class TemplateWarmer
     static readonly Dictionary<SceneObject, bool?> s_revivable = new(ReferenceEqualityComparer.Instance);
     static readonly List<SceneObject> s_preparing = [];
 
+    // The revival code compiled ahead on a worker thread while the game starts (once per process, as the compiled
+    // code is the process's); until it is done the frame step compiles nothing and nothing is revived.
+    static Task? s_preparedAhead;
+
+    /// <summary>The work <see cref="PrepareAhead"/> started (null before), for a caller that must wait for it.</summary>
+    public static Task? PreparedAhead => s_preparedAhead;
+
+    /// <summary>
+    /// Starts compiling, on a worker thread, what reviving copies of <paramref name="templates"/> needs (once per
+    /// process; later calls do nothing), so that play does not compile it a component type a frame. The frame step
+    /// still confirms each template (in the frames after the work is done) and reports a component that cannot be
+    /// reset, as it does for templates not prepared ahead.
+    /// </summary>
+    public static void PrepareAhead(IEnumerable<SceneObject> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        if (s_preparedAhead != null) return;
+        SceneObject[] list = [.. templates];
+        s_preparedAhead = Task.Factory.StartNew(() =>
+        {
+            foreach (SceneObject template in list)
+            {
+                // A step that fails here is done again by the frame step, which reports it.
+                try { Objects.PrepareRevival(template); }
+                catch (Exception) { }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     /// <summary>Destroyed copies waiting to be revived, of every template.</summary>
     public static int KeptCount
     {
@@ -165,7 +194,7 @@ public static class TemplateWarmer
     public static void Step()
     {
         // The first frame belongs to start-up; from the next one a component type's reset is compiled per frame.
-        if (s_preparing.Count > 0 && Time.FrameCount > 1) PrepareOne();
+        if (s_preparing.Count > 0 && Time.FrameCount > 1 && s_preparedAhead?.IsCompleted != false) PrepareOne();
         int made = 0;
         for (int i = 0; i < s_order.Count && made < CopiesPerFrame; i++)
         {
