@@ -190,16 +190,21 @@ public static class Launcher
     // the recording's content digest beside the templates the first scene copies, the window host's own tables and
     // the prepare stage (the singletons, the SDK). This thread touches nothing of the engine's until the worker is
     // done. The window is created hidden and shows only at Open: invalid content still ends the run with code 2
-    // before any window shows. The worker starts even before the display is asked about, with the painting and the
-    // warm-up (nothing of the engine's, nothing on disk), and waits for the answer before it touches the data
-    // directory: a run that cannot show its window still ends without writing anything. The worker is a thread of
-    // its own: starting the thread pool costs the window's thread a few milliseconds it would spend before the window.
+    // before any window shows. The worker starts even before the display is asked about, with the painting, the
+    // warm-up and the reading of the content files the check reads (nothing of the engine's, nothing written), and
+    // waits for the answer before it touches the data directory: a run that cannot show its window still ends
+    // without writing anything. The worker is a thread of its own: starting the thread pool costs the window's
+    // thread a few milliseconds it would spend before the window.
     private static int RunWindowFirst(LaunchOptions options, IReadOnlyList<string> args, ISample? sample)
     {
         var windowMayOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var work = OnThread("start-up", () =>
         {
-            if (sample is null) StartPainting(options);
+            if (sample is null)
+            {
+                StartPainting(options);
+                ContentValidationStep.ReadAhead();
+            }
             var made = new BesideWindow();
             if (!windowMayOpen.Task.GetAwaiter().GetResult()) return made;
             made.Exit = SetUpRun(options, args, null, out made.Recording);

@@ -18,10 +18,26 @@ public sealed class ContentValidationStep : IStartupStep
     /// <inheritdoc />
     public StartupStage Stage => StartupStage.Validate;
 
+    /// <summary>
+    /// Starts reading the content files the check will read, on a worker thread, for a start that runs the check a
+    /// little later (the files read ahead are forgotten once the check is done).
+    /// </summary>
+    public static void ReadAhead()
+    {
+        string? folder = Environment.GetEnvironmentVariable(ContentDirectoryVariable);
+        _ = ResourceFiles.ReadAhead(string.IsNullOrWhiteSpace(folder) ? null : folder);
+    }
+
     /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         if (options.Sample is not null) return true;
+        try { return Check(); }
+        finally { ResourceFiles.ForgetReadAhead(); }
+    }
+
+    static bool Check()
+    {
         string? folder = Environment.GetEnvironmentVariable(ContentDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(folder))
         {

@@ -56,10 +56,25 @@ public static class ResourceFiles
         return CountErrors(issues) - before;
     }
 
+    /// <summary>
+    /// Starts reading and parsing every data asset file below <paramref name="directory"/> (the default folder when
+    /// null) on a worker thread, for this run's loads of those files to take instead of reading them again; for a
+    /// start that checks all of the content (<see cref="ValidateFiles"/>) a little later. Until
+    /// <see cref="ForgetReadAhead"/>, a load takes the file as it was read then.
+    /// </summary>
+    /// <returns>The reading, done when every file was read.</returns>
+    public static Task ReadAhead(string? directory = null) =>
+        FilesReadAhead.Start(directory is null ? DefaultRoot : Path.GetFullPath(directory));
+
+    /// <summary>Forgets the files read ahead and not taken yet (the content check calls it when it is done).</summary>
+    public static void ForgetReadAhead() => FilesReadAhead.Forget();
+
+    static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     /// <summary>Names and resolves references for the JSON utility (asset files and registered entries).</summary>
     internal static IJsonReferences References => Loader;
 
-    static ResourceLoader Loader => s_loader ??= new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "Resources"));
+    static ResourceLoader Loader => s_loader ??= new ResourceLoader(DefaultRoot);
 
     // Loads an asset file the first time an unregistered data asset is asked for, logging its problems.
     static DataAsset? LoadFile(string name, Type type)

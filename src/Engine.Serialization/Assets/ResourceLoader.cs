@@ -212,29 +212,40 @@ internal sealed class ResourceLoader : IJsonReferences
         return Bind(name, concrete, root, source, issues, out reason);
     }
 
-    // Reads and parses one file; null with a reason (and a syntax error in issues) when it cannot be had.
+    // Reads and parses one file (or takes it read ahead); null with a reason (and a syntax error in issues) when it
+    // cannot be had.
     static JsonNode? ReadTree(string file, string source, List<JsonIssue> issues, out string? reason)
     {
-        reason = null;
+        if (!FilesReadAhead.TryTake(file, source, out FilesReadAhead.Parsed parsed)) parsed = Parse(file, source);
+        if (parsed.Error is { } error) issues.Add(error);
+        reason = parsed.Reason;
+        return parsed.Root;
+    }
+
+    /// <summary>Reads and parses the file <paramref name="file"/> named <paramref name="source"/> in problems; touches nothing else.</summary>
+    internal static FilesReadAhead.Parsed Parse(string file, string source)
+    {
         // A pipe or device put where a content file goes is refused instead of being waited on.
         StoredFileKind kind = StoredFile.TryReadAllText(file, out string text, out string problem);
         if (kind == StoredFileKind.Missing && problem.Length == 0)
         {
-            reason = $"no file {source}";
-            return null;
+            return new FilesReadAhead.Parsed(null, null, $"no file {source}");
         }
         if (problem.Length > 0)
         {
-            reason = $"{source} cannot be read: {problem}";
-            return null;
+            return new FilesReadAhead.Parsed(null, null, $"{source} cannot be read: {problem}");
         }
         JsonNode? root = JsonTreeParser.Parse(text, source, out JsonIssue error);
-        if (root is null)
-        {
-            issues.Add(error);
-            reason = $"{source} is malformed";
-        }
-        return root;
+        return root is null ? new FilesReadAhead.Parsed(null, error, $"{source} is malformed") : new FilesReadAhead.Parsed(root, null, null);
+    }
+
+    /// <summary>The full path of the file of the asset called <paramref name="name"/> and its name in problems.</summary>
+    internal bool TryFile(string name, [NotNullWhen(true)] out string? file, [NotNullWhen(true)] out string? source)
+    {
+        source = null;
+        if (!TryFilePath(name, out file)) return false;
+        source = SourceName(file);
+        return true;
     }
 
     // Fills a new asset of the concrete type from the parsed file and keeps it in the resource store.

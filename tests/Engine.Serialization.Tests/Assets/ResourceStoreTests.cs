@@ -204,6 +204,34 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task The_check_takes_the_files_read_ahead_with_the_problems_they_had()
+    {
+        Write("Settings/Good", "{\"$type\": \"SwimSettings\", \"maxVelocity\": 2}");
+        Write("Settings/Wrong", "{\"$type\": \"SwimSettings\",\n \"maxVelocity\": true}");
+        Write("Notes/Cut", "[1,\n 2");
+        await ResourceFiles.ReadAhead(_root);
+        // Changed after it was read ahead: the check takes what was read.
+        Write("Settings/Good", "{\"$type\": \"SwimSettings\", \"maxVelocity\": 7}");
+
+        var issues = new List<JsonIssue>();
+        Assert.Equal(2, ResourceFiles.ValidateFiles(issues));
+        ResourceFiles.ForgetReadAhead();
+        Assert.Equal([("Resources/Notes/Cut.json", 2), ("Resources/Settings/Wrong.json", 2)], issues.Select(i => (i.Source, i.Line)).Order());
+        Assert.All(issues, i => Assert.False(i.IsWarning));
+        Assert.Equal(2f, Resources.Load<SwimSettings>("Settings/Good")!.maxVelocity);
+    }
+
+    [Fact]
+    public async Task Files_read_ahead_and_forgotten_are_read_again_as_they_are_then()
+    {
+        Write("Settings/Prey", "{\"maxVelocity\": 4.5}");
+        await ResourceFiles.ReadAhead(_root);
+        ResourceFiles.ForgetReadAhead();
+        Write("Settings/Prey", "{\"maxVelocity\": 6}");
+        Assert.Equal(6f, Resources.Load<SwimSettings>("Settings/Prey")!.maxVelocity);
+    }
+
+    [Fact]
     public void Create_and_copy_of_data_assets()
     {
         Write("Levels/Source", "{\"title\": \"T\", \"stages\": [{\"threshold\": 3, \"settings\": \"Settings/S\"}]}");
