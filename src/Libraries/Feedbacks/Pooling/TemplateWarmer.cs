@@ -60,6 +60,10 @@ public static class TemplateWarmer
     /// <summary>The work <see cref="PrepareAhead"/> started (null before), for a caller that must wait for it.</summary>
     public static Task? PreparedAhead => s_preparedAhead;
 
+    /// <summary>Waits for the work <see cref="PrepareAhead"/> started (at once when there is none or it is done): a
+    /// start-up calls it before play begins, so that play compiles nothing even when the worker thread was slow.</summary>
+    public static void FinishPreparingAhead() => s_preparedAhead?.Wait();
+
     /// <summary>
     /// Starts compiling, on a worker thread, what reviving copies of <paramref name="templates"/> needs (once per
     /// process; later calls do nothing), so that play does not compile it a component type a frame. The frame step
@@ -75,7 +79,7 @@ public static class TemplateWarmer
         {
             foreach (SceneObject template in list)
             {
-                // A step that fails here is done again by the frame step, which reports it.
+                // A step that fails here is done again by the frame step, which reports it (the work never fails).
                 try { Objects.PrepareRevival(template); }
                 catch (Exception) { }
             }

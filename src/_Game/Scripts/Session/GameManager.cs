@@ -377,6 +377,8 @@ public class GameManager : Script
         WorldManager? world = WorldManager.Instance;
         if (sequence == null || world == null) return;
         foreach (KeyValuePair<SceneObject, int> made in Population(sequence, world)) Feedbacks.TemplateWarmer.Stock(made.Key, made.Value);
+        // The creatures' revival code, compiled on a worker thread while the game started, is ready before play too.
+        Feedbacks.TemplateWarmer.FinishPreparingAhead();
     }
 
     /// <summary>
