@@ -156,6 +156,48 @@ public sealed class ReviveTests : IDisposable
         Assert.Equal(Revival.Unfit, Objects.Revive(alive, holder.Transform));
     }
 
+    private sealed class Ticker : Script
+    {
+        public static readonly List<string> Ticks = [];
+
+        public string tag = "";
+
+        protected override void Update() => Ticks.Add(tag);
+    }
+
+    [Fact]
+    public void A_scene_load_lets_go_of_the_unloaded_scripts_at_once_and_the_scripts_kept_across_it_keep_their_order()
+    {
+        var template = SceneObject.CreateTemplate("Ticking");
+        template.AddComponent<Ticker>().tag = "copy";
+        Ticker Kept(string tag)
+        {
+            var obj = _engine.Create(tag);
+            obj.KeepAcrossLoads = true;
+            var ticker = obj.AddComponent<Ticker>();
+            ticker.tag = tag;
+            return ticker;
+        }
+        Ticker a = Kept("a");
+        Kept("b");
+        _engine.LoadScene(() => LiveCopy(template, new SceneObject("World")));
+        _engine.Step(2);
+        Ticker.Ticks.Clear();
+        _engine.Step();
+        Assert.Equal(["a", "b", "copy"], Ticker.Ticks);
+
+        // The copy's place in the frame list goes with its scene, so the next scene's build can revive it; a kept
+        // script taken off its list and put back before the next pass keeps its place.
+        a.Enabled = false;
+        var revival = Revival.Unfit;
+        _engine.LoadScene(() => revival = Objects.Revive(Assert.Single(_kept), new SceneObject("World").Transform));
+        a.Enabled = true;
+        Assert.Equal(Revival.Revived, revival);
+        Ticker.Ticks.Clear();
+        _engine.Step();
+        Assert.Equal(["a", "b", "copy"], Ticker.Ticks);
+    }
+
     [Fact]
     public void A_component_whose_constructor_fills_an_object_cannot_be_prepared_and_the_error_names_the_field()
     {

@@ -112,8 +112,48 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Lets go of the destroyed scripts the frame lists and the queued starts still hold (a scene was unloaded), now
+    /// instead of at their next pass: nothing of the engine refers to them any more, so that their objects can be
+    /// revived at once. The scripts called and their order are the same. Nothing is done during a pass.
+    /// </summary>
+    public static void DropDestroyed()
+    {
+        PhysicsUpdates.DropRemoved();
+        Updates.DropRemoved();
+        AfterUpdates.DropRemoved();
+        if (s_runningStarts) return;
+        var write = 0;
+        for (var read = 0; read < s_pendingStart.Count; read++)
+        {
+            var script = s_pendingStart[read];
+            if (script.IsDestroyed)
+            {
+                script.StartQueued = false;
+                continue;
+            }
+            s_pendingStart[write++] = script;
+        }
+        s_pendingStart.RemoveRange(write, s_pendingStart.Count - write);
+    }
+
+    private static bool s_runningStarts;
+
     /// <summary>Runs <see cref="Script.Start"/> for every script enabled since the last call, then lists them.</summary>
     public static void RunStarts()
+    {
+        s_runningStarts = true;
+        try
+        {
+            RunQueuedStarts();
+        }
+        finally
+        {
+            s_runningStarts = false;
+        }
+    }
+
+    private static void RunQueuedStarts()
     {
         for (var i = 0; i < s_pendingStart.Count; i++)
         {

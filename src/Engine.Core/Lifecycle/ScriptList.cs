@@ -14,6 +14,7 @@ internal sealed class ScriptList
     private Script[] _items = new Script[4096];
     private int _count;
     private int _holes;
+    private bool _running;
 
     public ScriptList(byte bit, ScriptCallbacks callback)
     {
@@ -52,6 +53,62 @@ internal sealed class ScriptList
     public void Run()
     {
         Merge();
+        _running = true;
+        try
+        {
+            RunListed();
+        }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the destroyed scripts the list still holds (taken off it, or waiting to join it), now instead of at
+    /// the next pass; the scripts called and their order are the same. Nothing is done during a pass.
+    /// </summary>
+    public void DropRemoved()
+    {
+        if (_running) return;
+        if (_holes > 0)
+        {
+            // Only the destroyed leave: a script taken off and still alive keeps its place for a return before the
+            // next pass, as it would have.
+            var kept = 0;
+            var holes = 0;
+            for (var read = 0; read < _count; read++)
+            {
+                var listed = _items[read];
+                var off = (listed.ListActive & _bit) == 0;
+                if (off && listed.IsDestroyed)
+                {
+                    listed.ListPresent = (byte)(listed.ListPresent & ~_bit);
+                    continue;
+                }
+                if (off) holes++;
+                _items[kept++] = listed;
+            }
+            Array.Clear(_items, kept, _count - kept);
+            _count = kept;
+            _holes = holes;
+        }
+        var write = 0;
+        for (var read = 0; read < _pending.Count; read++)
+        {
+            var script = _pending[read];
+            if ((script.ListActive & _bit) == 0 || script.IsDestroyed)
+            {
+                script.ListPending = (byte)(script.ListPending & ~_bit);
+                continue;
+            }
+            _pending[write++] = script;
+        }
+        _pending.RemoveRange(write, _pending.Count - write);
+    }
+
+    private void RunListed()
+    {
         var i = 0;
         while (i < _count)
         {

@@ -187,6 +187,9 @@ public static partial class Scenes
     static Scene LoadSingleNow(int buildIndex)
     {
         UnloadAll();
+        // What the unloaded scene's scripts still held in the frame lists goes now: its objects kept for reuse can
+        // come back in the new scene's build.
+        Lifecycle.DropDestroyed();
         SingleLoadCount++;
         SceneEntry entry = s_buildList[buildIndex];
         Scene scene = AddLoaded(new Scene(entry.Name, buildIndex, entry.Path));

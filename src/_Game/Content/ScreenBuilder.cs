@@ -22,24 +22,42 @@ public static class ScreenBuilder
     /// <summary>How many steps the task bar can show (the most stages a level may have).</summary>
     public const int MaxSteps = 5;
 
-    /// <summary>Builds the menu manager with the loading screen, the HUD, the tutorial overlay and the end screens.</summary>
+    /// <summary>
+    /// Builds the menu manager with the loading screen, the HUD, the tutorial overlay and the end screens. A screen of
+    /// the last scene, destroyed with it, comes back revived to the state a new build gives it (the same objects,
+    /// the same values, its callbacks again); a screen is built anew only where none is waiting.
+    /// </summary>
     public static MenuManager Build()
     {
         var root = new SceneObject("Menus");
         var manager = root.AddComponent<MenuManager>();
         manager.transitionIn = Transition("ScreenFadeIn");
         manager.transitionOut = Transition("ScreenFadeOut");
+        SceneObject templates = Templates();
         var list = new MenuList
         {
-            loading = BuildLoading(root),
-            game = BuildHud(root),
-            fTUE = BuildFtue(root),
-            win = BuildWin(root),
-            fail = BuildFail(root),
+            loading = KeptScreens.Place(root, Template(templates, 0), static parent => BuildLoading(parent!)),
+            game = KeptScreens.Place(root, Template(templates, 1), static parent => BuildHud(parent!)),
+            fTUE = KeptScreens.Place(root, Template(templates, 2), static parent => BuildFtue(parent!)),
+            win = KeptScreens.Place(root, Template(templates, 3), static parent => BuildWin(parent!)),
+            fail = KeptScreens.Place(root, Template(templates, 4), static parent => BuildFail(parent!)),
         };
         manager.menuListRecord = list;
         return manager;
     }
+
+    /// <summary>The five screens as a build makes them (loading, HUD, tutorial, win, fail), once per run: what kept
+    /// screens are revived to.</summary>
+    public static SceneObject Templates() => KeptScreens.Templates("Screens/[Templates]", static templates =>
+    {
+        BuildLoading(templates);
+        BuildHud(templates);
+        BuildFtue(templates);
+        BuildWin(templates);
+        BuildFail(templates);
+    });
+
+    static SceneObject Template(SceneObject templates, int index) => templates.Transform.GetChild(index).SceneObject;
 
     // A screen's canvas, its body (what the transitions move and fade) and, inside the body, the safe area that holds
     // its content: clear of cut-outs and of a shown banner. Backdrops and dims go on the body or the canvas, so they

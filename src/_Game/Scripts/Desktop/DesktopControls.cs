@@ -38,9 +38,14 @@ public class DesktopControls : Script
     {
         var controls = new SceneObject("DesktopControls").AddComponent<DesktopControls>();
         controls.joystick = stick;
-        controls.pauseOverlay = PauseOverlay.Build();
+        // The pause card: the last scene's comes back revived (KeptScreens).
+        controls.pauseOverlay = KeptScreens.Place(null, PauseTemplate(), PauseOverlay.Build);
         return controls;
     }
+
+    /// <summary>The pause card as a build makes it, once per run: what a kept one is revived to.</summary>
+    public static SceneObject PauseTemplate() =>
+        KeptScreens.Templates("Screens/[Pause]", static templates => PauseOverlay.Build(templates)).Transform.GetChild(0).SceneObject;
 
     /// <inheritdoc/>
     protected override void Update()
