@@ -17,9 +17,12 @@ public class CrowdController : Script
     /// <summary>Use the hashed grid for separation (same result as the all-pairs pass, bit for bit).</summary>
     public bool useSeparationGrid = true;
 
-    readonly CrowdSeparation _separation = new();
-    Vector3[] _positions = new Vector3[64];
-    Vector2[] _forces = new Vector2[64];
+    // The separation pass's scratch (its grid, the members' positions and forces): it keeps nothing from one pass to
+    // the next, so the last scene's controller hands it to the next one's instead of it being made at every load.
+    CrowdSeparation? _separation;
+    Vector3[] _positions = [];
+    Vector2[] _forces = [];
+    static (CrowdSeparation Separation, Vector3[] Positions, Vector2[] Forces)? s_kept;
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -35,7 +38,12 @@ public class CrowdController : Script
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        if (_separation is not null) s_kept = (_separation, _positions, _forces);
+        _separation = null;
+        _positions = [];
+        _forces = [];
     }
 
     /// <summary>
@@ -79,7 +87,7 @@ public class CrowdController : Script
         {
             ReadOnlySpan<Vector3> positions = _positions.AsSpan(0, count);
             Span<Vector2> forces = _forces.AsSpan(0, count);
-            if (useSeparationGrid) _separation.Grid(positions, settings!.separationThreashold, forces);
+            if (useSeparationGrid) _separation!.Grid(positions, settings!.separationThreashold, forces);
             else CrowdSeparation.AllPairs(positions, settings!.separationThreashold, forces);
         }
         for (int i = 0; i < count; i++)
@@ -94,8 +102,14 @@ public class CrowdController : Script
 
     void EnsureCapacity(int n)
     {
+        if (_separation is null)
+        {
+            if (s_kept is { } kept) (_separation, _positions, _forces) = kept;
+            else _separation = new CrowdSeparation();
+            s_kept = null;
+        }
         if (_positions.Length >= n) return;
-        int size = Math.Max(n, _positions.Length * 2);
+        int size = Math.Max(n, Math.Max(64, _positions.Length * 2));
         _positions = new Vector3[size];
         _forces = new Vector2[size];
     }
