@@ -135,6 +135,9 @@ public sealed class PoolerTests : IDisposable
         var t = SceneObject.CreateTemplate("Warm");
         t.AddComponent<Marker>();
         TemplateWarmer.Request(t, 3);
+        // Not in the step that ends the request's frame (on top of the work that asked), from the next one.
+        TemplateWarmer.Step();
+        Assert.Equal(0, TemplateWarmer.ReadyCount);
         for (int i = 0; i < 10; i++) TemplateWarmer.Step();
         Assert.Equal(3, TemplateWarmer.ReadyCount);
         Assert.Equal(0, Marker.Created);

@@ -173,7 +173,12 @@ public static class TemplateWarmer
         if (!template.IsAlive() || count <= 0) return;
         if (!s_wanted.ContainsKey(template)) s_order.Add(template);
         s_wanted[template] = count;
+        s_justRequested = true;
     }
+
+    // A request's copies start at the step after the one that ends its frame, not on top of the work that asked for
+    // them (a win, an evolution's start).
+    static bool s_justRequested;
 
     /// <summary>A warm copy of <paramref name="template"/>, inactive and without callbacks so far, or null.</summary>
     public static SceneObject? Take(SceneObject? template)
@@ -199,6 +204,11 @@ public static class TemplateWarmer
     {
         // The first frame belongs to start-up; from the next one a component type's reset is compiled per frame.
         if (s_preparing.Count > 0 && Time.FrameCount > 1 && s_preparedAhead?.IsCompleted != false) PrepareOne();
+        if (s_justRequested)
+        {
+            s_justRequested = false;
+            return;
+        }
         int made = 0;
         for (int i = 0; i < s_order.Count && made < CopiesPerFrame; i++)
         {
@@ -223,6 +233,7 @@ public static class TemplateWarmer
         s_revivable.Clear();
         s_preparing.Clear();
         s_made.Clear();
+        s_justRequested = false;
         s_holder = null;
         RevivedCount = 0;
         CopiesMade = 0;
