@@ -98,6 +98,21 @@ public sealed class PopulationTests : IDisposable
     }
 
     [Fact]
+    public void A_number_out_of_reach_makes_at_most_the_ceiling_ahead()
+    {
+        SceneObject crowd = SceneObject.CreateTemplate("Crowd"), prey = SceneObject.CreateTemplate("Prey");
+        SceneObject enemy = SceneObject.CreateTemplate("Enemy");
+        // A crowd that never evolves and a swarm of prey, looping on the one level.
+        LevelSequence sequence = Sequence(0, Level("Endless", 6000f, 8f, Stage(crowd, prey, enemy, threshold: 1_000_000)));
+
+        Dictionary<SceneObject, int> population = GameManager.Population(sequence, _world);
+
+        Assert.Equal(GameManager.MostMadeAhead, population[crowd]);
+        Assert.Equal(GameManager.MostMadeAhead, population[prey]);
+        Assert.Equal(12 + 12, population[enemy]);
+    }
+
+    [Fact]
     public void A_sequence_without_game_levels_needs_no_creatures_and_stops()
     {
         Assert.Empty(GameManager.Population(Sequence(0), _world));

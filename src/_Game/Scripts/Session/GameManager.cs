@@ -406,10 +406,18 @@ public class GameManager : Script
             AddPools(atOnce, level, world, allStages: true);
             if (next != null) AddPools(atOnce, next, world, allStages: false);
             foreach (KeyValuePair<SceneObject, int> pools in atOnce)
-                if (!most.TryGetValue(pools.Key, out int count) || count < pools.Value) most[pools.Key] = pools.Value;
+            {
+                int wanted = Math.Min(pools.Value, MostMadeAhead);
+                if (!most.TryGetValue(pools.Key, out int count) || count < wanted) most[pools.Key] = wanted;
+            }
         }
         return most;
     }
+
+    /// <summary>The most copies of one template the population makes ahead. A level's numbers far past what it can
+    /// show (a crowd whose threshold is out of reach so that it never evolves) must not make a million creatures
+    /// while the game starts; past this a pool grows in play, as it always could.</summary>
+    public const int MostMadeAhead = 1024;
 
     static bool Walked(List<GamePrefabLevel> levels, List<GamePrefabLevel?> nexts, GamePrefabLevel level, GamePrefabLevel? next)
     {
