@@ -171,10 +171,8 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// </summary>
     internal static FaceData? Rasterise(string path, int size, int[] codepoints)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (file.Length == 0) return null;
+        byte[]? file = FaceFile(path);
+        if (file is null) return null;
         GlyphInfo* glyphs;
         fixed (byte* bytes = file)
         fixed (int* points = codepoints)
@@ -188,6 +186,27 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
             glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
         }
         return new FaceData(glyphs, recs, codepoints.Length, size, atlas);
+    }
+
+    // The face files read so far, by path: every size of a face is rasterised from the same bytes (read-only to
+    // raylib), so a file is read once however many sizes are made, on whichever threads.
+    static readonly Dictionary<string, byte[]> s_faceFiles = new(StringComparer.Ordinal);
+    static readonly Lock s_faceFilesLock = new();
+
+    // The bytes of the face file at the path, read on first use; null when it cannot be read or is empty (not
+    // remembered, so a later face tries again).
+    static byte[]? FaceFile(string path)
+    {
+        lock (s_faceFilesLock)
+        {
+            if (s_faceFiles.TryGetValue(path, out byte[]? known)) return known;
+            byte[] file;
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            if (file.Length == 0) return null;
+            s_faceFiles[path] = file;
+            return file;
+        }
     }
 
     /// <summary>A rasterised face not uploaded yet: its glyphs (in raylib's memory) and its atlas image.</summary>
