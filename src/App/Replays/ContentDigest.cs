@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Flocklings.Replays;
 
@@ -16,16 +17,32 @@ public static class ContentDigest
                 .Select(f => (Relative: Path.GetRelativePath(folder, f).Replace('\\', '/'), Full: f))
                 .OrderBy(f => f.Relative, StringComparer.Ordinal);
             Span<byte> length = stackalloc byte[8];
+            // Every file is read into this one buffer (content files are small; it grows for a larger one).
+            byte[] content = new byte[16 * 1024];
             foreach (var (relative, full) in files)
             {
-                byte[] content = File.ReadAllBytes(full);
+                int read = ReadWhole(full, ref content);
                 sha.AppendData(Encoding.UTF8.GetBytes(relative));
                 sha.AppendData([0]);
-                System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(length, content.Length);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(length, read);
                 sha.AppendData(length);
-                sha.AppendData(content);
+                sha.AppendData(content, 0, read);
             }
         }
         return Convert.ToHexStringLower(sha.GetHashAndReset());
+    }
+
+    // Reads the file to its end into the buffer (made larger when the file does not fit) and returns its length.
+    static int ReadWhole(string path, ref byte[] buffer)
+    {
+        using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length) Array.Resize(ref buffer, checked(buffer.Length * 2));
+            int read = RandomAccess.Read(file, buffer.AsSpan(length), length);
+            if (read == 0) return length;
+            length += read;
+        }
     }
 }
