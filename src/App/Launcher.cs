@@ -184,17 +184,17 @@ public static class Launcher
         public bool Prepared;
     }
 
-    // A windowed run opens its window first: creating it is the longest single piece of the start-up, and nothing
-    // needs it before the first scene. Meanwhile a worker thread does the rest of the start-up that needs no window:
-    // the engine's fresh run, the data directory and the log, the content check, then (once the content checked out)
-    // the recording's content digest beside the templates the first scene copies, the window host's own tables and
-    // the prepare stage (the singletons, the SDK). This thread touches nothing of the engine's until the worker is
-    // done. The window is created hidden and shows only at Open: invalid content still ends the run with code 2
-    // before any window shows. The worker starts even before the display is asked about, with the painting, the
+    // A windowed run opens its window first: creating it is the longest single piece of the start-up, and nothing needs
+    // it before the first scene. Meanwhile a worker thread does the rest of the start-up that needs no window: the
+    // engine's fresh run, the data directory and the log, the content check, then (once the content checked out) the
+    // recording's content digest beside the templates the first scene copies, the window host's own tables and the
+    // prepare stage (the singletons, the SDK, the run's creatures). This thread touches nothing of the engine's until
+    // the worker is done. The window is created hidden and shows only at Open: invalid content still ends the run with
+    // code 2 before any window shows. The worker starts even before the display is asked about, with the painting, the
     // warm-up and the reading of the content files the check reads (nothing of the engine's, nothing written), and
-    // waits for the answer before it touches the data directory: a run that cannot show its window still ends
-    // without writing anything. The worker is a thread of its own: starting the thread pool costs the window's
-    // thread a few milliseconds it would spend before the window.
+    // waits for the answer before it touches the data directory: a run that cannot show its window still ends without
+    // writing anything. The worker is a thread of its own: starting the thread pool costs the window's thread a few
+    // milliseconds it would spend before the window.
     private static int RunWindowFirst(LaunchOptions options, IReadOnlyList<string> args, ISample? sample)
     {
         var windowMayOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);

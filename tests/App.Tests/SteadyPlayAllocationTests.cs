@@ -10,7 +10,7 @@ namespace App.Tests;
 /// The real game played by the smart bot through the program's own entry, counting the bytes each frame
 /// allocates (counted, not timed, so the result is exact): a frame of play in which the crowd eats (its count goes
 /// up) and nothing else happens (no scene or level load, no start or end of play, no evolution, no bite) allocates
-/// nothing; and play copies no creature (the run's population is made before its first level goes live).
+/// nothing; and play copies no creature (the run's population is made before its first scene).
 /// </summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
@@ -126,22 +126,41 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         }
     }
 
+    /// <summary>Counts the creature copies made when the first scene is about to be built.</summary>
+    private sealed class CopiesBeforeFirstScene : IStartupStep
+    {
+        public int Copies { get; private set; } = -1;
+
+        public StartupStage Stage => StartupStage.BeforeFirstScene;
+
+        public bool Run(LaunchOptions options)
+        {
+            Copies = Feedbacks.TemplateWarmer.CopiesMade;
+            return true;
+        }
+    }
+
     [Fact]
     public void A_frame_in_which_the_crowd_eats_allocates_nothing()
     {
         var meter = new FrameMeter();
+        var early = new CopiesBeforeFirstScene();
+        StartupSteps.Add(early);
         StartupSteps.Add(meter);
         try
         {
             int code = Launcher.Run(["--headless", "--bot", "--levels", "2", "--seed", "1", "--data-dir", Path.Combine(_dir, "data")]);
             Assert.Equal(0, code);
-            // The creatures were all made before play: the levels took ready copies or revived, and copied none.
-            Assert.True(meter.CopiesAtFirstLive > 0, "no creature was made before the first level went live");
+            // The creatures were all made before the first scene (the first level's pools took ready copies, so the
+            // start counted on the pools the scene builds) and none in play: the levels took ready copies or revived.
+            Assert.True(early.Copies > 0, "no creature was made before the first scene");
+            Assert.Equal(early.Copies, meter.CopiesAtFirstLive);
             Assert.Equal(meter.CopiesAtFirstLive, Feedbacks.TemplateWarmer.CopiesMade);
         }
         finally
         {
             StartupSteps.Remove(meter);
+            StartupSteps.Remove(early);
             meter.Unsubscribe();
         }
 

@@ -33,6 +33,13 @@ public class GameContent
     /// <summary>A pool size with room for the creatures that are dying while their replacements spawn.</summary>
     public int PoolSize(int target) => Math.Max(8, target + target / 2);
 
+    /// <summary>The crowd's pool size: room for a stage's crowd before it evolves (a larger threshold grows it).</summary>
+    public const int CrowdPoolSize = 40;
+
+    /// <summary>The pool sizes of the scene's three flocks. The scene's build gives its flocks these, and the run's
+    /// population counts on them, so the creatures made while the game starts are the ones its pools take.</summary>
+    public FlockPools Pools => new(CrowdPoolSize, PoolSize((int)PreysNumber), PoolSize((int)EnemiesNumber));
+
     /// <summary>Builds the templates and reads the catalog (once; later calls do nothing).</summary>
     public virtual void Register()
     {
@@ -78,3 +85,9 @@ public class GameContent
     /// <summary>Adds what a build type or a test wants beside the game (developer panels); nothing by default.</summary>
     public virtual void AddExtras() { }
 }
+
+/// <summary>The pool sizes of the game scene's flocks: the crowd's, the prey's and the enemies'.</summary>
+/// <param name="Crowd">The crowd's pool size.</param>
+/// <param name="Preys">The prey's pool size.</param>
+/// <param name="Enemies">The enemies' pool size.</param>
+public readonly record struct FlockPools(int Crowd, int Preys, int Enemies);

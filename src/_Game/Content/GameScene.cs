@@ -79,9 +79,10 @@ public static class GameScene
         worldManager.preysNumber = content.PreysNumber;
         worldManager.enemiesNumber = content.EnemiesNumber;
 
-        BoidsController crowd = Flock(world, "Crowd", content.CrowdPoolTemplate, 40);
-        BoidsController preys = Flock(world, "Preys", content.CrowdPoolTemplate, content.PoolSize((int)content.PreysNumber));
-        BoidsController enemies = Flock(world, "Enemies", content.CrowdPoolTemplate, content.PoolSize((int)content.EnemiesNumber));
+        FlockPools pools = content.Pools;
+        BoidsController crowd = Flock(world, "Crowd", content.CrowdPoolTemplate, pools.Crowd);
+        BoidsController preys = Flock(world, "Preys", content.CrowdPoolTemplate, pools.Preys);
+        BoidsController enemies = Flock(world, "Enemies", content.CrowdPoolTemplate, pools.Enemies);
         worldManager.playerBoidsController = crowd;
         worldManager.preysBoidsController = preys;
         worldManager.enemiesBoidsController = enemies;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Testing;
-using Feedbacks;
 using TovrelTools.LevelManager.Levels;
 using TovrelTools.LevelManager.Levels.LevelSequences;
 
@@ -11,29 +10,10 @@ using TovrelTools.LevelManager.Levels.LevelSequences;
 public sealed class PopulationTests : IDisposable
 {
     readonly EngineHarness _engine = GameSystems.Harness();
-    readonly WorldManager _world;
-
-    public PopulationTests()
-    {
-        var world = _engine.Create("World");
-        _world = world.AddComponent<WorldManager>();
-        _world.playerBoidsController = Flock(world, 40);
-        _world.preysBoidsController = Flock(world, 90);
-        _world.enemiesBoidsController = Flock(world, 12);
-    }
+    // The game scene's flocks: the crowd's pool, the prey's and the enemies'.
+    static FlockPools Pools => new(40, 90, 12);
 
     public void Dispose() => _engine.Dispose();
-
-    static BoidsController Flock(SceneObject world, int poolSize)
-    {
-        var flock = new SceneObject("Flock", world);
-        var pool = flock.AddComponent<ObjectPooler>();
-        pool.FillOnCreate = false;
-        pool.PoolSize = poolSize;
-        var controller = flock.AddComponent<BoidsController>();
-        controller.objectPooler = pool;
-        return controller;
-    }
 
     static Evolution Stage(SceneObject crowd, SceneObject prey, SceneObject enemy, int threshold = 6)
     {
@@ -80,7 +60,7 @@ public sealed class PopulationTests : IDisposable
                 Stage(brute, sprout, biter)),
             Level("Third", 30f, 3f, Stage(nibbler, bug, biter), Stage(titan, bug, biter)));
 
-        Dictionary<SceneObject, int> population = GameManager.Population(sequence, _world);
+        Dictionary<SceneObject, int> population = GameManager.Population(sequence, Pools);
 
         var expected = new (SceneObject Template, int Count, string Why)[]
         {
@@ -105,7 +85,7 @@ public sealed class PopulationTests : IDisposable
         // A crowd that never evolves and a swarm of prey, looping on the one level.
         LevelSequence sequence = Sequence(0, Level("Endless", 6000f, 8f, Stage(crowd, prey, enemy, threshold: 1_000_000)));
 
-        Dictionary<SceneObject, int> population = GameManager.Population(sequence, _world);
+        Dictionary<SceneObject, int> population = GameManager.Population(sequence, Pools);
 
         Assert.Equal(GameManager.MostMadeAhead, population[crowd]);
         Assert.Equal(GameManager.MostMadeAhead, population[prey]);
@@ -115,8 +95,8 @@ public sealed class PopulationTests : IDisposable
     [Fact]
     public void A_sequence_without_game_levels_needs_no_creatures_and_stops()
     {
-        Assert.Empty(GameManager.Population(Sequence(0), _world));
+        Assert.Empty(GameManager.Population(Sequence(0), Pools));
         var plain = DataAsset.Create<GameLevelData>().WithId("Empty");
-        Assert.Empty(GameManager.Population(Sequence(0, plain, plain), _world));
+        Assert.Empty(GameManager.Population(Sequence(0, plain, plain), Pools));
     }
 }

@@ -62,7 +62,10 @@ public static class TemplateWarmer
 
     /// <summary>Waits for the work <see cref="PrepareAhead"/> started (at once when there is none or it is done): a
     /// start-up calls it before play begins, so that play compiles nothing even when the worker thread was slow.</summary>
-    public static void FinishPreparingAhead() => s_preparedAhead?.Wait();
+    public static void FinishPreparingAhead()
+    {
+        if (s_preparedAhead is { IsCompleted: false } preparing) preparing.Wait();
+    }
 
     /// <summary>
     /// Starts compiling, on a worker thread, what reviving copies of <paramref name="templates"/> needs (once per

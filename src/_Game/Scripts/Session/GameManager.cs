@@ -39,7 +39,7 @@ public class GameManager : Script
     static PendingSave? s_saving;
     PendingSave? _saving;
 
-    // Whether this run's creature population was made (at its first level's set-up).
+    // Whether this run's creature population was made (while the game started, or at its first level's set-up).
     static bool s_populationMade;
 
     // The index the last win of this process advanced to. A save the disk refused must not send the player back:
@@ -194,11 +194,11 @@ public class GameManager : Script
             player.InitBoids(_currentLevel.evolutions[0]);
             player._joystick = joystick;
         }
-        if (!s_populationMade)
-        {
-            s_populationMade = true;
-            MakePopulation(levels!.GetLevelSequence());
-        }
+        // A game started by the program made its creatures before the first scene (MakePopulation); a scene built
+        // without that start makes them here, once its first pools are filled.
+        if (!s_populationMade && levels!.GetLevelSequence() is { } sequence) MakePopulation(sequence, GameScene.Content.Pools);
+        // The creatures' revival code, compiled on a worker thread while the game started, is ready before play too.
+        Feedbacks.TemplateWarmer.FinishPreparingAhead();
         GameCameras.SetTargets(_currentLevel.cameraTarget);
         GameCameras.Place(1, _currentLevel.startCameraDistance, cameraAngle);
         GameScreens.Loading?.HideImmediately(null);
@@ -365,31 +365,42 @@ public class GameManager : Script
     }
 
     // The copies a flock's pool takes for a level: its size, or the level's number when that is larger.
-    static int WarmCount(Feedbacks.ObjectPooler pool, float generated) => Math.Max(pool.PoolSize, (int)MathF.Ceiling(generated));
+    static int WarmCount(Feedbacks.ObjectPooler pool, float generated) => WarmCount(pool.PoolSize, generated);
 
-    // The run's creatures, made while its first level is set up (its pools are filled by then): every template gets
-    // as many copies as the level sequence can need of it at once. A destroyed creature is revived only once its
-    // scene is gone, so at a level's end the level's own creatures (every stage's crowd pool, the prey and enemy
-    // pools) and the next level's first pools, copied ahead, all exist together. Play then takes ready copies or
-    // revives, and copies nothing (unless a wide view grows the flocks past the levels' numbers).
-    static void MakePopulation(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence? sequence)
+    static int WarmCount(int poolSize, float generated) => Math.Max(poolSize, (int)MathF.Ceiling(generated));
+
+    /// <summary>
+    /// Makes the run's creatures from <paramref name="content"/> (registered first) before its first scene is built
+    /// (once per run): the program's start-up does it at the same point of every start, a windowed one on its worker
+    /// thread while the window opens. The first level's set-up then fills its pools with ready copies and makes none.
+    /// </summary>
+    public static void MakePopulation(GameContent content)
     {
-        WorldManager? world = WorldManager.Instance;
-        if (sequence == null || world == null) return;
-        foreach (KeyValuePair<SceneObject, int> made in Population(sequence, world)) Feedbacks.TemplateWarmer.Stock(made.Key, made.Value);
-        // The creatures' revival code, compiled on a worker thread while the game started, is ready before play too.
-        Feedbacks.TemplateWarmer.FinishPreparingAhead();
+        ArgumentNullException.ThrowIfNull(content);
+        if (s_populationMade) return;
+        content.Register();
+        MakePopulation(content.Sequence(), content.Pools);
+    }
+
+    // The run's creatures: every template gets as many copies as the level sequence can need of it at once. A
+    // destroyed creature is revived only once its scene is gone, so at a level's end the level's own creatures
+    // (every stage's crowd pool, the prey and enemy pools) and the next level's first pools, copied ahead, all exist
+    // together. Play then takes ready copies or revives, and copies nothing (unless a wide view grows the flocks past
+    // the levels' numbers).
+    static void MakePopulation(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence sequence, FlockPools pools)
+    {
+        s_populationMade = true;
+        foreach (KeyValuePair<SceneObject, int> made in Population(sequence, pools)) Feedbacks.TemplateWarmer.Stock(made.Key, made.Value);
     }
 
     /// <summary>
-    /// The most copies of each creature template that <paramref name="sequence"/> can need at once in
-    /// <paramref name="world"/>'s flocks: for every level and the one played after it, the level's stage pools of
-    /// the crowd, its prey and enemy pools and the next level's first pools together.
+    /// The most copies of each creature template that <paramref name="sequence"/> can need at once in flocks of
+    /// <paramref name="pools"/>' sizes: for every level and the one played after it, the level's stage pools of the
+    /// crowd, its prey and enemy pools and the next level's first pools together.
     /// </summary>
-    public static Dictionary<SceneObject, int> Population(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence sequence, WorldManager world)
+    public static Dictionary<SceneObject, int> Population(TovrelTools.LevelManager.Levels.LevelSequences.LevelSequence sequence, FlockPools pools)
     {
         ArgumentNullException.ThrowIfNull(sequence);
-        ArgumentNullException.ThrowIfNull(world);
         var most = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         var atOnce = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         // A sequence maps an index to a level; the pairs of a level and its successor repeat once it loops. (Plain
@@ -403,12 +414,12 @@ public class GameManager : Script
             levels.Add(level);
             nexts.Add(next);
             atOnce.Clear();
-            AddPools(atOnce, level, world, allStages: true);
-            if (next != null) AddPools(atOnce, next, world, allStages: false);
-            foreach (KeyValuePair<SceneObject, int> pools in atOnce)
+            AddPools(atOnce, level, pools, allStages: true);
+            if (next != null) AddPools(atOnce, next, pools, allStages: false);
+            foreach (KeyValuePair<SceneObject, int> held in atOnce)
             {
-                int wanted = Math.Min(pools.Value, MostMadeAhead);
-                if (!most.TryGetValue(pools.Key, out int count) || count < wanted) most[pools.Key] = wanted;
+                int wanted = Math.Min(held.Value, MostMadeAhead);
+                if (!most.TryGetValue(held.Key, out int count) || count < wanted) most[held.Key] = wanted;
             }
         }
         return most;
@@ -434,24 +445,23 @@ public class GameManager : Script
 
     // The pools a level fills: the crowd's for each stage (or the first only), the prey's and the enemies' once (the
     // first stage's kinds stay for the level).
-    static void AddPools(Dictionary<SceneObject, int> counts, GamePrefabLevel level, WorldManager world, bool allStages)
+    static void AddPools(Dictionary<SceneObject, int> counts, GamePrefabLevel level, FlockPools pools, bool allStages)
     {
         if (level.evolutions.Count == 0 || level.evolutions[0] is not { } first) return;
         LevelPopulation? population = level.GetComponent<LevelPopulation>();
-        Add(counts, first.preyPrefab, world.preysBoidsController, population?.preysNumber ?? 0f);
-        Add(counts, first.enemyPrefab, world.enemiesBoidsController, population?.enemiesNumber ?? 0f);
+        Add(counts, first.preyPrefab, pools.Preys, population?.preysNumber ?? 0f);
+        Add(counts, first.enemyPrefab, pools.Enemies, population?.enemiesNumber ?? 0f);
         foreach (Evolution stage in level.evolutions)
         {
             // A stage's crowd grows to its threshold before it evolves.
-            if (stage != null) Add(counts, stage.evolutionPrefab, world.playerBoidsController, stage.crowdCountEvolution);
+            if (stage != null) Add(counts, stage.evolutionPrefab, pools.Crowd, stage.crowdCountEvolution);
             if (!allStages) break;
         }
     }
 
-    static void Add(Dictionary<SceneObject, int> counts, SceneObject? template, BoidsController? flock, float generated)
+    static void Add(Dictionary<SceneObject, int> counts, SceneObject? template, int poolSize, float generated)
     {
-        if (template.IsAlive() && flock?.objectPooler is { } pool)
-            counts[template] = (counts.TryGetValue(template, out int count) ? count : 0) + WarmCount(pool, generated);
+        if (template.IsAlive()) counts[template] = (counts.TryGetValue(template, out int count) ? count : 0) + WarmCount(poolSize, generated);
     }
 
     /// <summary>Reloads the game scene (build index 0); the next run starts from the saved index.</summary>
