@@ -7,7 +7,8 @@ namespace Flocklings.Startup;
 
 /// <summary>
 /// Development builds get the runtime inspector: one panel, created once before the first frame and kept across
-/// scene loads (so a reload never adds a second one); F1 shows and hides it. Samples build their own.
+/// scene loads (so a reload never adds a second one); F1 shows and hides it. Until it is first shown it is only its
+/// opener button and the log lines it keeps for its log page. Samples build their own.
 /// </summary>
 public sealed class NimboPanelStep : IStartupStep
 {

@@ -21,26 +21,40 @@ public static class NimboBuilder
     // The header's A-/A+ range: above 0.8 a 400 x size cell no longer fits the 360-unit-wide panel.
     const float MinSize = 0.6f, MaxSize = 0.8f, SizeStep = 0.05f;
 
-    /// <summary>Creates the panel (hidden until shown) with the given look, or a fresh default one (resizing changes it).</summary>
+    /// <summary>
+    /// Creates the panel (hidden until shown) with the given look, or a fresh default one (resizing changes it).
+    /// Only the canvas, the panel's root and the opener button are made here: the backdrop, the pages, the tab bar
+    /// and the control templates are built the first time the panel is needed (<see cref="NimboGUI.Build"/>); the
+    /// log is listened to from now on and kept until then.
+    /// </summary>
     public static NimboGUI Create(Settings? look = null)
     {
         look ??= Settings.CreateDefault();
-        NimboIcons.RegisterLogSprites();
         var canvas = UiBuilder.CreateCanvas("Nimbo", SortingOrder, null, ReferenceResolution, 0.5f);
         var panelRect = UiBuilder.CreateRect(canvas.SceneObject, "NimboPanel");
         panelRect.Stretch();
         var gui = panelRect.SceneObject.AddComponent<NimboGUI>();
         gui.settings = look;
         gui.self = panelRect;
+        gui.opener = Opener(gui, panelRect.SceneObject, look);
+        gui.BuildLater(() => BuildBody(gui, panelRect.SceneObject, look));
+        gui.Hide();
+        return gui;
+    }
 
-        var background = UiBuilder.CreateImage(panelRect.SceneObject, "Background", NimboLook.Backdrop);
+    // The rest of the panel, made under its root before the opener (which stays the last child, drawn on top).
+    static void BuildBody(NimboGUI gui, SceneObject panel, Settings look)
+    {
+        NimboIcons.RegisterLogSprites();
+        var background = UiBuilder.CreateImage(panel, "Background", NimboLook.Backdrop);
         background.GetComponent<LayoutRect>()!.Stretch();
+        background.Transform.SetSiblingIndex(0);
         gui.background = background;
         gui.agentsPanel = Page(background.SceneObject, "Commands", out gui.content, 10f);
         gui.logsPanel = Page(background.SceneObject, "Logs", out gui.logsHolder, 2f);
 
-        BuildHeader(gui, panelRect.SceneObject, look);
-        gui.opener = Opener(gui, panelRect.SceneObject, look);
+        BuildHeader(gui, panel, look);
+        gui.header!.Transform.SetSiblingIndex(1);
 
         gui.minionAgent = Template("Minion", p => MinionTemplate(p, look));
         gui.fieldAgent = Template("Input", p => InputTemplate(p, look));
@@ -51,8 +65,6 @@ public static class NimboBuilder
         gui.vectorAgent = Template("Vector", p => VectorTemplate(p, look));
         gui.methodAgent = Template("Method", p => MethodTemplate(p, look));
         gui.logAgent = Template("Log", p => LogTemplate(p, look));
-        gui.Hide();
-        return gui;
     }
 
     static LayoutRect Page(SceneObject parent, string name, out LayoutRect? holder, float spacing)

@@ -82,6 +82,9 @@ public sealed class NimboGUI : Script
     int _repeats;
     bool _repeatsShown = true;
     int _mainThread;
+    Action? _build;
+    // Lines logged before the panel is built, oldest first (a run of one line kept once, with its count).
+    readonly List<(string log, LogKind type, DateTime time, int repeats)> _early = new();
     // Lines logged from other threads wait here for the next frame: scene objects are made on the main thread only.
     readonly ConcurrentQueue<(string log, string trace, LogKind type)> _pending = new();
 
@@ -90,10 +93,40 @@ public sealed class NimboGUI : Script
 
     Settings Look => settings ??= DefaultSettings;
 
+    /// <summary>Whether the panel's pages, tab bar and templates are made (they are, once it is first needed).</summary>
+    public bool Built => _build == null;
+
+    /// <summary>Defers the making of the panel's pages, tab bar and templates until <see cref="Build"/>.</summary>
+    public void BuildLater(Action build) => _build = build;
+
+    /// <summary>
+    /// Makes the panel's pages, tab bar and templates if they are not made yet, and turns the lines logged until
+    /// now into the log page's lines, each with the time it was logged.
+    /// </summary>
+    public void Build()
+    {
+        if (_build is not { } build) return;
+        _build = null;
+        build();
+        OpenAgents();
+        SetShown(shown);
+        foreach (var (log, type, time, repeats) in _early)
+        {
+            AddLine(log, type, time);
+            if (repeats <= 0) continue;
+            _repeats = repeats;
+            _repeatsShown = false;
+        }
+        _early.Clear();
+        _early.TrimExcess();
+    }
+
     /// <inheritdoc/>
     protected override void Start()
     {
         SceneObject.KeepAcrossLoads = true;
+        // A panel not built yet has no blocks to fill: showing it builds it and refreshes them.
+        if (!Built) return;
         OpenAgents();
         Refresh();
     }
@@ -158,6 +191,7 @@ public sealed class NimboGUI : Script
 
     void OpenPage(bool agents)
     {
+        Build();
         if (agentsPanel.IsAlive()) agentsPanel.SceneObject.SetActive(agents);
         if (logsPanel.IsAlive()) logsPanel.SceneObject.SetActive(!agents);
         if (agentsButtonImage.IsAlive()) agentsButtonImage.Color = agents ? Look.button : Look.dark;
@@ -167,6 +201,7 @@ public sealed class NimboGUI : Script
     /// <summary>Rebuilds every block from a fresh scan of the loaded scenes.</summary>
     public void Refresh()
     {
+        Build();
         Clear();
         if (self.IsAlive())
         {
@@ -348,6 +383,28 @@ public sealed class NimboGUI : Script
     /// <summary>Adds a log line: its kind's icon, the local time as [h:m:s] and the message (the stack trace is not shown).</summary>
     public void Log(string log, string trace, LogKind type)
     {
+        if (_logging) return;
+        if (!Built)
+        {
+            Keep(log, type);
+            return;
+        }
+        AddLine(log, type, Time.UtcNow.ToLocalTime());
+    }
+
+    void Keep(string log, LogKind type)
+    {
+        if (_early.Count > 0 && _early[^1] is var last && last.type == type && string.Equals(log, last.log, StringComparison.Ordinal))
+        {
+            _early[^1] = last with { repeats = last.repeats + 1 };
+            return;
+        }
+        if (_early.Count >= MaxLogLines) _early.RemoveAt(0);
+        _early.Add((log, type, Time.UtcNow.ToLocalTime(), 0));
+    }
+
+    void AddLine(string log, LogKind type, DateTime localTime)
+    {
         if (_logging || !logAgent.IsAlive() || !logsHolder.IsAlive()) return;
         if (logs.Count > 0 && type == _lastKind && string.Equals(log, _lastLog, StringComparison.Ordinal))
         {
@@ -374,7 +431,7 @@ public sealed class NimboGUI : Script
             line.Font = Look.basic;
             line.FontSize = Look.NameSize;
             ShowRepeats();
-            _lastLineText = LineText(log, type, Time.UtcNow.ToLocalTime());
+            _lastLineText = LineText(log, type, localTime);
             _lastLog = log;
             _lastKind = type;
             _repeats = 0;
@@ -424,6 +481,7 @@ public sealed class NimboGUI : Script
     /// <summary>Destroys every log line.</summary>
     public void ClearLogs()
     {
+        _early.Clear();
         foreach (var line in logs)
             if (line.IsAlive()) Objects.Destroy(line.SceneObject);
         logs.Clear();
@@ -457,6 +515,7 @@ public sealed class NimboGUI : Script
     /// <summary>Refreshes the blocks, then shows header and backdrop.</summary>
     public void Show()
     {
+        Build();
         Refresh();
         SetShown(true);
     }

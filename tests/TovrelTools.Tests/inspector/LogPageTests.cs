@@ -1,5 +1,6 @@
 using Engine;
 using TovrelTools.Nimbo;
+using Engine.Testing;
 
 namespace TovrelTools.Tests.Inspector;
 
@@ -28,6 +29,57 @@ public class LogPageTests
         Assert.Same(f.Gui.logsHolder!.Transform, f.Gui.logs[0].Transform.Parent);
         Assert.NotNull(Sprite.Find("warning"));
     }
+
+    [Fact]
+    public void Lines_logged_before_the_panel_is_first_shown_are_on_its_page_in_order_with_their_repeats()
+    {
+        using var engine = ToolSystems.Harness();
+        var gui = NimboBuilder.Create();
+        engine.Step();
+        Log.Info("no save file");
+        for (int i = 0; i < 4; i++) Log.Warning("poll failed");
+        var worker = new Thread(() => Log.Info("from a worker"));
+        worker.Start();
+        worker.Join();
+        engine.Step();
+        // Only the opener is made until the panel is needed; the log is kept meanwhile.
+        Assert.False(gui.Built);
+        Assert.Equal(["NimboOpener"], Children(gui));
+
+        engine.PressKey(Key.F1);
+        Log.Info("after");
+        gui.OpenLogs();
+        engine.Step();
+        Assert.True(gui.shown);
+        Assert.Equal(["Background", "Header", "NimboOpener"], Children(gui));
+        Assert.Equal(4, gui.logs.Count);
+        Assert.Matches(@"^<sprite name=log> \[\d+:\d+:\d+\] no save file$", gui.logs[0].Text);
+        Assert.EndsWith("] poll failed (repeated 3 times)", gui.logs[1].Text);
+        Assert.EndsWith("] from a worker", gui.logs[2].Text);
+        Assert.EndsWith("] after", gui.logs[3].Text);
+        Assert.All(gui.logs, l => Assert.True(l.GetComponent<Engine.UI.LayoutRect>()!.Size.Y >= l.FontSize * 1.35f - 0.01f));
+    }
+
+    [Fact]
+    public void A_panel_not_shown_yet_keeps_the_latest_lines_only_and_clear_empties_them()
+    {
+        using var engine = ToolSystems.Harness();
+        var gui = NimboBuilder.Create();
+        for (int i = 0; i < NimboGUI.MaxLogLines + 20; i++) Log.Info("n" + i);
+        gui.Show();
+        Assert.Equal(NimboGUI.MaxLogLines, gui.logs.Count);
+        Assert.EndsWith("] n20", gui.logs[0].Text);
+        Assert.EndsWith("] n519", gui.logs[^1].Text);
+
+        var other = NimboBuilder.Create();
+        Log.Info("gone");
+        other.ClearLogs();
+        other.Show();
+        Assert.Empty(other.logs);
+    }
+
+    static string[] Children(NimboGUI gui)
+        => Enumerable.Range(0, gui.Transform.ChildCount).Select(i => gui.Transform.GetChild(i).SceneObject.Name).ToArray();
 
     [Fact]
     public void The_page_keeps_the_latest_lines_only_and_clear_empties_it()
