@@ -1,6 +1,6 @@
 using Engine;
-using TovrelTools.Nimbo;
 using Engine.Testing;
+using TovrelTools.Nimbo;
 
 namespace TovrelTools.Tests.Inspector;
 
