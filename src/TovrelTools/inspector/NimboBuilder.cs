@@ -29,7 +29,9 @@ public static class NimboBuilder
     /// </summary>
     public static NimboGUI Create(Settings? look = null)
     {
-        look ??= Settings.CreateDefault();
+        // The default look's icons are drawn with the rest of the panel, when it is first needed.
+        bool iconsLater = look is null;
+        look ??= Settings.CreateUnpainted();
         var canvas = UiBuilder.CreateCanvas("Nimbo", SortingOrder, null, ReferenceResolution, 0.5f);
         var panelRect = UiBuilder.CreateRect(canvas.SceneObject, "NimboPanel");
         panelRect.Stretch();
@@ -37,7 +39,11 @@ public static class NimboBuilder
         gui.settings = look;
         gui.self = panelRect;
         gui.opener = Opener(gui, panelRect.SceneObject, look);
-        gui.BuildLater(() => BuildBody(gui, panelRect.SceneObject, look));
+        gui.BuildLater(() =>
+        {
+            if (iconsLater) look.PaintIcons();
+            BuildBody(gui, panelRect.SceneObject, look);
+        });
         gui.Hide();
         return gui;
     }

@@ -36,10 +36,23 @@ public sealed class Settings : DataAsset
     /// <summary>The panel's default look with its icons drawn in code.</summary>
     public static Settings CreateDefault()
     {
+        var s = CreateUnpainted();
+        s.PaintIcons();
+        return s;
+    }
+
+    /// <summary>The default look before its icons are drawn (<see cref="PaintIcons"/> draws them).</summary>
+    internal static Settings CreateUnpainted()
+    {
         var s = Create<Settings>();
         s.Name = "NimboSettings";
-        s.focus = NimboIcons.Focus;
-        s.close = NimboIcons.Close;
         return s;
+    }
+
+    /// <summary>Gives the look the icons drawn in code where it has none.</summary>
+    internal void PaintIcons()
+    {
+        focus ??= NimboIcons.Focus;
+        close ??= NimboIcons.Close;
     }
 }
