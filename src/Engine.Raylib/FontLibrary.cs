@@ -166,8 +166,8 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 
     /// <summary>
     /// The glyphs of the face at <paramref name="path"/> at <paramref name="size"/> pixels and their atlas, made the
-    /// way raylib loads a TrueType file (its font data, its atlas packing, each glyph's image cut from the atlas) but
-    /// without the upload, so on any thread; null when the file cannot be read or is no face.
+    /// way raylib loads a TrueType file (its font data, its atlas packing) but without the upload, so on any thread;
+    /// null when the file cannot be read or is no face.
     /// </summary>
     internal static FaceData? Rasterise(string path, int size, int[] codepoints)
     {
@@ -180,10 +180,13 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // Text is drawn from the uploaded atlas and the glyphs' rectangles; raylib's own loader also keeps a copy of
+        // each glyph cut from the atlas, for drawing text into images on the CPU, which nothing here does, so the
+        // glyphs keep no image.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         return new FaceData(glyphs, recs, codepoints.Length, size, atlas);
     }

@@ -5,7 +5,8 @@ namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// A face rasterised away from the window's thread must be the face raylib itself loads from the file (the same
-/// glyphs, atlas rectangles and glyph images, so the same atlas is uploaded), also when several are made at once.
+/// glyphs, atlas rectangles and atlas pixels under each glyph, so the same atlas is uploaded), also when several are
+/// made at once.
 /// </summary>
 public sealed unsafe class FontRasterisingTests
 {
@@ -39,7 +40,10 @@ public sealed unsafe class FontRasterisingTests
                 GlyphInfo a = loaded.Glyphs[i], b = made.Glyphs[i];
                 Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
                 Assert.Equal(loaded.Recs[i], made.Recs[i]);
-                Assert.Equal(Pixels(a.Image), Pixels(b.Image));
+                // raylib's glyph image is its atlas cut at the glyph's rectangle: the atlas made here has the same
+                // pixels there (the glyphs themselves keep no image: text is drawn from the atlas).
+                Assert.Equal(Pixels(a.Image), Region(made.Atlas, made.Recs[i]));
+                Assert.True(b.Image.Data == null);
             }
             Assert.Equal(PixelFormat.UncompressedGrayAlpha, made.Atlas.Format);
         }
@@ -95,6 +99,17 @@ public sealed unsafe class FontRasterisingTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // The grey and alpha pixels of the atlas under a glyph's rectangle, row by row.
+    static byte[] Region(Image atlas, Rectangle r)
+    {
+        int x = (int)r.X, y = (int)r.Y, width = (int)r.Width, height = (int)r.Height;
+        var region = new byte[width * height * 2];
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        for (int row = 0; row < height; row++)
+            pixels.Slice(((y + row) * atlas.Width + x) * 2, width * 2).CopyTo(region.AsSpan(row * width * 2));
+        return region;
     }
 
     static byte[] Pixels(Image image)
