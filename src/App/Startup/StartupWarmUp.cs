@@ -1,20 +1,17 @@
 using Engine.Raylib;
 using Engine.Serialization;
 using Flocklings.CommandLine;
-using Flocklings.Composition;
 using Services;
-using TovrelTools.Core.BuildHelpers;
-using TovrelTools.Nimbo;
 
 namespace Flocklings.Startup;
 
 /// <summary>
 /// Runs code that the start-up needs later on its busiest threads once ahead, on a worker thread from the launch,
 /// beside the content check and the window opening: the window host's own tables (its first frame uses them), the
-/// inspector's look-up of marked members over every component class of the program (a development build's first
-/// frame scans with it), the settings store's set and format, and the analytics stand-ins' line format (both used by
-/// the SDK's set-up). Their first use costs loading and
-/// compiling; the real first use then finds that done. Nothing here touches the engine or a file.
+/// settings store's set and format, and the analytics stand-ins' line format (both used by the SDK's set-up). Their
+/// first use costs loading and compiling; the real first use then finds that done. Nothing here touches the engine or
+/// a file. (The inspector's look-up of marked members is not among them: its panel first scans when it is first
+/// shown, and then only the classes of the components alive.)
 /// </summary>
 public static class StartupWarmUp
 {
@@ -22,12 +19,11 @@ public static class StartupWarmUp
     public static Task Start(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        bool inspector = options.BuildType == nameof(BuildTypes.Development);
         bool window = !options.Headless;
-        return Task.Run(() => Run(inspector, window));
+        return Task.Run(() => Run(window));
     }
 
-    static void Run(bool inspector, bool window)
+    static void Run(bool window)
     {
         try
         {
@@ -36,8 +32,6 @@ public static class StartupWarmUp
             _ = ServiceRecorder.ToJsonLine(new ServiceCall(DateTime.UnixEpoch, "StartUp", "WarmUp",
                 [ServiceRecorder.Arg("count", 1), ServiceRecorder.Arg("share", 0.5f), ServiceRecorder.Arg("name", "warm"),
                  ServiceRecorder.Arg("values", new Dictionary<string, string> { ["key"] = "" })]), "warm-up");
-            if (inspector)
-                foreach (var assembly in ProgramAssemblies.All) Nimbo.Prepare(assembly.GetTypes());
         }
         catch (Exception)
         {
