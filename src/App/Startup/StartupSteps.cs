@@ -13,6 +13,7 @@ public static class StartupSteps
         new SingletonStartupStep(),      // prepare: singletons, then the build type (the SDK reads them)
         new SdkStartupStep(),            // prepare: the analytics stand-ins, the ads adapter, the SDK
         new PopulationStartupStep(),     // prepare: the run's creatures, made before the first scene
+        new SaveWriterStartupStep(),     // prepare: the thread that writes the saves
         new DemoHandStep(StartupStage.BeforeFirstScene), // before the first scene: the developer menu's demo hand switch
         new AdvertisementStartupStep(),  // after the first scene: the scene's advertisement facade
         new NimboPanelStep(),            // after the first scene: the runtime inspector of development builds

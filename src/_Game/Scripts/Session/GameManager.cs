@@ -146,7 +146,8 @@ public class GameManager : Script
     protected override void Start()
     {
         FinishSaving();
-        // The thread that writes the saves, made before play (once per process), not in the frame of the first win.
+        // The thread that writes the saves, made before play (once per process), not in the frame of the first win
+        // (the program's start-up has started it already).
         PendingSave.StartWriter();
         _save = GameSaveData.Create("Save");
         // A damaged file (no index, or one no level has) fails to load like a malformed one: reported, kept aside, level 1.
