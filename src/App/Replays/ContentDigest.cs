@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -10,7 +9,7 @@ public static class ContentDigest
     /// <summary>The digest of <paramref name="folder"/> as lower-case hex; a missing folder digests as empty.</summary>
     public static string Of(string folder)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var sha = new Sha256();
         if (Directory.Exists(folder))
         {
             var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
@@ -22,14 +21,14 @@ public static class ContentDigest
             foreach (var (relative, full) in files)
             {
                 int read = ReadWhole(full, ref content);
-                sha.AppendData(Encoding.UTF8.GetBytes(relative));
-                sha.AppendData([0]);
+                sha.Append(Encoding.UTF8.GetBytes(relative));
+                sha.Append([0]);
                 System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(length, read);
-                sha.AppendData(length);
-                sha.AppendData(content, 0, read);
+                sha.Append(length);
+                sha.Append(content.AsSpan(0, read));
             }
         }
-        return Convert.ToHexStringLower(sha.GetHashAndReset());
+        return Convert.ToHexStringLower(sha.Finish());
     }
 
     // Reads the file to its end into the buffer (made larger when the file does not fit) and returns its length.
