@@ -44,10 +44,18 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
     long _drawStart;
 
     /// <summary>
-    /// Builds the window host's own tables (the key map its input pump reads) on the calling thread, ahead of the
-    /// first frame; needs no window.
+    /// Builds the window host's own tables (the key map its input pump reads) and its font library (which only
+    /// looks for the faces' files) on the calling thread, ahead of the first frame; needs no window. The next host
+    /// made takes that font library instead of making one on the window's thread.
     /// </summary>
-    public static void PrepareAhead() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+    public static void PrepareAhead()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+        Interlocked.CompareExchange(ref s_fontsAhead, new FontLibrary(), null);
+    }
+
+    // The font library made by PrepareAhead, until a host takes it.
+    static FontLibrary? s_fontsAhead;
 
     /// <summary>Why the display cannot take a window (a local one named whose server is not there), or null when it may; connects to nothing.</summary>
     public static string? DisplayProblem() => X11Display.Missing() is { } name ? Unreachable(name) : null;
@@ -107,7 +115,7 @@ public sealed class RaylibHost : Host, IFrameDrawer, IDisposable
         Rl.SetMouseOffset(0, 0);
         if (!options.VSync) Rl.SetTargetFPS(0);
         _pump = new InputPump(_input);
-        _fonts = new FontLibrary();
+        _fonts = Interlocked.Exchange(ref s_fontsAhead, null) ?? new FontLibrary();
         _gpu = new GpuResources();
         _world = new WorldDrawer(_gpu);
         _ui = new UiDrawer(_fonts, _text, _gpu);
