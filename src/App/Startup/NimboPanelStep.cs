@@ -15,15 +15,20 @@ public sealed class NimboPanelStep : IStartupStep
     /// <inheritdoc />
     public StartupStage Stage => StartupStage.AfterFirstScene;
 
+    static NimboGUI? s_made;
+
     /// <inheritdoc />
     public bool Run(LaunchOptions options)
     {
         if (options.Sample is not null) return true;
         var settings = BuildSetting.Instance;
         if (settings == null || settings.BuildType != BuildTypes.Development) return true;
-        if (Objects.FindFirst<NimboGUI>(includeInactive: true) != null) return true;
+        // The panel made in this run is remembered (kept across its loads): searching inactive objects too would walk
+        // the run's creatures made ahead (hundreds of inactive copies) on the window's thread before the first frame.
+        if ((s_made.IsAlive() && s_made.SceneObject.KeepAcrossLoads) || Objects.FindFirst<NimboGUI>() != null) return true;
         var gui = NimboBuilder.Create();
         gui.SceneObject.KeepAcrossLoads = true;
+        s_made = gui;
         return true;
     }
 }
