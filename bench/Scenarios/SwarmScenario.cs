@@ -19,6 +19,7 @@ internal sealed class SwarmScenario : IScenario
 {
     private const int SettleFrames = 600;
     private const int MeasuredFrames = 600;
+    private const int SettleMilliseconds = 3000;
     private const int SeparationRounds = 301;
     private const int WarmupMilliseconds = 500;
 
@@ -53,7 +54,10 @@ internal sealed class SwarmScenario : IScenario
             crowd.Generate(crowdSize - crowd.Boids.Count, true, false);
 
             // Settle: the crowd spreads to its spacing, the flocks reach their numbers, pools stop growing.
-            for (int i = 0; i < SettleFrames; i++) host.Step();
+            // It settles for a time as well: the runtime compiles the hot code at its full optimisation in the background,
+            // and a small scenario's frames are so short that a count of them can end while that is still under way.
+            long settling = Stopwatch.GetTimestamp();
+            for (int i = 0; i < SettleFrames || Stopwatch.GetElapsedTime(settling).TotalMilliseconds < SettleMilliseconds; i++) host.Step();
             int creatures = Count(crowd, prey, enemies, out string? mismatch);
             if (mismatch != null) throw new InvalidOperationException(mismatch);
 
